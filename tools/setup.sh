@@ -1,0 +1,39 @@
+# Sourced by ./play and ./test: installs what a fresh machine lacks.
+# As root it uses apt-get; otherwise it names the missing packages and stops.
+
+_missing_packages() {
+  local need=()
+  command -v dotnet >/dev/null 2>&1 || { echo "dotnet"; return; }
+  if [ "$1" = "test" ] || [ -z "${DISPLAY:-}" ]; then
+    command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
+  fi
+  command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+  ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1 libgl1-mesa-dri)
+  ldconfig -p 2>/dev/null | grep -q 'libgbm.so.1' || need+=(libgbm1)
+  ldconfig -p 2>/dev/null | grep -q 'libfontconfig.so.1' || need+=(fontconfig)
+  fc-list 2>/dev/null | grep -qi 'NotoSans-Regular' || need+=(fonts-noto-core)
+  fc-list 2>/dev/null | grep -qi 'NotoSansCJK' || need+=(fonts-noto-cjk)
+  echo "${need[@]}"
+}
+
+ensure_machine() {
+  local missing
+  missing=$(_missing_packages "$1")
+  if [ "$missing" = "dotnet" ]; then
+    echo "The .NET 10 SDK is missing: install it (https://dot.net) and run this again." >&2
+    return 1
+  fi
+  [ -z "$missing" ] && return 0
+  if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "== installing: $missing"
+    export DEBIAN_FRONTEND=noninteractive
+    if ! { apt-get update -qq && apt-get install -y -qq --no-install-recommends $missing; } >/tmp/vornic-apt.log 2>&1; then
+      echo "Could not install: $missing (see /tmp/vornic-apt.log)" >&2
+      return 1
+    fi
+  else
+    echo "Missing packages: $missing" >&2
+    echo "Install them (for example: sudo apt-get install $missing) and run this again." >&2
+    return 1
+  fi
+}
