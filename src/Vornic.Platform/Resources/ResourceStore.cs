@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Text;
 using Vornic.Platform.Logging;
 
@@ -44,7 +45,7 @@ public sealed class ResourceStore
     /// <summary>The text of a <c>.json</c> or <c>.txt</c> resource (tried in that order, or the given extensions), or null.</summary>
     public string? LoadText(string path, params string[] extensions)
     {
-        string? file = ResolveFile(path, extensions.Length == 0 ? TextExtensions : extensions);
+        string? file = ResolveFile(path, extensions is null || extensions.Length == 0 ? TextExtensions : extensions);
         if (file is null)
         {
             return null;
@@ -115,13 +116,14 @@ public sealed class ResourceStore
     /// (default: <see cref="DefaultExtensions"/>), or null when it is missing or the path is refused.
     /// For loaders that want a file name rather than bytes.
     /// </summary>
-    public string? ResolveFile(string path, params string[] extensions)
+    public string? ResolveFile(string? path, params string[] extensions)
     {
         if (!IsSafe(path, out string? reason))
         {
             _log.Warning($"Refused resource path \"{path}\": {reason}");
             return null;
         }
+        extensions ??= [];
         IReadOnlyList<string> tried = extensions.Length == 0 ? DefaultExtensions : extensions;
 
         string key = extensions.Length == 0 ? path : path + "|" + string.Join('|', extensions);
@@ -140,6 +142,10 @@ public sealed class ResourceStore
         string stem = Path.Combine(ContentRoot, path);
         foreach (string extension in tried)
         {
+            if (string.IsNullOrEmpty(extension))
+            {
+                continue;
+            }
             string candidate = stem + Normalise(extension);
             if (File.Exists(candidate))
             {
@@ -192,7 +198,7 @@ public sealed class ResourceStore
         return null;
     }
 
-    internal static bool IsSafe(string? path, out string? reason)
+    internal static bool IsSafe([NotNullWhen(true)] string? path, out string? reason)
     {
         if (string.IsNullOrWhiteSpace(path))
         {
@@ -232,6 +238,5 @@ public sealed class ResourceStore
         return true;
     }
 
-    private static string Normalise(string extension) =>
-        extension.Length == 0 || extension[0] == '.' ? extension : "." + extension;
+    private static string Normalise(string extension) => extension[0] == '.' ? extension : "." + extension;
 }

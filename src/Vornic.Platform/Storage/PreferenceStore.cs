@@ -224,6 +224,8 @@ public sealed class PreferenceStore
                 break;
             case ReadStatus.Unreadable:
                 report.Append(" cannot be read (").Append(main.Problem).Append(')');
+                // Moved aside too, so that the next save does not replace what may still be recovered.
+                AppendKeptAside(report, FilePath);
                 break;
             case ReadStatus.Damaged:
                 report.Append(" is damaged (").Append(main.Problem).Append(')');
