@@ -74,6 +74,17 @@ public sealed class PreferenceStore
         Load();
     }
 
+    PreferenceStore(Logger log)
+    {
+        FilePath = "";
+        _log = log;
+    }
+
+    /// <summary>A store that lives in memory only (tests, tools, the level solver); saving does nothing.</summary>
+    public static PreferenceStore InMemory(Logger? log = null) => new(log ?? Logger.Default);
+
+    public bool IsInMemory => FilePath.Length == 0;
+
     public string FilePath { get; }
 
     public string BackupPath => FilePath + ".bak";
@@ -135,6 +146,11 @@ public sealed class PreferenceStore
     /// <summary>Writes every value to disk. Returns false (and logs an error) when the file cannot be written.</summary>
     public bool Save()
     {
+        if (IsInMemory)
+        {
+            Dirty = false;
+            return true;
+        }
         string temp = FilePath + ".tmp";
         try
         {
