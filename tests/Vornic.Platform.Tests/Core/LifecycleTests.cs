@@ -152,4 +152,61 @@ public class LifecycleTests
         Assert.Contains("LateUpdate", log);
         Assert.Contains(capture.Errors, e => e.Message.Contains("boom", StringComparison.Ordinal));
     }
+
+    private sealed class Spawner : Behaviour
+    {
+        public List<string> Log { get; set; } = [];
+        public bool SpawnNow { get; set; }
+        public bool DestroySelfNow { get; set; }
+
+        protected override void Update()
+        {
+            if (SpawnNow)
+            {
+                SpawnNow = false;
+                new GameObject("spawned").AddComponentInstance(new Recorder { Log = Log, Label = "new" });
+                Log.Add("spawned");
+            }
+            if (DestroySelfNow)
+            {
+                DestroySelfNow = false;
+                GameObject.Destroy(GameObject);
+                Log.Add("destroy-called");
+            }
+        }
+    }
+
+    [Fact]
+    public void Object_created_inside_an_update_wakes_at_once_and_starts_on_the_next_frame()
+    {
+        using var world = new World();
+        using var _ = world.MakeCurrent();
+        var log = new List<string>();
+        var spawner = new GameObject("s").AddComponentInstance(new Spawner { Log = log });
+        world.Frame(Frame);
+        spawner.SpawnNow = true;
+        world.Frame(Frame);
+        Assert.Equal(["new.Awake", "new.OnEnable", "spawned"], log);
+        log.Clear();
+        world.Frame(Frame);
+        Assert.Equal("new.Start", log[0]);
+        Assert.Contains("new.Update", log);
+    }
+
+    [Fact]
+    public void Object_destroyed_inside_its_update_finishes_the_frame_then_goes()
+    {
+        using var world = new World();
+        using var _ = world.MakeCurrent();
+        var log = new List<string>();
+        var go = new GameObject("s");
+        var spawner = go.AddComponentInstance(new Spawner { Log = log });
+        go.AddComponentInstance(new Recorder { Log = log, Label = "r" });
+        world.Frame(Frame);
+        log.Clear();
+        spawner.DestroySelfNow = true;
+        world.Frame(Frame);
+        Assert.Equal(["destroy-called", "r.Update", "r.LateUpdate", "r.OnDisable", "r.OnDestroy"], log.Where(l => !l.EndsWith("FixedUpdate", StringComparison.Ordinal)));
+        Assert.False(go.Exists());
+    }
 }
