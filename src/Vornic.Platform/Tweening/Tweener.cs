@@ -264,6 +264,8 @@ public abstract class Tweener
         }
         catch (Exception e)
         {
+            // A broken tween would throw every frame: stop it, but let it finish ending normally.
+            if (callback != CompleteCallback && callback != KillCallback) KillNow(notify: false);
             Manager.Report(e, "tween callback");
         }
     }
