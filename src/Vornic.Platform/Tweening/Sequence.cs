@@ -121,10 +121,11 @@ public sealed class Sequence : Tweener
     {
     }
 
-    private protected override void Apply(int loop, float t)
+    private protected override void Apply(int loop, float t, double linear)
     {
         double duration = DurationValue;
-        double target = t * duration;
+        // Linear playheads keep full precision so items land exactly on their times.
+        double target = (EaseValue == Ease.Linear ? linear : t) * duration;
         if (loop != _playLoop)
         {
             if (LoopTypeValue == LoopType.Yoyo)

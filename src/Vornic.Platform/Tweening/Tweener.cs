@@ -32,7 +32,7 @@ public abstract class Tweener
     object? _target;
     TargetKind _targetKind;
     bool _killed, _completed, _started, _paused, _rendered, _wasAtEnd;
-    float _lastFrac;
+    double _lastFrac;
     double _position;
     double _lastActive;
     int _lastLoop;
@@ -210,23 +210,23 @@ public abstract class Tweener
         if (LoopsValue >= 0) active = Math.Min(active, duration * loops);
 
         int loop;
-        float frac;
+        double frac;
         if (final || (LoopsValue >= 0 && active >= duration * loops && duration > 0.0))
         {
             loop = LoopsValue < 0 ? 0 : loops - 1;
-            frac = 1f;
+            frac = 1.0;
         }
         else if (duration <= 0.0)
         {
-            frac = position >= DelayValue ? 1f : 0f;
-            loop = frac >= 1f && LoopsValue >= 0 ? loops - 1 : 0;
+            frac = position >= DelayValue ? 1.0 : 0.0;
+            loop = frac >= 1.0 && LoopsValue >= 0 ? loops - 1 : 0;
         }
         else
         {
             loop = (int)(active / duration);
-            frac = (float)((active - loop * duration) / duration);
+            frac = (active - loop * duration) / duration;
         }
-        bool atEnd = frac >= 1f && (LoopsValue < 0 || loop == loops - 1);
+        bool atEnd = frac >= 1.0 && (LoopsValue < 0 || loop == loops - 1);
         // Unchanged since the last render: writing again would fight other tweens of a sequence on the same value.
         if (_rendered && !final && active == _lastActive && loop == _lastLoop && frac == _lastFrac) return;
 
@@ -238,11 +238,12 @@ public abstract class Tweener
         _lastFrac = frac;
         _wasAtEnd = atEnd;
 
-        if (LoopTypeValue == LoopType.Yoyo && (loop & 1) == 1) frac = 1f - frac;
+        if (LoopTypeValue == LoopType.Yoyo && (loop & 1) == 1) frac = 1.0 - frac;
+        float f = (float)frac;
         float eased = EaseValue == Ease.Custom && Curve is not null
-            ? Curve.Evaluate(Curve.StartTime + frac * (Curve.EndTime - Curve.StartTime))
-            : Easing.Evaluate(EaseValue, frac, Overshoot, Period);
-        Apply(loop, eased);
+            ? Curve.Evaluate(Curve.StartTime + f * (Curve.EndTime - Curve.StartTime))
+            : Easing.Evaluate(EaseValue, f, Overshoot, Period);
+        Apply(loop, eased, frac);
         Invoke(UpdateCallback);
         if (stepDone || reachedEnd) Invoke(StepCompleteCallback);
         // A sequence completes its nested tweens; top-level ones complete through Finish.
@@ -252,8 +253,9 @@ public abstract class Tweener
     /// <summary>Reads the start value when the delay is over.</summary>
     private protected abstract void Startup();
 
-    /// <summary>Shows loop <paramref name="loop"/> at eased progress <paramref name="t"/>.</summary>
-    private protected abstract void Apply(int loop, float t);
+    /// <summary>Shows loop <paramref name="loop"/> at eased progress <paramref name="t"/>; <paramref name="linear"/>
+    /// is the uneased progress at full precision.</summary>
+    private protected abstract void Apply(int loop, float t, double linear);
 
     private protected void Invoke(Action? callback)
     {

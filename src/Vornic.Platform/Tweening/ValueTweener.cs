@@ -74,7 +74,7 @@ public sealed class Tweener<T> : Tweener where T : struct
         _end = Relative ? TweenMath<T>.Add(_start, _endInput) : _endInput;
     }
 
-    private protected override void Apply(int loop, float t)
+    private protected override void Apply(int loop, float t, double linear)
     {
         T a = _start, b = _end;
         if (LoopTypeValue == LoopType.Incremental && loop > 0)

@@ -46,7 +46,7 @@ internal sealed class Vibration<TTarget> : Tweener where TTarget : class
 
     private protected override void Startup() => _origin = _getter(_target);
 
-    private protected override void Apply(int loop, float t) => _setter(_target, _origin + Offset(t));
+    private protected override void Apply(int loop, float t, double linear) => _setter(_target, _origin + Offset(t));
 
     Vector3 Offset(float t)
     {
