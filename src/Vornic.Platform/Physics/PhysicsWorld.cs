@@ -142,8 +142,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             CharacterJoint j = _joints[i];
             if (j.BodyA == rb || j.BodyB == rb) DropJoint(j);
         }
-        if (rb.Body is not null) _engine.Remove(rb.Body);
+        RigidBody? body = rb.Body;
         rb.Release();
+        if (body is not null) _engine.Remove(body);
         _bodies.Remove(rb);
         rb.Sim = null;
         MarkStructureDirty();
