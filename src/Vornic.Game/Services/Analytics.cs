@@ -16,19 +16,7 @@ public sealed class Analytics : Behaviour
     float m_ChallengeStartTime;
 
     /// <summary>The world's analytics component, created on its own object on first use.</summary>
-    public static Analytics Instance
-    {
-        get
-        {
-            World world = World.Current;
-            Analytics? live = world.GetSingleton<Analytics>();
-            if (live.Exists()) return live!;
-            var created = new GameObject(nameof(Analytics)).AddComponent<Analytics>();
-            // Awake may wait for an enclosing build; the instance is registered either way.
-            world.SetSingleton(created);
-            return created;
-        }
-    }
+    public static Analytics Instance => OnDemandService.Instance<Analytics>();
 
     /// <summary>Failed attempts of the current regular level since it was last passed.</summary>
     public int RetryLevelCounter => m_RetryLevelCounter;
@@ -51,15 +39,7 @@ public sealed class Analytics : Behaviour
 
     protected override void Awake()
     {
-        Analytics? live = World.GetSingleton<Analytics>();
-        if (live.Exists() && live != this)
-        {
-            GameObject.Destroy(GameObject);
-            return;
-        }
-        World.SetSingleton(this);
-        GameObject.DontDestroyOnLoad(GameObject);
-        m_DebugEnabled = ServiceSettings.For(World).AnalyticsDebugLog;
+        if (OnDemandService.Register(this)) m_DebugEnabled = ServiceSettings.For(World).AnalyticsDebugLog;
     }
 
     protected override void Start() => WakeSocial();
@@ -69,10 +49,7 @@ public sealed class Analytics : Behaviour
         if (!paused) WakeSocial();
     }
 
-    protected override void OnDestroy()
-    {
-        if (World.GetSingleton<Analytics>() == this) World.SetSingleton<Analytics>(null);
-    }
+    protected override void OnDestroy() => OnDemandService.Unregister(this);
 
     void WakeSocial()
     {
