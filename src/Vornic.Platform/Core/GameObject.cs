@@ -55,7 +55,7 @@ public sealed class GameObject
             if (_layer == value) return;
             if ((uint)value > 31) throw new ArgumentOutOfRangeException(nameof(value), "Layers are 0 to 31.");
             _layer = value;
-            for (int i = 0; i < _components.Count; i++) _components[i].OnLayerChanged();
+            for (int i = 0; i < _components.Count; i++) _components[i].InvokeOnLayerChanged();
         }
     }
 

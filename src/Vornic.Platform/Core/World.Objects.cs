@@ -109,7 +109,7 @@ public sealed partial class World
     static void NotifyParentChanged(Transform t)
     {
         var comps = t.GameObject.Components;
-        for (int i = 0; i < comps.Count; i++) comps[i].OnTransformParentChanged();
+        for (int i = 0; i < comps.Count; i++) comps[i].InvokeOnTransformParentChanged();
         var children = t.ChildrenList;
         for (int i = 0; i < children.Count; i++) NotifyParentChanged(children[i]);
     }
@@ -170,7 +170,7 @@ public sealed partial class World
         if (go.ActiveInHierarchyCache && !c.Awakened)
         {
             c.Awakened = true;
-            SafeCall(c, static x => x.Awake());
+            SafeCall(c, static x => x.InvokeAwake());
             if (c.Destroyed || go.Destroyed) return;
         }
         bool shouldRun = c.Enabled && go.ActiveInHierarchyCache && c.Awakened;
@@ -178,13 +178,13 @@ public sealed partial class World
         {
             c.EnabledState = true;
             Register(c);
-            SafeCall(c, static x => x.OnEnable());
+            SafeCall(c, static x => x.InvokeOnEnable());
         }
         else if (!shouldRun && c.EnabledState)
         {
             c.EnabledState = false;
             Unregister(c);
-            SafeCall(c, static x => x.OnDisable());
+            SafeCall(c, static x => x.InvokeOnDisable());
         }
     }
 
@@ -221,7 +221,7 @@ public sealed partial class World
             c.StartQueued = false;
             if (c.Started || !c.EnabledState) continue;
             c.Started = true;
-            if ((c.Callbacks & Component.CallbackMask.Start) != 0) SafeCall(c, static x => x.Start());
+            if ((c.Callbacks & Component.CallbackMask.Start) != 0) SafeCall(c, static x => x.InvokeStart());
         }
         _startQueue.RemoveRange(0, count);
     }
@@ -266,10 +266,10 @@ public sealed partial class World
         {
             c.EnabledState = false;
             Unregister(c);
-            SafeCall(c, static x => x.OnDisable());
+            SafeCall(c, static x => x.InvokeOnDisable());
         }
         if (c is Behaviour b) Routines.StopAll(b);
-        if (c.Awakened) SafeCall(c, static x => x.OnDestroy());
+        if (c.Awakened) SafeCall(c, static x => x.InvokeOnDestroy());
         c.Destroyed = true;
         go.RemoveComponent(c);
     }
@@ -293,7 +293,7 @@ public sealed partial class World
                 if (!c.EnabledState) continue;
                 c.EnabledState = false;
                 Unregister(c);
-                SafeCall(c, static x => x.OnDisable());
+                SafeCall(c, static x => x.InvokeOnDisable());
             }
         }
         foreach (GameObject o in subtree)
@@ -302,7 +302,7 @@ public sealed partial class World
             for (int i = 0; i < comps.Count; i++)
             {
                 Component c = comps[i];
-                if (c.Awakened && !c.Destroyed) SafeCall(c, static x => x.OnDestroy());
+                if (c.Awakened && !c.Destroyed) SafeCall(c, static x => x.InvokeOnDestroy());
                 c.Destroyed = true;
             }
         }

@@ -158,7 +158,7 @@ public sealed partial class World : IDisposable
             try
             {
                 RunStarts();
-                _fixed.Call(this, static c => c.FixedUpdate());
+                _fixed.Call(this, static c => c.InvokeFixedUpdate());
                 RunSystems(WorldPhase.FixedStep);
                 Routines.Tick(Coroutine.WaitKind.FixedUpdate);
             }
@@ -171,12 +171,12 @@ public sealed partial class World : IDisposable
         if (steps == Clock.MaxFixedStepsPerFrame && Clock.Accumulator >= Clock.FixedDeltaTime) Clock.DropBacklog();
 
         RunStarts();
-        _update.Call(this, static c => c.Update());
+        _update.Call(this, static c => c.InvokeUpdate());
         Routines.Tick(Coroutine.WaitKind.NextFrame);
         DelayedCalls.Tick();
         RunSystems(WorldPhase.AfterUpdate);
         RunSystems(WorldPhase.Animation);
-        _late.Call(this, static c => c.LateUpdate());
+        _late.Call(this, static c => c.InvokeLateUpdate());
         RunSystems(WorldPhase.Camera);
         RunSystems(WorldPhase.Render);
         Routines.Tick(Coroutine.WaitKind.EndOfFrame);
@@ -191,7 +191,7 @@ public sealed partial class World : IDisposable
         if (IsPaused == paused) return;
         IsPaused = paused;
         using CurrentScope scope = MakeCurrent();
-        _pause.Call(this, paused ? static c => c.OnApplicationPause(true) : static c => c.OnApplicationPause(false));
+        _pause.Call(this, paused ? static c => c.InvokeOnApplicationPause(true) : static c => c.InvokeOnApplicationPause(false));
     }
 
     /// <summary>Builds a fresh tree from a template; its behaviours wake once the whole tree exists.</summary>
@@ -270,6 +270,7 @@ public sealed partial class World : IDisposable
                 if (i < _roots.Count) DestroyNow(_roots[i].GameObject);
             }
         }
+        _physics?.Dispose();
         _disposed = true;
         if (t_current == this) t_current = _previous;
     }
