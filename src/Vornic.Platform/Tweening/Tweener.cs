@@ -132,6 +132,11 @@ public abstract class Tweener
     public void Complete()
     {
         if (!Controllable()) return;
+        if (!TargetAlive)
+        {
+            KillNow(notify: false);
+            return;
+        }
         Guard(this, static t =>
         {
             t.Render(t.LoopsValue < 0 ? t.DelayValue + (double)t.DurationValue : t.Span, final: true);
