@@ -147,6 +147,12 @@ public abstract class Tweener
     /// <summary>Yield this from a routine to wait until the tween completes or is killed.</summary>
     public YieldInstruction WaitForCompletion() => _wait ??= new WaitUntil(() => !IsActive);
 
+    /// <summary>Starts the played time over (after the delay) for a top-level tween.</summary>
+    private protected void RestartTime()
+    {
+        if (Parent is null) _position = DelayValue;
+    }
+
     bool Controllable()
     {
         if (!IsActive) return false;
