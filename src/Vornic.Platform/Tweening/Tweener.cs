@@ -289,6 +289,11 @@ public abstract class Tweener
         {
             action(t);
         }
+        catch (CallbackException)
+        {
+            t.KillNow(notify: false);
+            throw;
+        }
         catch (Exception e)
         {
             t.KillNow(notify: false);
