@@ -161,7 +161,7 @@ public abstract class Tweener
         return false;
     }
 
-    /// <summary>Advances a top-level tween by a frame; false once it is done.</summary>
+    /// <summary>Advances a top-level tween by a frame.</summary>
     internal void Advance(float dt)
     {
         _position += dt * Speed;
@@ -205,6 +205,7 @@ public abstract class Tweener
     /// </summary>
     internal void Render(double position, bool final)
     {
+        if (!IsActive) return;
         if (!_started)
         {
             if (position < DelayValue) return;
