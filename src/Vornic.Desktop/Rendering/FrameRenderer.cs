@@ -14,11 +14,11 @@ internal sealed class FrameRenderer : IDisposable
     readonly SceneRenderer _scene;
     readonly Overlay2D _overlay;
 
-    public FrameRenderer(World world, Logger log)
+    public FrameRenderer(World world, Logger log, bool softwareRenderer)
     {
         _engine = new TextEngine(log);
         _text = new TextureText(_engine);
-        _scene = new SceneRenderer(log, _text);
+        _scene = new SceneRenderer(log, _text, softwareRenderer);
         _overlay = new Overlay2D(_text);
         world.Rendering.Backend = _scene;
         log.Info($"Renderer ready: OpenGL through raylib, text in {_engine.FamilyName}");

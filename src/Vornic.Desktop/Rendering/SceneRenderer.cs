@@ -31,7 +31,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     int _lastUnlit = -1, _lastReceive = -1;
     Vector4 _lastST = new(float.NaN);
 
-    public SceneRenderer(Logger log, Text.TextureText text)
+    public SceneRenderer(Logger log, Text.TextureText text, bool softwareRenderer)
     {
         _log = log;
         _text = text;
@@ -59,7 +59,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
 
-        _shadow = new ShadowMap();
+        // A software rasteriser fills a quarter of the texels in a quarter of the time; the soft filter hides the difference.
+        _shadow = new ShadowMap(softwareRenderer ? 1024 : 2048);
         if (!_shadow.Ready) _log.Warning("Shadow maps are not supported here; drawing without shadows");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
@@ -174,7 +175,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         SetVec3(_locAmbientGround, ground);
         SetVec3(_locViewPos, _eye);
         SetFloat(_locShadowStrength, shadows ? f.Light.ShadowStrength : 0f);
-        SetFloat(_locShadowTexel, (f.HasLight && f.Light.Shadows == LightShadows.Hard ? 0.5f : 1f) / ShadowMap.Size);
+        SetFloat(_locShadowTexel, (f.HasLight && f.Light.Shadows == LightShadows.Hard ? 0.5f : 1f) / _shadow.Size);
         SetVec3(_locFogColor, ToVec3(s.FogColor));
         Vector2 fog = s.Fog ? new Vector2(s.FogStart, s.FogEnd) : Vector2.Zero;
         Raylib.SetShaderValue(_lit, _locFogRange, &fog, ShaderUniformDataType.Vec2);
