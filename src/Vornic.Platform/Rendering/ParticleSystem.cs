@@ -136,7 +136,7 @@ public sealed class ParticleSystem : Component, IRenderSlot
     public Vector3 BoxSize { get; set; } = Vector3.One;
 
     // Over life (by the fraction of life lived).
-    public KeyframeCurve? SizeOverLifetime { get; set; }
+    public AnimationCurve? SizeOverLifetime { get; set; }
     public Gradient? ColorOverLifetime { get; set; }
 
     // Drawing.

@@ -85,7 +85,7 @@ public class ParticleSystemTests
             p.StartColor = new ColorRange(Color.Red, Color.Red);
             p.GravityModifier = 1f;
             p.SimulationSpace = SimulationSpace.World;
-            p.SizeOverLifetime = KeyframeCurve.Linear(0f, 1f, 1f, 0f);
+            p.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0f);
             p.ColorOverLifetime = Gradient.FadeOut();
             p.PlayOnAwake = false;
         });
