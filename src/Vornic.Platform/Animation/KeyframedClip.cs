@@ -17,7 +17,7 @@ public sealed class KeyframedClip : IAnimationClip
         Float,
     }
 
-    sealed record Track(string Path, TrackKind Kind, KeyframeCurve? X, KeyframeCurve? Y, KeyframeCurve? Z);
+    sealed record Track(string Path, TrackKind Kind, AnimationCurve? X, AnimationCurve? Y, AnimationCurve? Z);
 
     readonly List<Track> _tracks = new();
     float _length = -1f;
@@ -48,20 +48,20 @@ public sealed class KeyframedClip : IAnimationClip
         set => _length = value;
     }
 
-    public KeyframedClip Position(string path, KeyframeCurve? x, KeyframeCurve? y, KeyframeCurve? z) => Add(path, TrackKind.Position, x, y, z);
+    public KeyframedClip Position(string path, AnimationCurve? x, AnimationCurve? y, AnimationCurve? z) => Add(path, TrackKind.Position, x, y, z);
 
     /// <summary>Rotation as Euler angles in degrees (applied z, x, then y).</summary>
-    public KeyframedClip Rotation(string path, KeyframeCurve? x, KeyframeCurve? y, KeyframeCurve? z) => Add(path, TrackKind.Euler, x, y, z);
+    public KeyframedClip Rotation(string path, AnimationCurve? x, AnimationCurve? y, AnimationCurve? z) => Add(path, TrackKind.Euler, x, y, z);
 
-    public KeyframedClip Scale(string path, KeyframeCurve? x, KeyframeCurve? y, KeyframeCurve? z) => Add(path, TrackKind.Scale, x, y, z);
+    public KeyframedClip Scale(string path, AnimationCurve? x, AnimationCurve? y, AnimationCurve? z) => Add(path, TrackKind.Scale, x, y, z);
 
     /// <summary>The same curve on all three scale axes.</summary>
-    public KeyframedClip UniformScale(string path, KeyframeCurve curve) => Add(path, TrackKind.Scale, curve, curve, curve);
+    public KeyframedClip UniformScale(string path, AnimationCurve curve) => Add(path, TrackKind.Scale, curve, curve, curve);
 
     /// <summary>A float property bound on the animator by name.</summary>
-    public KeyframedClip Float(string property, KeyframeCurve curve) => Add(property, TrackKind.Float, curve, null, null);
+    public KeyframedClip Float(string property, AnimationCurve curve) => Add(property, TrackKind.Float, curve, null, null);
 
-    KeyframedClip Add(string path, TrackKind kind, KeyframeCurve? x, KeyframeCurve? y, KeyframeCurve? z)
+    KeyframedClip Add(string path, TrackKind kind, AnimationCurve? x, AnimationCurve? y, AnimationCurve? z)
     {
         ArgumentNullException.ThrowIfNull(path);
         _tracks.Add(new Track(path, kind, x, y, z));

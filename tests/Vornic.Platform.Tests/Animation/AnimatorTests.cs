@@ -9,7 +9,7 @@ public class AnimatorTests
     /// <summary>Holds the object's x at a constant, or runs it with time when <paramref name="ramp"/>.</summary>
     static KeyframedClip Clip(string name, float x, float length = 1f, bool loop = false, bool ramp = false) =>
         new KeyframedClip(name, loop, length).Position("",
-            ramp ? KeyframeCurve.Linear(0f, 0f, length, x) : KeyframeCurve.Constant(0f, length, x), null, null);
+            ramp ? AnimationCurve.Linear(0f, 0f, length, x) : AnimationCurve.Constant(0f, length, x), null, null);
 
     static (HeadlessHost Host, Animator Animator) Setup(Action<AnimatorController> build)
     {
@@ -159,9 +159,9 @@ public class AnimatorTests
     {
         float alpha = 1f;
         var clip = new KeyframedClip("pop", length: 1f)
-            .UniformScale("Icon", KeyframeCurve.Linear(0f, 1f, 1f, 2f))
-            .Rotation("Icon", null, KeyframeCurve.Linear(0f, 0f, 1f, 90f), null)
-            .Float("alpha", KeyframeCurve.Linear(0f, 1f, 1f, 0f));
+            .UniformScale("Icon", AnimationCurve.Linear(0f, 1f, 1f, 2f))
+            .Rotation("Icon", null, AnimationCurve.Linear(0f, 0f, 1f, 90f), null)
+            .Float("alpha", AnimationCurve.Linear(0f, 1f, 1f, 0f));
         var (host, animator) = Setup(c => c.AddState("Pop", clip));
         using var _ = host;
         var icon = new GameObject("Icon", animator.Transform);
