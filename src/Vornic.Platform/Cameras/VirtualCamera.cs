@@ -47,7 +47,7 @@ public sealed class VirtualCamera : Component, ISlotted
         {
             if (_priority == value) return;
             _priority = value;
-            ActivationStamp = World.Cameras.NextStamp();
+            if (IsAlive) ActivationStamp = World.Cameras.NextStamp();
         }
     }
 
