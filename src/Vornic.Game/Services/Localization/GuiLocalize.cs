@@ -116,7 +116,7 @@ public sealed class GuiLocalize : Behaviour, ILocalizeListener
         }
         catch (Exception e)
         {
-            (World.CurrentOrNull?.Logger ?? Platform.Logging.Logger.Default).Error("CultureInfo Exception: " + e.StackTrace);
+            GameLog.Current.Error("CultureInfo Exception: " + e.StackTrace);
             return CultureInfo.InvariantCulture;
         }
     }
