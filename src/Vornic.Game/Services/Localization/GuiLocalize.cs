@@ -112,7 +112,7 @@ public sealed class GuiLocalize : Behaviour, ILocalizeListener
     {
         try
         {
-            return LocalizationHelper.GetCultureInfo(Enum.Parse<LanguageSetting>(language, ignoreCase: true));
+            return LocalizationHelper.GetCultureInfo(Extensions.ParseEnum<LanguageSetting>(language));
         }
         catch (Exception e)
         {
