@@ -53,6 +53,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
         set => _engine.Gravity = value;
     }
 
+    /// <summary>Whether resting bodies may fall asleep (on by default; a benchmark keeps them awake).</summary>
+    public bool AllowSleeping
+    {
+        get => _engine.AllowDeactivation;
+        set => _engine.AllowDeactivation = value;
+    }
+
     /// <summary>Physics steps taken so far.</summary>
     public int StepCount => _step;
 
