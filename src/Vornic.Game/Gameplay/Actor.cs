@@ -1,0 +1,160 @@
+using Vornic.Pending;
+
+namespace Vornic;
+
+/// <summary>
+/// The body of every footballer of either team: a puppet that eases towards the targets its controller
+/// writes (<see cref="Position"/>, <see cref="Forward"/>, <see cref="RotationQ"/>) every physics step, and that
+/// owns the animation state, the health and the power boost.
+/// </summary>
+public sealed class Actor : Behaviour
+{
+    public enum Animation
+    {
+        None = 0, Idle = 1, Running = 2, Touchdown1 = 3, Defeated = 4, Stance = 5, Trampoline1 = 6, Trampoline2 = 7,
+        LeftStrafe1 = 8, RightStrafe1 = 9, KickTheBall = 10, Celebrate = 11, DancingShake = 12,
+        Dance03 = 13, Dance04 = 14, Dance05 = 15, Dance06 = 16, Dance07 = 17, Dance08 = 18, Dance09 = 19, Dance10 = 20,
+    }
+
+    /// <summary>Animator state name and playback speed of each animation.</summary>
+    public static readonly IReadOnlyDictionary<Animation, (string State, float Speed)> States = new Dictionary<Animation, (string, float)>
+    {
+        [Animation.Idle] = ("Idle", 0.8f),
+        [Animation.Running] = ("Running", 1.7f),
+        [Animation.Touchdown1] = ("Touchdown001", 0.7f),
+        [Animation.Defeated] = ("defeated", 0.7f),
+        [Animation.Stance] = ("FootballStance", 1f),
+        [Animation.Trampoline1] = ("TrampolineJump001", 1.3f),
+        [Animation.Trampoline2] = ("TrampolineJump002", 0.9f),
+        [Animation.LeftStrafe1] = ("LeftStrafe01", 0.9f),
+        [Animation.RightStrafe1] = ("RightStrafe01", 0.9f),
+        [Animation.KickTheBall] = ("KickTheBall", 1.1f),
+        [Animation.Celebrate] = ("Touchdown002", 0.7f),
+        [Animation.DancingShake] = ("DancingShake", 1f),
+        [Animation.Dance03] = ("Dance03", 1f),
+        [Animation.Dance04] = ("Dance04", 1f),
+        [Animation.Dance05] = ("Dance05", 1f),
+        [Animation.Dance06] = ("Dance06", 1f),
+        [Animation.Dance07] = ("Dance07", 1f),
+        [Animation.Dance08] = ("Dance08", 1f),
+        [Animation.Dance09] = ("Dance09", 1f),
+        [Animation.Dance10] = ("Dance10", 1f),
+    };
+
+    public const float ActorsCollideShake = 1f;
+    public const float ActorObstacleCollideShake = 0.5f;
+    public const float PowerBoostAnimationDuration = 0.1f;
+
+    /// <summary>Smoothing time of the easing onto the targets.</summary>
+    public const float EaseTime = 0.02f;
+
+    public bool HasBall;
+    public bool Reward;
+    public PowerUpType PowerUp;
+    public GameObject? BallParent;
+    public GameObject? BallHands;
+    public GameObject? PowerBoostEffect;
+    public Team Team = Team.TeamPlayer;
+    public bool HadBall;
+    public bool UsePosition = true;
+    public Vector3 Position;
+    public bool UseForward;
+    public Vector3 Forward;
+    public bool UseRotationQ;
+    public Quaternion RotationQ = Quaternion.Identity;
+    public int Health = 1;
+    public Vector3 PreviousPosition;
+
+    Animation m_LastAnimation;
+    Vector3 m_ForwardSmoothDampVel, m_PositionSmoothDampVel;
+    PowerUpType m_LastPowerUp;
+    float m_PowerWeight;
+
+    public Animation LastAnimation => m_LastAnimation;
+
+    /// <summary>Weight of the bulky power shape, 0 to 100.</summary>
+    public float PowerWeight => m_PowerWeight;
+
+    /// <summary>Raised with the state name, transition and offset whenever a new animation starts; the model's animator listens.</summary>
+    public event Action<string, float, float, float>? AnimationStarted;
+
+    protected override void Awake()
+    {
+        Position = Transform.Position;
+        PreviousPosition = Position;
+        Animate(Animation.Idle, 0.3f, 0f);
+    }
+
+    /// <summary>Plays an animation state; asking again for the current one never restarts it.</summary>
+    public void Animate(Animation animation, float normalizedTransitionTime, float normalizedTimeOffset)
+    {
+        if (animation == m_LastAnimation) return;
+        m_LastAnimation = animation;
+        if (animation == Animation.None) return;
+        // Idle and running start at a random phase so that footballers do not move in step.
+        if (animation is Animation.Idle or Animation.Running) normalizedTimeOffset = GameplayRandom.Value01(World);
+        var (state, speed) = States[animation];
+        AnimationStarted?.Invoke(state, normalizedTransitionTime, normalizedTimeOffset, speed);
+    }
+
+    public static Animation GetRandomCelebrateAnimation() =>
+        (Animation)GameplayRandom.Range(World.Current, (int)Animation.Celebrate, (int)Animation.Dance10 + 1);
+
+    protected override void FixedUpdate()
+    {
+        if (HasBall) HadBall = true;
+        if (PowerUp != m_LastPowerUp)
+        {
+            m_LastPowerUp = PowerUp;
+            if (PowerUp == PowerUpType.PowerBoost) BoostPower();
+        }
+        GameManager? gm = GameManager.Instance;
+        if (gm is null) return;
+        if (gm.GameState == GameState.PlayingRunning && gm.RunningTime < gm.RunDelay) return;
+        if (gm.GameState is not (GameState.PlayingPlanning or GameState.PlayingRunning or GameState.LevelPassed)) return;
+
+        float dt = Time.FixedDeltaTime;
+        if (UsePosition) Transform.Position = MathX.SmoothDamp(Transform.Position, Position, ref m_PositionSmoothDampVel, EaseTime, dt);
+        if (UseForward)
+        {
+            Vector3 facing = MathX.SmoothDamp(Transform.Forward, Forward, ref m_ForwardSmoothDampVel, EaseTime, dt);
+            if (facing.LengthSquared() > 1e-8f) Transform.Rotation = MathX.LookRotation(facing);
+        }
+        if (UseRotationQ) Transform.Rotation = RotationQ;
+        PreviousPosition = Transform.Position;
+    }
+
+    /// <summary>Knocks the footballer down: no health, no boost; a fallen runner's run is over.</summary>
+    public void Explode(float forceAmount, Vector3 explosionPosition)
+    {
+        Health = 0;
+        UnboostPower();
+        Fell?.Invoke(forceAmount, explosionPosition);
+        if (Team == Team.TeamPlayer) GameManager.Instance?.NotifyPlayerActorRunEnded();
+    }
+
+    /// <summary>Raised when the footballer falls, for the ragdoll to take over.</summary>
+    public event Action<float, Vector3>? Fell;
+
+    public void BoostPower()
+    {
+        Health++;
+        PowerBoostEffect?.SetActive(true);
+        SetPowerWeight(100f);
+    }
+
+    public void UnboostPower()
+    {
+        PowerUp = PowerUpType.None;
+        if (Health > 1) Health--;
+        PowerBoostEffect?.SetActive(false);
+        SetPowerWeight(0f);
+    }
+
+    /// <summary>A boosted footballer is half as large again.</summary>
+    void SetPowerWeight(float weight)
+    {
+        m_PowerWeight = weight;
+        Transform.LocalScale = Vector3.One * MathX.Lerp(1f, 1.5f, weight / 100f);
+    }
+}

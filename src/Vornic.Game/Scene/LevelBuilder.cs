@@ -1,0 +1,66 @@
+using Vornic.Pending;
+
+namespace Vornic;
+
+/// <summary>Turns a parsed level file into the level's object tree: the root with its <see cref="Level"/>, then footballers, props and the hint.</summary>
+public static class LevelBuilder
+{
+    public static GameObject Build(LevelFile file, Transform? parent)
+    {
+        var root = new GameObject("Level", parent);
+        Level level = root.AddComponent<Level>();
+        level.Id = file.Id;
+        level.Tutorial = (Tutorial)file.Tutorial;
+        level.Bonus = file.Bonus;
+        LevelCounts c = file.Counts;
+        level.ObstacleCount = c.ObstacleCount;
+        level.BallOnGround = c.BallOnGround;
+        level.PlayerCount = c.PlayerCount;
+        level.BotCount = c.BotCount;
+        level.PowerBoostCount = c.PowerBoostCount;
+        level.PassFieldCount = c.PassFieldCount;
+        level.TrampolineCount = c.TrampolineCount;
+        level.MovableBotCount = c.MovableBotCount;
+        level.PowerBoostBotCount = c.PowerBoostBotCount;
+        level.CoinCount = c.CoinCount;
+        level.KeyCount = c.KeyCount;
+        level.BoxingGloveCount = c.BoxingGloveCount;
+        level.SpinnerCount = c.SpinnerCount;
+
+        for (int i = 0; i < file.Stages; i++) new GameObject("Stage" + (i + 1), root.Transform).AddComponent<Stage>();
+        foreach (FootballerData f in file.Footballers) BuildFootballer(f, root.Transform);
+        if (file.Hint is { } hint)
+        {
+            var hintObject = new GameObject("Hint", root.Transform);
+            hintObject.AddComponent<HintPath>().BezierPath = new BezierPath(
+                hint.Select(p => new Vector3(p.X, MeshPath.PathHeight, p.Z)).ToList(), PathSpace.XZ, MeshPath.AutoControlLength);
+        }
+        return root;
+    }
+
+    static GameObject BuildFootballer(FootballerData f, Transform parent)
+    {
+        var go = new GameObject(f.Name, parent);
+        go.Transform.LocalPosition = f.Position;
+        go.Transform.LocalRotation = MathX.Euler(0f, f.Facing, 0f);
+        go.Layer = (int)Layer.Actor;
+        Actor actor = go.AddComponent<Actor>();
+        actor.Team = (Team)f.Team;
+        actor.HasBall = f.HasBall;
+        actor.Reward = f.Reward;
+        if (f.PowerBoost) actor.PowerUp = PowerUpType.PowerBoost;
+        if (actor.Team == Team.TeamPlayer) go.AddComponent<PlayerActor>();
+        return go;
+    }
+}
+
+/// <summary>A level template backed by a parsed level file: every build is a fresh tree.</summary>
+public sealed class LevelFileTemplate(LevelFile file) : ITemplate
+{
+    public LevelFile File { get; } = file;
+    public string Name => File.Source;
+
+    public GameObject Build(Transform? parent) => LevelBuilder.Build(File, parent);
+
+    public override string ToString() => Name;
+}

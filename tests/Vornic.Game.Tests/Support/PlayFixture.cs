@@ -1,0 +1,39 @@
+using Vornic.Pending;
+using Vornic.Platform;
+
+namespace Vornic.Tests.Support;
+
+/// <summary>A headless world with the game manager, the field and one level built from level-file text.</summary>
+public sealed class PlayFixture : IDisposable
+{
+    readonly World.CurrentScope _scope;
+
+    public PlayFixture(string levelJson)
+    {
+        Host = new HeadlessHost(1080, 1920);
+        _scope = Host.World.MakeCurrent();
+        Manager = new GameObject("GameManager").AddComponent<GameManager>();
+        Field = new GameObject("Field").AddComponent<Field>();
+        LevelParseResult parsed = LevelFileParser.Parse("Test", levelJson);
+        Assert.True(parsed.Ok, string.Join("\n", parsed.Errors));
+        Level = Host.World.Instantiate(new LevelFileTemplate(parsed.Level!)).GetComponent<Level>()!;
+        Manager.CurrentLevel = Level;
+        Manager.SceneField = Field;
+        Manager.GameState = GameState.PlayingPlanning;
+        Host.Step();
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public GameManager Manager { get; }
+    public Field Field { get; }
+    public Level Level { get; }
+
+    public PlayerActor Runner(int index = 0) => Level.PlayerActors[index];
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        Host.Dispose();
+    }
+}
