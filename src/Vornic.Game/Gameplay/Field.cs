@@ -25,7 +25,8 @@ public sealed class Field : Behaviour
     internal void ReadPlayArea()
     {
         if (PlayAreaCollider is null) return;
-        // Collider bounds arrive with the physics layer.
+        Bounds b = PlayAreaCollider.Bounds;
+        (m_MinX, m_MaxX, m_MinZ, m_MaxZ) = (b.Min.X, b.Max.X, b.Min.Z, b.Max.Z);
     }
 
     /// <summary>Sets the play area directly (a field without a collider, in tools and tests).</summary>

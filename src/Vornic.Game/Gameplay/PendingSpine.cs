@@ -54,6 +54,8 @@ namespace Vornic.Pending
         public Level? CurrentLevel { get; set; }
         public Field? SceneField { get; set; }
         public bool IsPreviewMode { get; set; }
+        public Material? PathMaterial { get; set; }
+        public Material? HintPathMaterial { get; set; }
 
         public event Action<bool>? PathsApproachedTouchdown;
         public event Action<bool>? PathsDrawn;

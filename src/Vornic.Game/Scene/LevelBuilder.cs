@@ -49,6 +49,7 @@ public static class LevelBuilder
         actor.HasBall = f.HasBall;
         actor.Reward = f.Reward;
         if (f.PowerBoost) actor.PowerUp = PowerUpType.PowerBoost;
+        FootballerModel.Build(go, actor.Team);
         if (actor.Team == Team.TeamPlayer) go.AddComponent<PlayerActor>();
         return go;
     }
