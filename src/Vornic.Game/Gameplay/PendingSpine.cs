@@ -2,24 +2,6 @@
 // namespace: once Vornic.GameState, Vornic.GameManager … exist, name lookup prefers those and these go unused.
 namespace Vornic.Pending
 {
-    public enum GameState { MainMenu = 0, Journey = 1, Loading = 2, PlayingPlanning = 3, PlayingRunning = 4, LevelPassed = 5, GameOver = 6 }
-
-    public enum Team { TeamPlayer = 0, TeamComputer = 1 }
-
-    public enum Layer
-    {
-        UI = 5, Ground = 8, Actor = 9, Ball = 10, ActorRagdoll = 11, PlayArea = 12, BallSteady = 13, Obstacle = 14,
-        PassArea = 15, Touchdown = 16, Trampoline = 17, RewardGhost = 18,
-    }
-
-    public enum Tutorial { None = 0, OneMan = 1, TwoMan = 2, TwoManTackle = 3 }
-
-    public enum PowerUpType { None = 0, PowerBoost = 1 }
-
-    public enum PickableType { None = 0, Key = 1, PowerBoost = 2 }
-
-    public enum BonusLevelGiftType { None = 0, Coin = 1, Item = 2 }
-
     /// <summary>The few game-manager members the gameplay pieces use, per world.</summary>
     public sealed class GameManager : Behaviour
     {
