@@ -132,13 +132,13 @@ public sealed class Actor : Behaviour
         m_LastAnimation = animation;
         if (animation == Animation.None) return;
         // Idle and running start at a random phase so that footballers do not move in step.
-        if (animation is Animation.Idle or Animation.Running) normalizedTimeOffset = GameplayRandom.Value01(World);
+        if (animation is Animation.Idle or Animation.Running) normalizedTimeOffset = GameRandom.Of(World).Value;
         var (state, speed) = States[animation];
         AnimationStarted?.Invoke(state, normalizedTransitionTime, normalizedTimeOffset, speed);
     }
 
     public static Animation GetRandomCelebrateAnimation() =>
-        (Animation)GameplayRandom.Range(World.Current, (int)Animation.Celebrate, (int)Animation.Dance10 + 1);
+        (Animation)GameRandom.Current.Range((int)Animation.Celebrate, (int)Animation.Dance10 + 1);
 
     protected override void FixedUpdate()
     {

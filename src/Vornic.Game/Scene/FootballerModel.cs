@@ -1,4 +1,3 @@
-using Vornic.Pending;
 using P = Vornic.SceneKit.Palette;
 
 namespace Vornic;

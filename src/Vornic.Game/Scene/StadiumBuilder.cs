@@ -1,4 +1,3 @@
-using Vornic.Pending;
 using P = Vornic.SceneKit.Palette;
 
 namespace Vornic;
@@ -191,11 +190,11 @@ public static class StadiumBuilder
     }
 
     public const float MainViewFieldOfView = 10f;
-    public const float MainViewDistance = 134f;
-    public const float MainViewPitch = 47f;
+    public const float MainViewDistance = 138f;
+    public const float MainViewPitch = 40f;
 
-    /// <summary>The point the main view looks at: a little behind the middle of the play area, so the near runners sit above the run button.</summary>
-    public static Vector3 MainViewTarget => new(0f, 0f, -6.5f);
+    /// <summary>The point the main view looks at: the middle of the play area.</summary>
+    public static Vector3 MainViewTarget => FieldLayout.PlayAreaCentre;
 
     public static Vector3 MainViewOffset =>
         new Vector3(0f, MathF.Sin(MainViewPitch * MathX.Deg2Rad), -MathF.Cos(MainViewPitch * MathX.Deg2Rad)) * MainViewDistance;
