@@ -9,7 +9,7 @@ public static class LevelBuilder
         var root = new GameObject("Level", parent);
         Level level = root.AddComponent<Level>();
         level.Id = file.Id;
-        level.Tutorial = (Tutorial)file.Tutorial;
+        level.Tutorial = file.Tutorial;
         level.Bonus = file.Bonus;
         LevelCounts c = file.Counts;
         level.ObstacleCount = c.ObstacleCount;
@@ -44,10 +44,11 @@ public static class LevelBuilder
         go.Transform.LocalRotation = MathX.Euler(0f, f.Facing, 0f);
         go.Layer = (int)Layer.Actor;
         Actor actor = go.AddComponent<Actor>();
-        actor.Team = (Team)f.Team;
+        actor.Team = f.Team;
         actor.HasBall = f.HasBall;
         actor.Reward = f.Reward;
         if (f.PowerBoost) actor.PowerUp = PowerUpType.PowerBoost;
+        FootballerModel.Build(go, actor.Team);
         if (actor.Team == Team.TeamPlayer) go.AddComponent<PlayerActor>();
         return go;
     }

@@ -81,8 +81,7 @@ public sealed class Rigidbody : Component
             if (Body is null) return;
             if (value)
             {
-                _velocity = Body.Velocity;
-                _angularVelocity = Body.AngularVelocity;
+                _velocity = _angularVelocity = Vector3.Zero;
                 Body.MotionType = MotionType.Kinematic;
                 Body.Velocity = JVector.Zero;
                 Body.AngularVelocity = JVector.Zero;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Vornic.Platform;
 
@@ -112,6 +113,7 @@ public sealed class Mesh
     public int BlendShapeCount => _blendShapes.Count;
 
     /// <summary>Sets the positions (resizing the other vertex arrays, which keep what fits) and the bounds.</summary>
+    [OverloadResolutionPriority(1)]
     public void SetVertices(ReadOnlySpan<Vector3> positions)
     {
         if (positions.Length != _positions.Length)
@@ -149,6 +151,7 @@ public sealed class Mesh
     public int[] GetTriangles(int subMesh) => _subMeshes[subMesh];
 
     /// <summary>Sets the index list of one sub-mesh; every index must name a vertex.</summary>
+    [OverloadResolutionPriority(1)]
     public void SetTriangles(ReadOnlySpan<int> triangles, int subMesh)
     {
         if ((uint)subMesh >= (uint)_subMeshes.Length) throw new ArgumentOutOfRangeException(nameof(subMesh));

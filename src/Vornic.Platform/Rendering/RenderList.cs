@@ -108,7 +108,9 @@ public struct LightState
 public sealed class RenderList
 {
     internal DrawItem[] ItemArray = new DrawItem[64];
+    internal DrawItem[] SpareArray = new DrawItem[64];
     internal long[] Keys = new long[64];
+    internal int[] Order = new int[64];
     internal LineItem[] LineArray = new LineItem[8];
     internal TextItem[] TextArray = new TextItem[8];
     internal ParticleItem[] ParticleArray = new ParticleItem[8];
@@ -154,7 +156,9 @@ public sealed class RenderList
         if (ItemCount == ItemArray.Length)
         {
             Array.Resize(ref ItemArray, ItemCount * 2);
+            SpareArray = new DrawItem[ItemCount * 2];
             Array.Resize(ref Keys, ItemCount * 2);
+            Array.Resize(ref Order, ItemCount * 2);
         }
         return ref ItemArray[ItemCount++];
     }

@@ -153,7 +153,8 @@ public sealed class RenderSystem : IWorldSystem
         {
             Renderer r = renderers[i];
             GameObject go = r.GameObject;
-            if ((mask & (1 << go.Layer)) == 0) continue;
+            // Objects destroyed this frame go at its end, after drawing: leave them out already.
+            if ((mask & (1 << go.Layer)) == 0 || go.IsDestroying) continue;
             if (r is LineRenderer line)
             {
                 if (line.PositionCount < 2) continue;
@@ -205,7 +206,7 @@ public sealed class RenderSystem : IWorldSystem
         for (int i = 0; i < texts.Count; i++)
         {
             WorldText t = texts[i];
-            if ((mask & (1 << t.GameObject.Layer)) == 0 || t.Text.Length == 0) continue;
+            if ((mask & (1 << t.GameObject.Layer)) == 0 || t.Text.Length == 0 || t.GameObject.IsDestroying) continue;
             ref TextItem ti = ref RenderList.Add(ref f.TextArray, ref f.TextCount);
             ti.Text = t;
             Matrix4x4 m = t.Transform.LocalToWorldMatrix;
@@ -225,7 +226,7 @@ public sealed class RenderSystem : IWorldSystem
         for (int i = 0; i < particles.Count; i++)
         {
             ParticleSystem p = particles[i];
-            if (p.ParticleCount == 0 || (mask & (1 << p.GameObject.Layer)) == 0) continue;
+            if (p.ParticleCount == 0 || (mask & (1 << p.GameObject.Layer)) == 0 || p.GameObject.IsDestroying) continue;
             ref ParticleItem pi = ref RenderList.Add(ref f.ParticleArray, ref f.ParticleCount);
             pi.System = p;
             pi.Material = p.Material;
@@ -256,11 +257,13 @@ public sealed class RenderSystem : IWorldSystem
     }
 
     // Sort keys: render queue, then depth (near first for opaque, far first for transparent), then gather order.
+    // Items are big structs: sort the keys with indices, then move each item once.
     static void SortItems(RenderList f)
     {
         int n = f.ItemCount;
         DrawItem[] items = f.ItemArray;
         long[] keys = f.Keys;
+        int[] order = f.Order;
         for (int i = 0; i < n; i++)
         {
             ref DrawItem it = ref items[i];
@@ -268,8 +271,14 @@ public sealed class RenderSystem : IWorldSystem
             uint depthBits = BitConverter.SingleToUInt32Bits(MathF.Max(it.Depth, 0f));
             if (it.Transparent) depthBits = ~depthBits;
             keys[i] = (queue << 48) | ((long)depthBits << 16) | (uint)(i & 0xFFFF);
+            order[i] = i;
         }
-        Array.Sort(keys, items, 0, n);
+        Array.Sort(keys, order, 0, n);
+        DrawItem[] sorted = f.SpareArray;
+        for (int i = 0; i < n; i++) sorted[i] = items[order[i]];
+        Array.Clear(items, 0, n);
+        f.SpareArray = items;
+        f.ItemArray = sorted;
     }
 
     static void ExtractPlanes(in Matrix4x4 m, Vector4[] planes)

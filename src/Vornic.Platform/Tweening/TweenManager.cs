@@ -54,6 +54,12 @@ public sealed class TweenManager : IWorldSystem
             {
                 t.Advance(t.UnscaledTime ? clock.UnscaledDeltaTime : clock.FrameDeltaTime);
             }
+            catch (CallbackException)
+            {
+                // Already reported by the callback; tests asked for it to be thrown.
+                t.KillNow(notify: false);
+                throw;
+            }
             catch (Exception e)
             {
                 t.KillNow(notify: false);
@@ -135,7 +141,8 @@ public sealed class TweenManager : IWorldSystem
 
     public Sequence Sequence() => Add(new Sequence(this));
 
-    /// <summary>Kills the tweens of a target (or of any component of a GameObject target); returns how many.</summary>
+    /// <summary>Kills the top-level tweens and sequences of a target (or of any component of a GameObject target);
+    /// returns how many. Tweens inside a sequence go with their sequence.</summary>
     public int Kill(object target, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(target);

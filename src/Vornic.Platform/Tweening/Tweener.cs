@@ -132,6 +132,11 @@ public abstract class Tweener
     public void Complete()
     {
         if (!Controllable()) return;
+        if (!TargetAlive)
+        {
+            KillNow(notify: false);
+            return;
+        }
         Guard(this, static t =>
         {
             t.Render(t.LoopsValue < 0 ? t.DelayValue + (double)t.DurationValue : t.Span, final: true);
@@ -142,6 +147,12 @@ public abstract class Tweener
     /// <summary>Yield this from a routine to wait until the tween completes or is killed.</summary>
     public YieldInstruction WaitForCompletion() => _wait ??= new WaitUntil(() => !IsActive);
 
+    /// <summary>Starts the played time over (after the delay) for a top-level tween.</summary>
+    private protected void RestartTime()
+    {
+        if (Parent is null) _position = DelayValue;
+    }
+
     bool Controllable()
     {
         if (!IsActive) return false;
@@ -150,7 +161,7 @@ public abstract class Tweener
         return false;
     }
 
-    /// <summary>Advances a top-level tween by a frame; false once it is done.</summary>
+    /// <summary>Advances a top-level tween by a frame.</summary>
     internal void Advance(float dt)
     {
         _position += dt * Speed;
@@ -194,6 +205,7 @@ public abstract class Tweener
     /// </summary>
     internal void Render(double position, bool final)
     {
+        if (!IsActive) return;
         if (!_started)
         {
             if (position < DelayValue) return;
@@ -277,6 +289,11 @@ public abstract class Tweener
         try
         {
             action(t);
+        }
+        catch (CallbackException)
+        {
+            t.KillNow(notify: false);
+            throw;
         }
         catch (Exception e)
         {

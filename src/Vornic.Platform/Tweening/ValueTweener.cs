@@ -56,13 +56,18 @@ public sealed class Tweener<T> : Tweener where T : struct
         _accessor.Set(_start);
     }
 
-    /// <summary>Changes where the tween goes; with <paramref name="restartFromCurrent"/> it also starts over from the current value.</summary>
+    /// <summary>Changes where the tween goes; with <paramref name="restartFromCurrent"/> it also plays its whole
+    /// duration again from the current value (following a moving goal).</summary>
     public Tweener<T> ChangeEndValue(T end, bool restartFromCurrent = false)
     {
         if (!IsActive) return this;
         _endInput = end;
         if (!HasStarted) return this;
-        if (restartFromCurrent) _start = _accessor.Get();
+        if (restartFromCurrent)
+        {
+            _start = _accessor.Get();
+            RestartTime();
+        }
         _end = Relative ? TweenMath<T>.Add(_start, end) : end;
         return this;
     }

@@ -16,9 +16,9 @@ public sealed class AnalyticsOutletTests : IDisposable
     }
 
     [Fact]
-    public void DesktopWritesOneJsonLinePerEventInTheDataFolder()
+    public void DesktopServicesWriteOneJsonLinePerEventInTheDataFolder()
     {
-        using JsonLinesAnalyticsOutlet outlet = LocalAnalytics.Install(_w.World, _dir.Path);
+        using JsonLinesAnalyticsOutlet outlet = LocalServices.Install(_w.World, _dir.Path);
         AnalyticsServices.Of(_w.World).Level = new StubLevelContext { CurrentLevelId = 3 };
         Registry.CurrentLevelNo = 4;
         Analytics analytics = Analytics.Instance;
@@ -26,6 +26,7 @@ public sealed class AnalyticsOutletTests : IDisposable
         analytics.SendStartLevel();
         analytics.SendRateSubmit(5);
         outlet.Dispose();
+        Assert.IsType<NoHapticDevice>(_w.World.GetSingleton<IHapticDevice>());
 
         string[] lines = File.ReadAllLines(_dir.File("analytics.jsonl"));
         Assert.Equal(4, lines.Length);

@@ -62,6 +62,19 @@ public sealed class SequenceTests : IDisposable
     }
 
     [Fact]
+    public void Prepend_puts_a_tween_before_everything_else()
+    {
+        TweenFixture.Box first = new(), second = new();
+        Sequence s = _f.Tweens.Sequence()
+            .Append(Logged("second", second, 1f, 0.25f))
+            .Prepend(Logged("first", first, 1f, 0.5f).SetDelay(0.25f));
+        Assert.Equal(1f, s.Duration);
+
+        _f.Host.Step(8);
+        Assert.Equal(["2:first+", "6:first-", "6:second+", "8:second-"], _log);
+    }
+
+    [Fact]
     public void Restart_loops_rewind_nested_tweens_and_repeat_callbacks()
     {
         var box = new TweenFixture.Box { Value = 2f };

@@ -105,6 +105,15 @@ public sealed class TweenerTests : IDisposable
     }
 
     [Fact]
+    public void Changing_the_end_redirects_a_running_tween()
+    {
+        Tweener<float> t = _f.To(_box, 8f, 1f);
+        _f.Host.Step(4);
+        t.ChangeEndValue(0f, restartFromCurrent: true);
+        Assert.Equal([3.5f, 3f, 2.5f, 2f], _f.Sample(_box, 4));
+    }
+
+    [Fact]
     public void Real_time_tweens_play_while_game_time_is_stopped()
     {
         var scaled = new TweenFixture.Box();

@@ -16,18 +16,3 @@ public sealed class LocalSocialSdk : ISocialSdk
 
     public void ActivateApp() => Activations++;
 }
-
-/// <summary>Wires the desktop's analytics: the local social SDK and the JSON-lines file in the data folder.</summary>
-public static class LocalAnalytics
-{
-    public static JsonLinesAnalyticsOutlet Install(World world, string dataFolder)
-    {
-        ArgumentNullException.ThrowIfNull(world);
-        ArgumentException.ThrowIfNullOrWhiteSpace(dataFolder);
-        AnalyticsServices services = AnalyticsServices.Of(world);
-        var outlet = new JsonLinesAnalyticsOutlet(Path.Combine(dataFolder, JsonLinesAnalyticsOutlet.DefaultFileName), world.Logger);
-        services.Social ??= new LocalSocialSdk();
-        services.Outlets.Add(outlet);
-        return outlet;
-    }
-}
