@@ -69,6 +69,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _depthMaterial.Shader = _depth;
     }
 
+    /// <summary>GPU copies of the model's meshes and textures, shared with the UI renderer.</summary>
+    public GpuCache Gpu => _gpu;
+
     public int DrawnItems { get; private set; }
     public int ShadowCasters { get; private set; }
 
@@ -260,8 +263,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         for (int s = 0; s < segments; s++) total += Vector3.Distance(pts[s], pts[(s + 1) % n]);
         if (total <= 0f) return;
 
+        // Raylib's quad batches with the texture set before Begin: switching primitive kinds inside a batch can drop the texture.
         Rlgl.SetTexture(item.Material?.MainTexture is { } tex ? _gpu.Texture(tex).Id : _white.Id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         float along = 0f;
         Vector3 prevA = default, prevB = default;
         Platform.Color prevC = default;
@@ -283,8 +287,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Platform.Color c = line.ColorAt(t) * tint;
             if (k > 0)
             {
-                Vertex(prevA, prevC); Vertex(prevB, prevC); Vertex(b, c);
-                Vertex(prevA, prevC); Vertex(b, c); Vertex(a, c);
+                Vertex(prevA, prevC); Vertex(prevB, prevC); Vertex(b, c); Vertex(a, c);
             }
             prevA = a; prevB = b; prevC = c;
             if (k < segments) along += Vector3.Distance(pts[idx], pts[(idx + 1) % n]);
@@ -361,7 +364,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (tt.Texture.Id == 0) continue;
             if (wt.OutlineWidth > 0f && wt.OutlineColor.A > 0f)
             {
-                Text.TextTexture outline = _text.GetOutline(wt.Text, 64f, wt.Bold, align, wt.OutlineWidth);
+                // World text gives its outline in tenths of the font size.
+                Text.TextTexture outline = _text.GetOutline(wt.Text, 64f, wt.Bold, align, wt.OutlineWidth * 6.4f);
                 if (outline.Texture.Id != 0) TextQuad(wt, outline, texts[i].World, wt.OutlineColor);
             }
             TextQuad(wt, tt, texts[i].World, wt.Color);
