@@ -31,6 +31,41 @@ internal static class Shaders
         }
         """;
 
+    // The same surface for many copies of one mesh: the model matrix comes per instance and mvp is view · projection.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        uniform vec4 texST;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        out vec4 fragLight;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragUV = vertexTexCoord * texST.xy + texST.zw;
+            fragColor = vec4(1.0); // instanced sets are only made of meshes without vertex colours
+            fragLight = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
     // Soft light: a hemisphere ambient (sky above, bounce from the turf below), wrapped diffuse from the
     // sun, a percentage-closer filtered shadow map and a faint rim so figures read against the grass.
     public const string LitFragment = """
