@@ -8,11 +8,15 @@ _missing_packages() {
     command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
   fi
   command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
-  ldconfig -p 2>/dev/null | grep -q 'libGL.so.1' || need+=(libgl1 libgl1-mesa-dri)
-  ldconfig -p 2>/dev/null | grep -q 'libgbm.so.1' || need+=(libgbm1)
-  ldconfig -p 2>/dev/null | grep -q 'libfontconfig.so.1' || need+=(fontconfig)
-  fc-list 2>/dev/null | grep -qi 'NotoSans-Regular' || need+=(fonts-noto-core)
-  fc-list 2>/dev/null | grep -qi 'NotoSansCJK' || need+=(fonts-noto-cjk)
+  # Read the lists whole: under pipefail, grep -q closing the pipe early would count as a miss.
+  local libs fonts
+  libs=$(ldconfig -p 2>/dev/null || true)
+  fonts=$(fc-list 2>/dev/null || true)
+  grep -q 'libGL.so.1' <<<"$libs" || need+=(libgl1 libgl1-mesa-dri)
+  grep -q 'libgbm.so.1' <<<"$libs" || need+=(libgbm1)
+  grep -q 'libfontconfig.so.1' <<<"$libs" || need+=(fontconfig)
+  grep -qi 'NotoSans-Regular' <<<"$fonts" || need+=(fonts-noto-core)
+  grep -qi 'NotoSansCJK' <<<"$fonts" || need+=(fonts-noto-cjk)
   echo "${need[@]}"
 }
 

@@ -270,6 +270,7 @@ public sealed partial class World : IDisposable
                 if (i < _roots.Count) DestroyNow(_roots[i].GameObject);
             }
         }
+        _physics?.Dispose();
         _disposed = true;
         if (t_current == this) t_current = _previous;
     }

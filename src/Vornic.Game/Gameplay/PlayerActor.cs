@@ -1,0 +1,184 @@
+
+namespace Vornic;
+
+/// <summary>
+/// The controller of one of the player's footballers: turns drawn points into its path during planning,
+/// runs it along the path during the run, and reports when the run is over.
+/// </summary>
+public sealed class PlayerActor : Behaviour
+{
+    public const float Speed = 8f;
+
+    /// <summary>Drawn points closer than this to the previous anchor only drag the path's tip.</summary>
+    public const float AnchorSpacing = 1.4f;
+
+    public bool IsRunEnded;
+    public bool PathApproachTouchdown;
+    public MeshPath MeshPath = null!;
+    public bool PathOwner = true;
+    public Vector3 StartPosition;
+
+    Vector3? m_PreviousPoint, m_LastPoint;
+    float m_DistanceTravelled;
+    Actor m_Actor = null!;
+    bool m_RewardOldValue;
+
+    public float PathLength => MeshPath.Length;
+    public float LastPathUpdateTime => MeshPath.LastPathUpdateTime;
+    public Actor Actor => m_Actor;
+    public float DistanceTravelled => m_DistanceTravelled;
+
+    protected override void Awake()
+    {
+        StartPosition = Transform.Position;
+        m_Actor = GetComponent<Actor>() ?? throw new InvalidOperationException($"{GameObject.Name} has a PlayerActor but no Actor.");
+        var pathObject = new GameObject("MeshPath_" + GameObject.Name);
+        MeshPath = pathObject.AddComponent<MeshPath>();
+        MeshPath.Clear();
+        m_RewardOldValue = m_Actor.Reward;
+        HandleRewardBody();
+    }
+
+    protected override void Start()
+    {
+        Invoke(() =>
+        {
+            if (!m_Actor.Exists() || m_Actor.HasBall) return;
+            m_Actor.Animate(GameManager.Instance?.CurrentLevel is { Bonus: true } ? Actor.Animation.Idle : Actor.Animation.Stance, 0.3f, 0f);
+        }, 0.2f);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (PathOwner && MeshPath.Exists()) GameObject.Destroy(MeshPath.GameObject);
+    }
+
+    /// <summary>A reward footballer is a ghost on its own layer until it is unlocked.</summary>
+    public void HandleRewardBody() => GameObject.Layer = m_Actor.Reward ? (int)Layer.RewardGhost : (int)Layer.Actor;
+
+    /// <summary>One input point of the drawing: a new anchor every 1.4 units, otherwise the tip follows the finger.</summary>
+    public void AddPoint(Vector3 point)
+    {
+        if (m_Actor.Reward) return;
+        bool newAnchor = m_PreviousPoint is not { } previous || Vector3.Distance(previous, point) >= AnchorSpacing;
+        MeshPath.StartPoint = StartPosition;
+        if (newAnchor)
+        {
+            m_PreviousPoint = m_LastPoint;
+            m_LastPoint = point;
+            MeshPath.AddPoint(point);
+        }
+        else
+        {
+            m_LastPoint = point;
+            MeshPath.MoveLastPoint(point);
+        }
+    }
+
+    public void Clear()
+    {
+        m_PreviousPoint = null;
+        m_LastPoint = null;
+        MeshPath.Clear();
+        PathApproachTouchdown = false;
+    }
+
+    public void Prepare() => m_DistanceTravelled = 0f;
+
+    public float GetClosestTimeOnPath(Vector3 point) => MeshPath.GetClosestTimeOnPath(point);
+
+    public Vector3 GetPointAtTimeOnPath(float t) => MeshPath.GetPointAtTime(t);
+
+    public void ChopPath(float desiredLength) => MeshPath.ChopPath(desiredLength);
+
+    protected override void FixedUpdate()
+    {
+        if (m_Actor.Reward != m_RewardOldValue)
+        {
+            m_RewardOldValue = m_Actor.Reward;
+            HandleRewardBody();
+        }
+        GameManager? gm = GameManager.Instance;
+        if (m_Actor.Health <= 0)
+        {
+            if (MeshPath.GameObject.ActiveSelf && gm is not { PreviewMode: true }) MeshPath.GameObject.SetActive(false);
+            return;
+        }
+        if (gm is null || gm.GameState != GameState.PlayingRunning || gm.RunningTime < gm.RunDelay) return;
+
+        if (m_DistanceTravelled == 0f && PathLength > 0f)
+        {
+            m_Actor.Animate(Actor.Animation.Running, 0.3f, 0f);
+        }
+        else if (m_DistanceTravelled >= PathLength)
+        {
+            if (gm.CurrentLevel is not { Bonus: true }) m_Actor.Animate(Actor.Animation.Idle, 0.3f, 0f);
+            if (!IsRunEnded)
+            {
+                IsRunEnded = true;
+                gm.NotifyPlayerActorRunEnded();
+            }
+        }
+        if (m_DistanceTravelled < PathLength)
+        {
+            m_DistanceTravelled += Time.FixedDeltaTime * Speed;
+            Vector3 target = MeshPath.GetPointInPathByDistance(m_DistanceTravelled, out Vector3 p) ? p : Transform.Position;
+            target.Y = 0f;
+            m_Actor.Position = target;
+            m_Actor.UseForward = true;
+            m_Actor.Forward = MeshPath.GetDirectionInPath(m_DistanceTravelled, out Vector3 f) ? f : Transform.Forward;
+        }
+    }
+
+    /// <summary>Whether the path, walked in steps of one physics step's run, ever passes over the end zone.</summary>
+    public void AnalyzePathForTouchdownApproach()
+    {
+        PathApproachTouchdown = false;
+        if (MeshPath.VertexPath is null) return;
+        float step = Time.FixedDeltaTime * Speed;
+        for (float d = 0f; d < PathLength; d += step)
+        {
+            MeshPath.GetPointInPathByDistance(d, out Vector3 p);
+            if (GameplayCasts.TouchdownBelow(World, p))
+            {
+                PathApproachTouchdown = true;
+                return;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Where the runner lands after a trampoline jump: the point of its own path nearest to the circle of the
+    /// jump's length, among those more than one jump length ahead; the free-flight spot when none is.
+    /// </summary>
+    public Vector3 GetLandingPosition(Vector3 landingPosition, out float pathDistanceTravelled)
+    {
+        pathDistanceTravelled = -1f;
+        Vector3 answer = landingPosition;
+        Vector3 c = Transform.Position with { Y = 0f };
+        Vector3 v = landingPosition - c;
+        float r = v.Length();
+        float a = MathF.Atan2(v.Z, v.X);
+        float best = float.MaxValue;
+        if (MeshPath.VertexPath is null) return answer;
+        for (float f = 0f; f < MathF.PI; f += 0.6f)
+        {
+            for (int side = 0; side < 2; side++)
+            {
+                float angle = side == 0 ? a + f : a - f;
+                Vector3 circle = c + r * new Vector3(MathF.Cos(angle), 0f, MathF.Sin(angle));
+                Vector3 q = MeshPath.GetClosestPointOnPath(circle);
+                float along = MeshPath.GetClosestDistanceAlongPath(circle);
+                if (along <= r + m_DistanceTravelled) continue;
+                float gap = Vector3.Distance(circle, q);
+                if (gap < best)
+                {
+                    best = gap;
+                    answer = q;
+                    pathDistanceTravelled = along;
+                }
+            }
+        }
+        return answer;
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using Vornic.Platform;
+
+namespace Vornic.Tests.Gameplay;
+
+public sealed class MeshPathTests : IDisposable
+{
+    readonly World _world = new();
+    readonly World.CurrentScope _scope;
+    readonly MeshPath _path;
+
+    public MeshPathTests()
+    {
+        _scope = _world.MakeCurrent();
+        _path = new GameObject("MeshPath_Runner").AddComponent<MeshPath>();
+        _path.StartPoint = new Vector3(0f, 0f, -10f);
+    }
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        _world.Dispose();
+    }
+
+    void Draw(params (float X, float Z)[] points)
+    {
+        foreach (var (x, z) in points) _path.AddPoint(new Vector3(x, 0.2f, z));
+    }
+
+    [Fact]
+    public void A_path_that_was_never_built_answers_no_point_and_no_direction()
+    {
+        Assert.False(_path.GetPointInPathByDistance(1f, out _));
+        Assert.False(_path.GetDirectionInPath(1f, out _));
+        Assert.Equal(0f, _path.Length);
+    }
+
+    [Fact]
+    public void One_point_makes_a_straight_path_from_the_start_with_a_doubled_tip()
+    {
+        Draw((0f, -6f));
+
+        Assert.Equal(2, _path.BezierPath.NumSegments);
+        Assert.Equal(_path.StartPoint, _path.BezierPath.GetAnchor(0));
+        Assert.Equal(new Vector3(0f, MeshPath.PathHeight, -6f), _path.BezierPath.GetAnchor(2));
+        Assert.Equal(4f, _path.Length, 2);
+        Assert.True(_path.GetPointInPathByDistance(100f, out Vector3 end));
+        Assert.Equal(-6f, end.Z, 3);
+        Assert.True(_path.GetDirectionInPath(100f, out Vector3 dir));
+        Assert.Equal(0f, dir.Y);
+        Assert.True(dir.Z > 0.99f);
+    }
+
+    [Fact]
+    public void The_curve_passes_through_its_anchors_and_the_ribbon_has_eight_vertices_per_polyline_vertex()
+    {
+        Draw((0f, -8.6f), (1.2f, -7.4f), (2f, -6f), (2f, -4.6f), (1f, -3.5f));
+
+        VertexPath poly = _path.VertexPath!;
+        for (int a = 1; a < _path.BezierPath.NumAnchors; a++)
+        {
+            Vector3 anchor = _path.BezierPath.GetAnchor(a);
+            Assert.True(Vector3.Distance(anchor, poly.GetClosestPointOnPath(anchor)) < 0.02f, $"anchor {a} is off the polyline");
+        }
+        int n = poly.NumPoints;
+        Assert.True(n > 5, "a bending path needs vertices where it bends");
+        Assert.Equal(8 * n, _path.Road.Vertices.Length);
+        Assert.Equal(8 * n, _path.Road.Normals.Length);
+        Assert.Equal(6 * (n - 1), _path.Road.Triangles.Length);
+        // 0.6 wide and facing up.
+        Assert.Equal(0.6f, Vector3.Distance(_path.Road.Vertices[0], _path.Road.Vertices[1]), 3);
+        int[] t = _path.Road.Triangles;
+        Vector3 face = Vector3.Cross(_path.Road.Vertices[t[1]] - _path.Road.Vertices[t[0]], _path.Road.Vertices[t[2]] - _path.Road.Vertices[t[0]]);
+        Assert.True(face.Y > 0f);
+        Assert.Equal(new Vector2(1f, 1f), _path.Road.Uvs[8 * (n - 1) + 1]);
+    }
+
+    [Fact]
+    public void Clear_keeps_showing_the_old_path_until_the_next_point_restarts_it()
+    {
+        Draw((0f, -6f), (0f, -4f));
+        float before = _path.Length;
+
+        _path.Clear();
+
+        Assert.Equal(1, _path.BezierPath.NumSegments);
+        Assert.Equal(before, _path.Length);
+        Draw((3f, -10f));
+        Assert.Equal(3f, _path.Length, 2);
+    }
+
+    [Fact]
+    public void ChopPath_removes_anchors_from_the_end_and_keeps_the_last_segment()
+    {
+        Draw((0f, -8f), (0f, -6f), (0f, -4f), (0f, -2f));
+        float full = _path.Length;
+
+        _path.ChopPath(0f);
+        _path.ChopPath(full);
+        Assert.Equal(full, _path.Length);
+
+        _path.ChopPath(5f);
+        Assert.True(_path.Length <= 5f);
+        Assert.Equal(4f, _path.Length, 2);
+
+        _path.ChopPath(0.5f);
+        Assert.Equal(1, _path.BezierPath.NumSegments);
+        Assert.Equal(2f, _path.Length, 2);
+    }
+
+    [Fact]
+    public void A_path_of_one_vertex_has_no_triangles()
+    {
+        _path.StartPoint = new Vector3(1f, MeshPath.PathHeight, 1f);
+        Draw((1f, 1f));
+
+        Assert.Equal(1, _path.VertexPath!.NumPoints);
+        Assert.Equal(8, _path.Road.Vertices.Length);
+        Assert.Empty(_path.Road.Triangles);
+    }
+}

@@ -1,0 +1,154 @@
+using System.Numerics;
+
+namespace Vornic.Platform.Tests.Physics;
+
+public class RigidbodyTests
+{
+    [Theory]
+    [InlineData(ForceMode.Force, 0.1f)] // 10 N on 2 kg for one 0.02 s step
+    [InlineData(ForceMode.Acceleration, 0.2f)]
+    [InlineData(ForceMode.Impulse, 5f)]
+    [InlineData(ForceMode.VelocityChange, 10f)]
+    public void Force_modes_change_velocity_by_mass_and_step(ForceMode mode, float expected)
+    {
+        using var scene = new PhysicsScene();
+        var rb = scene.Sphere("ball", Vector3.Zero, body: Body.Dynamic).GetComponent<Rigidbody>()!;
+        rb.Mass = 2f;
+        scene.Run(1);
+
+        rb.AddForce(new Vector3(10, 0, 0), mode);
+        Assert.Equal(0f, rb.Velocity.X); // applied by the next step
+        scene.Run(1);
+
+        Assert.Equal(expected, rb.Velocity.X, 4);
+        Assert.Equal(expected * PhysicsScene.Step, rb.Transform.Position.X, 4);
+    }
+
+    [Fact]
+    public void Torque_spins_by_inverse_inertia_and_kinematic_bodies_ignore_forces()
+    {
+        using var scene = new PhysicsScene();
+        var spun = scene.Sphere("spun", Vector3.Zero, 0.5f, Body.Dynamic).GetComponent<Rigidbody>()!;
+        var still = scene.Sphere("still", new Vector3(5, 0, 0), 0.5f, Body.Kinematic).GetComponent<Rigidbody>()!;
+        spun.AngularDrag = 0f;
+        scene.Run(1);
+
+        // Solid sphere of 1 kg, radius 0.5: I = 0.4 m r² = 0.1.
+        spun.AddTorque(new Vector3(0, 1, 0), ForceMode.Impulse);
+        still.AddForce(Vector3.UnitX * 100f, ForceMode.VelocityChange);
+        scene.Run(1);
+
+        Assert.Equal(10f, spun.AngularVelocity.Y, 2);
+        Assert.Equal(Vector3.Zero, still.Velocity);
+        Assert.Equal(new Vector3(5, 0, 0), still.Transform.Position);
+    }
+
+    [Fact]
+    public void Explosion_pushes_bodies_in_its_radius_away_harder_when_closer()
+    {
+        using var scene = new PhysicsScene();
+        var near = scene.Sphere("near", new Vector3(2, 0, 0), body: Body.Dynamic).GetComponent<Rigidbody>()!;
+        var far = scene.Sphere("far", new Vector3(0, 0, -6), body: Body.Dynamic).GetComponent<Rigidbody>()!;
+        var outside = scene.Sphere("outside", new Vector3(0, 11, 0), body: Body.Dynamic).GetComponent<Rigidbody>()!;
+        scene.Run(1);
+
+        foreach (var rb in new[] { near, far, outside }) rb.AddExplosionForce(100f, Vector3.Zero, 10f, 0f, ForceMode.Impulse);
+        scene.Run(1);
+
+        // Linear fall-off: 100 × (1 − d / 10) along the line from the centre.
+        Assert.Equal(80f, near.Velocity.X, 2);
+        Assert.Equal(0f, near.Velocity.Y, 3);
+        Assert.Equal(-40f, far.Velocity.Z, 2);
+        Assert.Equal(Vector3.Zero, outside.Velocity);
+    }
+
+    [Fact]
+    public void Falling_box_lands_and_rests_on_static_ground()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var box = scene.Box("crate", new Vector3(0, 3, 0), new Vector3(1, 1, 1), Body.Dynamic);
+        var rb = box.GetComponent<Rigidbody>()!;
+        rb.UseGravity = true;
+
+        scene.Run(10);
+        Assert.True(rb.Velocity.Y < -1.5f);
+        scene.Run(240);
+
+        Assert.InRange(box.Transform.Position.Y, 0.47f, 0.52f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"{rb.Velocity}");
+        Assert.True(Vector3.Dot(box.Transform.Up, Vector3.UnitY) > 0.999f);
+        Assert.Equal(0f, box.Transform.Position.X, 2);
+    }
+
+    [Fact]
+    public void Teleporting_a_simulated_body_keeps_its_velocity()
+    {
+        using var scene = new PhysicsScene();
+        var go = scene.Sphere("ball", Vector3.Zero, body: Body.Dynamic);
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.Velocity = new Vector3(0, 0, 1);
+        scene.Run(1);
+
+        go.Transform.Position = new Vector3(10, 0, 0);
+        scene.Run(1);
+
+        Assert.Equal(10f, go.Transform.Position.X, 4);
+        Assert.Equal(0.02f, go.Transform.Position.Z, 4);
+        Assert.Equal(1f, rb.Velocity.Z, 4);
+    }
+
+    [Fact]
+    public void New_body_takes_over_static_child_colliders_and_switching_kinematic_stops_it()
+    {
+        using var scene = new PhysicsScene();
+        var group = new GameObject("group");
+        group.Transform.Position = new Vector3(0, 5, 0);
+        var brick = scene.Box("brick", Vector3.Zero, Vector3.One);
+        brick.Transform.SetParent(group.Transform, false);
+        scene.Run(5);
+        Assert.Null(brick.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(5f, brick.Transform.Position.Y);
+
+        var rb = group.AddComponent<Rigidbody>();
+        scene.Run(10);
+        Assert.Same(rb, brick.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(brick.Transform.Position.Y < 4.9f);
+
+        rb.IsKinematic = true;
+        float y = group.Transform.Position.Y;
+        scene.Run(10);
+        Assert.Equal(y, group.Transform.Position.Y);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    [Fact]
+    public void Character_joint_holds_a_hanging_limb_within_its_swing()
+    {
+        using var scene = new PhysicsScene();
+        var upper = scene.Capsule("upper", new Vector3(0, 5, 0), 0.1f, 1f, Body.Kinematic);
+        var lower = scene.Capsule("lower", new Vector3(0, 4, 0), 0.1f, 1f, Body.Dynamic);
+        lower.GetComponent<Rigidbody>()!.UseGravity = true;
+        var joint = lower.AddComponent<CharacterJoint>();
+        joint.ConnectedBody = upper.GetComponent<Rigidbody>();
+        joint.Anchor = new Vector3(0, 0.5f, 0);
+        joint.Axis = Vector3.UnitY;
+        joint.SwingLimit = 30f;
+        lower.GetComponent<Rigidbody>()!.AddForce(new Vector3(200, 0, 0), ForceMode.Impulse);
+
+        scene.Run(100);
+
+        Assert.True(joint.IsConnected);
+        // The pivot stays put, and the limb swings no further than its cone.
+        Assert.True(Vector3.Distance(lower.Transform.TransformPoint(joint.Anchor), new Vector3(0, 4.5f, 0)) < 0.05f);
+        float swing = MathX.Angle(lower.Transform.Up, Vector3.UnitY);
+        Assert.InRange(swing, 0f, 33f);
+        // Jointed limbs never report contacts with each other.
+        Assert.Empty(scene.Log);
+
+        joint.Enabled = false;
+        scene.Run(30);
+        Assert.False(joint.IsConnected);
+        Assert.True(lower.Transform.Position.Y < 3.5f);
+    }
+}
