@@ -124,6 +124,7 @@ public class DrawListTests
         label.Text = "<b>Go</b>!";
         label.FontSize = 40f;
         ui.Add<Image>("hidden", panel.Transform).GameObject.SetActive(false);
+        ui.Add<Image>("scrolledAway", panel.Transform, position: new Vector2(0f, 600f));
 
         UIDrawList list = ui.Events.BuildDrawList();
         Assert.Equal("panel inner label onFront", string.Join(" ", list.Commands.ToArray().Select(c => c.Graphic.Name)));

@@ -87,4 +87,23 @@ public class RaycastTests
         Assert.Single(ui.Events.RaycastAll(new Vector2(540f, 960f + 150f)));
         Assert.Empty(ui.Events.RaycastAll(new Vector2(540f + 150f, 960f)));
     }
+
+    [Fact]
+    public void A_nested_canvas_is_its_own_layer_and_a_canvas_ray_caster_sees_only_its_canvas()
+    {
+        using var ui = new UIFixture();
+        Image panel = ui.Add<Image>("panel", size: new Vector2(500f, 500f));
+        Canvas popup = ui.Element("popup", panel.Transform).GameObject.AddComponent<Canvas>();
+        popup.SortOrder = 10;
+        ui.Add<Image>("inPopup", popup.Transform);
+        ui.Add<Image>("later", size: new Vector2(500f, 500f));
+
+        // Tree order alone would put "later" on top; the nested canvas sorts above the root canvas.
+        Assert.Equal("inPopup later panel", Names(ui.Events.RaycastAll(new Vector2(540f, 960f))));
+
+        CanvasRaycaster caster = ui.Canvas.GameObject.AddComponent<CanvasRaycaster>();
+        var hits = new List<RaycastResult>();
+        caster.Raycast(new Vector2(540f, 960f), hits);
+        Assert.Equal("later panel", Names(hits));
+    }
 }
