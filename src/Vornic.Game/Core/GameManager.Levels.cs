@@ -57,8 +57,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// The active-level index played for a level number. Past the list it draws from a shuffled pool of the
-    /// levels from 41 on (every level when there are 40 or fewer), each once per pass, and stores the draw.
-    /// -1 when there are no levels.
+    /// levels from 41 on, each once per pass, and stores the draw. A catalogue of 40 or fewer recurs from its
+    /// second level: a stored draw of 0 would read as none and not survive a retry. -1 when there are no levels.
     /// </summary>
     public int GetLevelIndex(int levelNumber)
     {
@@ -68,7 +68,7 @@ public sealed partial class GameManager
         if (count == 0) return -1;
         if (m_RecurringLevels.Count == 0)
         {
-            int start = count > RecurringPoolStart ? RecurringPoolStart : 0;
+            int start = count > RecurringPoolStart ? RecurringPoolStart : Math.Min(1, count - 1);
             for (int i = start; i < count; i++) m_RecurringLevels.Add(i);
             m_RecurringLevels.Shuffle();
         }

@@ -67,7 +67,8 @@ public sealed class LevelSelectionTests
     [Theory]
     [InlineData(300, 40, 260)]
     [InlineData(41, 40, 1)]
-    [InlineData(30, 0, 30)] // a short catalogue recurs whole
+    [InlineData(30, 1, 29)] // a short catalogue recurs from its second level
+    [InlineData(2, 1, 1)]
     [InlineData(1, 0, 1)]
     public void LevelsPastTheCatalogueDrawEachRecurringLevelOncePerPass(int levelCount, int first, int poolSize)
     {

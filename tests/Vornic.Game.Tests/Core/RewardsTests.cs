@@ -106,6 +106,7 @@ public sealed class RewardedVideoTests
     [InlineData(RewardReason.RewardDaily, false, false, true, "RewardedDailyReward3x")]
     [InlineData(RewardReason.RewardDaily, false, false, false, null)]
     [InlineData(RewardReason.SkipLevel, true, true, true, null)]
+    [InlineData(RewardReason.None, true, true, true, null)]
     public void AFinishedVideoPaysThroughThePanelThatAskedForIt(RewardReason reason, bool levelPassedShown, bool bonusShown,
         bool dailyShown, string? payout)
     {
