@@ -170,3 +170,41 @@ public sealed class LevelSelectionTests
         Assert.Empty(info.CreateGetJourneyDictionary());
     }
 }
+
+public sealed class LevelInfoLoadTests
+{
+    [Fact]
+    public void TheCatalogueFileGivesCountsAndTheJourneyTableByName()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("LevelInfo.json"), """
+            { "LevelCount": 120, "challengeLevelCount": 18, // authored
+              "JourneyLevelNoList": [2, 4], "JourneyLevelTypeList": ["Tackle", 3], }
+            """);
+        using var w = new TestWorld();
+        w.World.Resources = new Vornic.Platform.Resources.ResourceStore(dir.Path, w.World.Logger);
+        LevelInfo info = LevelInfo.Load(w.World);
+        Assert.Equal((120, 18), (info.LevelCount, info.ChallengeLevelCount));
+        Assert.Equal(new Dictionary<int, JourneyType> { [2] = JourneyType.Tackle, [4] = JourneyType.Pass }, info.CreateGetJourneyDictionary());
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("{ not json")]
+    public void WithoutAReadableCatalogueTheLevelFilesAreCounted(string? catalogue)
+    {
+        using var dir = new TempDir();
+        Directory.CreateDirectory(dir.File("Levels"));
+        Directory.CreateDirectory(dir.File("Challenge"));
+        foreach (string name in new[] { "Levels/Level001", "Levels/Level002", "Levels/Level003", "Levels/Level005", "Challenge/Level001" })
+        {
+            File.WriteAllText(dir.File(name + ".json"), "{}");
+        }
+        if (catalogue is not null) File.WriteAllText(dir.File("LevelInfo.json"), catalogue);
+        using var w = new TestWorld();
+        w.World.Resources = new Vornic.Platform.Resources.ResourceStore(dir.Path, w.World.Logger);
+        LevelInfo info = LevelInfo.Load(w.World);
+        Assert.Equal((3, 1), (info.LevelCount, info.ChallengeLevelCount));
+        Assert.Contains(w.Lines, l => l.StartsWith("LevelInfo:", StringComparison.Ordinal));
+    }
+}
