@@ -1,11 +1,9 @@
-using System.Globalization;
-
 namespace Vornic;
 
 // Level catalogue and level selection.
 public sealed partial class GameManager
 {
-    public const int FirstGiftLevel = 5;
+    public const int FirstGiftLevel = LevelNumbers.FirstGiftLevel;
 
     /// <summary>Level numbers whose index lies below this stay out of the recurring pool.</summary>
     public const int RecurringPoolStart = 40;
@@ -25,11 +23,9 @@ public sealed partial class GameManager
     /// <summary>Indices still to be drawn for levels past the catalogue, drawn from the end.</summary>
     public IReadOnlyList<int> RecurringLevels => m_RecurringLevels;
 
-    public static string LevelPath(int levelNo) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/Level{1:000}", "Levels", levelNo);
+    public static string LevelPath(int levelNo) => LevelNumbers.LevelPath(levelNo);
 
-    public static string ChallengeLevelPath(int challengeLevelNo) =>
-        string.Format(CultureInfo.InvariantCulture, "Challenge/Level{0:000}", challengeLevelNo);
+    public static string ChallengeLevelPath(int challengeLevelNo) => LevelNumbers.ChallengeLevelPath(challengeLevelNo);
 
     /// <summary>The catalogue in the remote order when that names enough levels, otherwise in natural order.</summary>
     public void LoadLevels()
@@ -80,15 +76,13 @@ public sealed partial class GameManager
         return drawn;
     }
 
-    /// <summary>Levels 21, 30, 41, 50, 61 … are bonus levels.</summary>
-    public static bool IsBonusLevel(int levelNumber) => levelNumber > 20 && levelNumber % 20 is 1 or 10;
+    public bool IsBonusLevel(int levelNumber) => LevelNumbers.IsBonusLevel(levelNumber);
 
-    public static int GetGiftLevelInterval(int levelNumber) => levelNumber < 6 ? 5 : 10;
+    public int GetGiftLevelInterval(int levelNumber) => LevelNumbers.GetGiftLevelInterval(levelNumber);
 
-    /// <summary>Levels 5, 15, 25, 35 … hold a gift.</summary>
-    public static bool IsGiftLevel(int levelNumber) =>
-        levelNumber == FirstGiftLevel
-        || (levelNumber > FirstGiftLevel && (levelNumber - FirstGiftLevel) % GetGiftLevelInterval(levelNumber) == 0);
+    public bool IsGiftLevel(int levelNumber) => LevelNumbers.IsGiftLevel(levelNumber);
+
+    public int ConvertLevelGiftToPercent(int level) => LevelNumbers.ConvertLevelGiftToPercent(level);
 
     /// <summary>Bonus first, then the journey table, then gift levels.</summary>
     public JourneyType GetJourneyType(int levelNo)

@@ -98,7 +98,7 @@ public sealed class GameManagerTests
         Assert.Equal(levelNo + 1, Registry.CurrentLevelNo);
         flow.Manager.ProceedLevel();
         Assert.Equal(next, flow.Manager.GameState);
-        Assert.Equal(GameManager.IsBonusLevel(levelNo + 1) ? FlowFixture.BonusId : levelNo + 1, flow.Level.Id);
+        Assert.Equal(LevelNumbers.IsBonusLevel(levelNo + 1) ? FlowFixture.BonusId : levelNo + 1, flow.Level.Id);
         Assert.Equal(next != GameState.Journey, flow.Level.GameObject.ActiveSelf);
     }
 

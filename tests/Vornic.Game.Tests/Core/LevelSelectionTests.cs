@@ -13,7 +13,7 @@ public sealed class LevelSelectionTests
     [InlineData(1, false)]
     [InlineData(10, false)]
     [InlineData(1010, true)]
-    public void BonusLevels(int levelNo, bool bonus) => Assert.Equal(bonus, GameManager.IsBonusLevel(levelNo));
+    public void BonusLevels(int levelNo, bool bonus) => Assert.Equal(bonus, LevelNumbers.IsBonusLevel(levelNo));
 
     [Theory]
     [InlineData(5, true)]
@@ -23,7 +23,7 @@ public sealed class LevelSelectionTests
     [InlineData(20, false)]
     [InlineData(0, false)]
     [InlineData(4, false)]
-    public void GiftLevels(int levelNo, bool gift) => Assert.Equal(gift, GameManager.IsGiftLevel(levelNo));
+    public void GiftLevels(int levelNo, bool gift) => Assert.Equal(gift, LevelNumbers.IsGiftLevel(levelNo));
 
     [Theory]
     [InlineData(3, 60)]
@@ -32,7 +32,7 @@ public sealed class LevelSelectionTests
     [InlineData(14, 90)]
     [InlineData(15, 100)]
     [InlineData(1, 20)]
-    public void GiftBarFill(int levelNo, int percent) => Assert.Equal(percent, GameManager.ConvertLevelGiftToPercent(levelNo));
+    public void GiftBarFill(int levelNo, int percent) => Assert.Equal(percent, LevelNumbers.ConvertLevelGiftToPercent(levelNo));
 
     [Theory]
     [InlineData(21, JourneyType.Bonus)] // bonus wins over the table
