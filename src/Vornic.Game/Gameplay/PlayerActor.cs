@@ -5,7 +5,7 @@ namespace Vornic;
 /// The controller of one of the player's footballers: turns drawn points into its path during planning,
 /// runs it along the path during the run, and reports when the run is over.
 /// </summary>
-public sealed class PlayerActor : Behaviour
+public sealed class PlayerActor : Behaviour, IRunnerFlow
 {
     public const float Speed = 8f;
 
@@ -136,6 +136,23 @@ public sealed class PlayerActor : Behaviour
             m_Actor.Forward = MeshPath.GetDirectionInPath(m_DistanceTravelled, out Vector3 f) ? f : Transform.Forward;
         }
     }
+
+    /// <summary>How far along its path the runner would meet the ball (lying or carried), or -1.</summary>
+    public float PathCollidesBallAtDistance()
+    {
+        if (MeshPath.VertexPath is null) return -1f;
+        const int ballMask = (1 << (int)Layer.Ball) | (1 << (int)Layer.BallSteady);
+        float step = Time.FixedDeltaTime * Speed;
+        for (float d = 0f; d < PathLength; d += step)
+        {
+            MeshPath.GetPointInPathByDistance(d, out Vector3 p);
+            var from = new Vector3(p.X, GameplayCasts.CastHeight, p.Z);
+            if (World.Physics.SphereCast(from, 0.2f, -Vector3.UnitY, out _, GameplayCasts.CastLength, ballMask)) return d;
+        }
+        return -1f;
+    }
+
+    public Material? PathMaterialCopy => MeshPath.ClonePathMaterial;
 
     /// <summary>Touching a trampoline (other than the one being jumped from) flies the runner over it.</summary>
     protected override void OnTriggerEnter(Collider other)

@@ -67,7 +67,8 @@ public class PathDrawingTests
         // The drag that left the field kept drawing along its edge.
         Assert.Equal(FieldLayout.PlayMinX, curve.GetAnchor(curve.NumAnchors - 1).X, 2);
 
-        play.Manager.GameState = GameState.PlayingRunning;
+        play.Manager.ProgressGame();
+        Assert.Equal(GameState.PlayingRunning, play.Manager.GameState);
         play.Host.Run(1f);
         Assert.Equal(8f, carrier.DistanceTravelled, 0);
     }

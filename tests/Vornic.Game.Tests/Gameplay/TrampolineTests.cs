@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vornic.Pending;
 using Vornic.Tests.Support;
 
 namespace Vornic.Tests.Gameplay;
