@@ -137,6 +137,16 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
         }
     }
 
+    /// <summary>The reward footballer's watch button: a rewarded video unlocks it (the game manager clears its flag on success).</summary>
+    public void ReleaseReward()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm is null || !gm.IsRewardedVideoReady()) return;
+        gm.LastRewardedActor = this;
+        gm.PlayRewardedVideo(RewardReason.UnlockRewardedActor);
+        VibrationManager.Instance.VibrateButtonClick();
+    }
+
     /// <summary>How far along its path the runner would meet the ball (lying or carried), or -1.</summary>
     public float PathCollidesBallAtDistance()
     {
