@@ -103,7 +103,7 @@ internal sealed class DesktopApp : IDisposable
         };
         UpdateView();
         _world.Input.Source = new RaylibInput(() => _view);
-        _renderer = new FrameRenderer(_log);
+        _renderer = new FrameRenderer(_world, _log);
         StartScene();
 
         int frame = 0;

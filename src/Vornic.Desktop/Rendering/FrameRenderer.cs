@@ -1,34 +1,48 @@
 using Raylib_cs;
+using Vornic.Desktop.Text;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
 
 namespace Vornic.Desktop.Rendering;
 
-/// <summary>Draws one frame of the world into the letter-boxed view of the window.</summary>
+/// <summary>Draws one frame of the world into the letter-boxed view of the window: the 3D scene, then the UI.</summary>
 internal sealed class FrameRenderer : IDisposable
 {
     static readonly Raylib_cs.Color s_bars = new(12, 14, 20, 255);
-    readonly Logger _log;
+    readonly TextEngine _engine;
+    readonly TextureText _text;
+    readonly SceneRenderer _scene;
+    readonly Overlay2D _overlay;
 
-    public FrameRenderer(Logger log) => _log = log;
+    public FrameRenderer(World world, Logger log)
+    {
+        _engine = new TextEngine(log);
+        _text = new TextureText(_engine);
+        _scene = new SceneRenderer(log, _text);
+        _overlay = new Overlay2D(_text);
+        world.Rendering.Backend = _scene;
+        log.Info($"Renderer ready: OpenGL through raylib, text in {_engine.FamilyName}");
+    }
+
+    public TextEngine Text => _engine;
+    public Overlay2D Overlay => _overlay;
 
     public string LastStats { get; private set; } = "";
 
     public void Draw(World world, Letterbox view)
     {
         Raylib.ClearBackground(s_bars);
-        // Placeholder view until the scene renderer is wired in.
-        int stripe = Math.Max(1, view.Height / 12);
-        for (int i = 0; i < 12; i++)
-        {
-            var c = i % 2 == 0 ? new Raylib_cs.Color(76, 175, 80, 255) : new Raylib_cs.Color(67, 160, 71, 255);
-            Raylib.DrawRectangle(view.X, view.Y + i * stripe, view.Width, stripe, c);
-        }
-        LastStats = $"frame {world.Clock.FrameCount}";
-        _ = _log;
+        _scene.Draw(view, Raylib.GetRenderHeight());
+        _overlay.Draw(world, view);
+        _text.EndFrame();
+        LastStats = $"{_scene.DrawnItems} items, {_scene.ShadowCasters} shadow casters, {_overlay.DrawnElements} UI elements";
     }
 
     public void Dispose()
     {
+        _overlay.Dispose();
+        _scene.Dispose();
+        _text.Dispose();
+        _engine.Dispose();
     }
 }

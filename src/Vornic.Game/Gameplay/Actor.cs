@@ -53,6 +53,10 @@ public sealed class Actor : Behaviour
     public PowerUpType PowerUp;
     public GameObject? BallParent;
     public GameObject? BallHands;
+
+    /// <summary>The body mesh; its blend shape 0 is the bulky boosted body.</summary>
+    public SkinnedMeshRenderer? Renderer;
+
     public GameObject? PowerBoostEffect;
     public Team Team = Team.TeamPlayer;
     public bool HadBall;
@@ -65,10 +69,19 @@ public sealed class Actor : Behaviour
     public int Health = 1;
     public Vector3 PreviousPosition;
 
+    Rigidbody? m_Rigidbody;
+    Collider? m_Collider;
+    Rigidbody[] m_Rigidbodies = [];
+    Collider[] m_Colliders = [];
+    FootballerPose? m_Animator;
     Animation m_LastAnimation;
     Vector3 m_ForwardSmoothDampVel, m_PositionSmoothDampVel;
     PowerUpType m_LastPowerUp;
     float m_PowerWeight;
+    Tweener? m_PowerBoostTween;
+
+    public Rigidbody? Body => m_Rigidbody;
+    public bool RagdollActive { get; private set; }
 
     public Animation LastAnimation => m_LastAnimation;
 
@@ -82,7 +95,34 @@ public sealed class Actor : Behaviour
     {
         Position = Transform.Position;
         PreviousPosition = Position;
+        m_Animator = GetComponent<FootballerPose>();
+        m_Rigidbody = GetComponent<Rigidbody>();
+        m_Collider = GetComponent<Collider>();
+        m_Rigidbodies = GetComponentsInChildren<Rigidbody>(true);
+        m_Colliders = GetComponentsInChildren<Collider>(true);
+        DeactivateRagdoll();
         Animate(Animation.Idle, 0.3f, 0f);
+    }
+
+    /// <summary>Upright: the limbs ride along without colliding, the own capsule collides and the animation drives.</summary>
+    public void DeactivateRagdoll() => SetRagdoll(false);
+
+    /// <summary>Fallen: the limbs simulate and collide, the own capsule steps aside and the animation stops.</summary>
+    public void ActivateRagdoll() => SetRagdoll(true);
+
+    void SetRagdoll(bool on)
+    {
+        RagdollActive = on;
+        foreach (Rigidbody body in m_Rigidbodies) body.IsKinematic = !on;
+        foreach (Collider collider in m_Colliders) collider.Enabled = on;
+        if (m_Rigidbody is not null) m_Rigidbody.IsKinematic = on;
+        if (m_Collider is not null) m_Collider.Enabled = !on;
+        if (m_Animator is not null) m_Animator.Driving = !on;
+    }
+
+    public void SetAnimationSpeed(float speed)
+    {
+        if (m_Animator is not null) m_Animator.Speed = speed;
     }
 
     /// <summary>Plays an animation state; asking again for the current one never restarts it.</summary>
@@ -92,13 +132,13 @@ public sealed class Actor : Behaviour
         m_LastAnimation = animation;
         if (animation == Animation.None) return;
         // Idle and running start at a random phase so that footballers do not move in step.
-        if (animation is Animation.Idle or Animation.Running) normalizedTimeOffset = GameplayRandom.Value01(World);
+        if (animation is Animation.Idle or Animation.Running) normalizedTimeOffset = GameRandom.Of(World).Value;
         var (state, speed) = States[animation];
         AnimationStarted?.Invoke(state, normalizedTransitionTime, normalizedTimeOffset, speed);
     }
 
     public static Animation GetRandomCelebrateAnimation() =>
-        (Animation)GameplayRandom.Range(World.Current, (int)Animation.Celebrate, (int)Animation.Dance10 + 1);
+        (Animation)GameRandom.Current.Range((int)Animation.Celebrate, (int)Animation.Dance10 + 1);
 
     protected override void FixedUpdate()
     {
@@ -124,23 +164,24 @@ public sealed class Actor : Behaviour
         PreviousPosition = Transform.Position;
     }
 
-    /// <summary>Knocks the footballer down: no health, no boost; a fallen runner's run is over.</summary>
+    /// <summary>Knocks the footballer down: no health, no boost, the ragdoll flung from the blast; a fallen runner's run is over.</summary>
     public void Explode(float forceAmount, Vector3 explosionPosition)
     {
         Health = 0;
         UnboostPower();
-        Fell?.Invoke(forceAmount, explosionPosition);
+        ActivateRagdoll();
+        foreach (Rigidbody body in m_Rigidbodies) body.AddExplosionForce(forceAmount, explosionPosition, 20f);
         if (Team == Team.TeamPlayer) GameManager.Instance?.NotifyPlayerActorRunEnded();
     }
-
-    /// <summary>Raised when the footballer falls, for the ragdoll to take over.</summary>
-    public event Action<float, Vector3>? Fell;
 
     public void BoostPower()
     {
         Health++;
         PowerBoostEffect?.SetActive(true);
-        SetPowerWeight(100f);
+        if (Renderer?.SharedMesh is not { BlendShapeCount: > 0 }) return;
+        m_PowerBoostTween?.Kill();
+        VibrationManager.Instance.VibrateBig();
+        m_PowerBoostTween = TweenPowerWeight(100f);
     }
 
     public void UnboostPower()
@@ -148,13 +189,49 @@ public sealed class Actor : Behaviour
         PowerUp = PowerUpType.None;
         if (Health > 1) Health--;
         PowerBoostEffect?.SetActive(false);
-        SetPowerWeight(0f);
+        if (Renderer?.SharedMesh is not { BlendShapeCount: > 0 }) return;
+        m_PowerBoostTween?.Kill();
+        m_PowerBoostTween = TweenPowerWeight(0f);
     }
+
+    Tweener TweenPowerWeight(float target) =>
+        Tween.To(() => m_PowerWeight, SetPowerWeight, target, PowerBoostAnimationDuration).SetEase(Ease.Linear).SetTarget(this);
 
     /// <summary>A boosted footballer is half as large again.</summary>
     void SetPowerWeight(float weight)
     {
         m_PowerWeight = weight;
+        Renderer?.SetBlendShapeWeight(0, weight);
         Transform.LocalScale = Vector3.One * MathX.Lerp(1f, 1.5f, weight / 100f);
+    }
+
+    /// <summary>The play's collision rules: only while running, only for a footballer still standing.</summary>
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        GameManager? gm = GameManager.Instance;
+        if (Health <= 0 || gm is null || gm.GameState != GameState.PlayingRunning) return;
+        GameObject other = collision.GameObject;
+        if (other.Layer == (int)Layer.Actor && other.GetComponent<Actor>() is { Health: > 0 } rival) Tackle(rival, collision);
+    }
+
+    /// <summary>Equal health: both fall; otherwise the weaker falls and the stronger loses its boost.</summary>
+    void Tackle(Actor rival, Collision collision)
+    {
+        Vector3 contact = collision.ContactCount > 0 ? collision.GetContact(0).Point : (Transform.Position + rival.Transform.Position) * 0.5f;
+        Vector3 fallCentre = contact - Vector3.UnitY * 1.4f;
+        Actor[] fallers;
+        if (Health == rival.Health) fallers = [this, rival];
+        else if (Health < rival.Health)
+        {
+            fallers = [this];
+            rival.UnboostPower();
+        }
+        else
+        {
+            fallers = [rival];
+            UnboostPower();
+        }
+        foreach (Actor faller in fallers) faller.Explode(2000f, fallCentre);
+        VibrationManager.Instance.VibrateBig();
     }
 }

@@ -6,7 +6,7 @@ namespace Vornic;
 /// </summary>
 public sealed class Field : Behaviour
 {
-    /// <summary>A box covering the playable area; its world bounds are read when the field is created.</summary>
+    /// <summary>A box covering the playable area; its world bounds are read before the field's first frame.</summary>
     public Collider? PlayAreaCollider;
 
     /// <summary>The end zone's object (its trigger and painted word).</summary>
@@ -19,13 +19,15 @@ public sealed class Field : Behaviour
     public float MinZ => m_MinZ;
     public float MaxZ => m_MaxZ;
 
-    protected override void Awake() => ReadPlayArea();
+    // The collider has its world shape once it is enabled, which may come after this object's creation.
+    protected override void Start() => ReadPlayArea();
 
     /// <summary>Takes the play area's bounds from its collider.</summary>
     internal void ReadPlayArea()
     {
         if (PlayAreaCollider is null) return;
-        // Collider bounds arrive with the physics layer.
+        Bounds b = PlayAreaCollider.Bounds;
+        (m_MinX, m_MaxX, m_MinZ, m_MaxZ) = (b.Min.X, b.Max.X, b.Min.Z, b.Max.Z);
     }
 
     /// <summary>Sets the play area directly (a field without a collider, in tools and tests).</summary>

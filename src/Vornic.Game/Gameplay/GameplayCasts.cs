@@ -1,3 +1,4 @@
+
 namespace Vornic;
 
 /// <summary>The downward and pointer casts the gameplay makes against the field.</summary>
@@ -7,9 +8,6 @@ internal static class GameplayCasts
     public const float CastHeight = 140f, CastLength = 150f;
 
     /// <summary>Whether a downward cast over (x, z) meets the end zone.</summary>
-    public static bool TouchdownBelow(World world, Vector3 point)
-    {
-        _ = world;
-        return point.X >= FieldLayout.PlayMinX && point.X <= FieldLayout.PlayMaxX && point.Z >= FieldLayout.EndZoneStartZ && point.Z <= FieldLayout.PlayMaxZ;
-    }
+    public static bool TouchdownBelow(World world, Vector3 point) =>
+        world.Physics.Raycast(new Vector3(point.X, CastHeight, point.Z), -Vector3.UnitY, out _, CastLength, 1 << (int)Layer.Touchdown);
 }

@@ -1,3 +1,5 @@
+using Vornic.Pending;
+
 namespace Vornic;
 
 /// <summary>The level's optional hint: the same ribbon as a run path, along a curve authored with the level.</summary>
@@ -8,18 +10,34 @@ public sealed class HintPath : Behaviour
     public bool FlattenSurface = true;
     public float RoadWidth = 0.3f;
 
+    MeshRenderer m_MeshRenderer = null!;
+    Mesh m_Mesh = null!;
+    Material? m_ClonePathMaterial;
     VertexPath? m_VertexPath;
     readonly RoadMeshData m_Road = new();
 
+    /// <summary>Just before the run paths.</summary>
+    public const int RenderQueue = 3099;
+
     public float Length => m_VertexPath?.Length ?? 0f;
     public RoadMeshData Road => m_Road;
+    public Material? ClonePathMaterial => m_ClonePathMaterial;
 
-    protected override void Start() => UpdatePathMesh();
+    protected override void Awake() => m_Mesh = RoadMesh.AddRenderer(GameObject, out m_MeshRenderer);
+
+    protected override void Start()
+    {
+        m_ClonePathMaterial = RoadMesh.CloneMaterial(GameManager.Instance?.HintPathMaterial, RenderQueue, m_MeshRenderer);
+        UpdatePathMesh();
+    }
+
+    protected override void OnDestroy() => m_Mesh.Destroy();
 
     public void UpdatePathMesh()
     {
         if (BezierPath is null) return;
         m_VertexPath = new VertexPath(BezierPath, MeshPath.MaxAngleError, 0f);
         RoadMesh.Build(m_VertexPath, RoadWidth, Thickness, FlattenSurface, BezierPath.Space == PathSpace.XYZ, m_Road);
+        RoadMesh.Upload(m_Road, m_Mesh);
     }
 }

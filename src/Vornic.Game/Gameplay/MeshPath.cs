@@ -1,3 +1,5 @@
+using Vornic.Pending;
+
 namespace Vornic;
 
 /// <summary>
@@ -23,8 +25,17 @@ public sealed class MeshPath : Behaviour
     public Vector3 StartPoint;
 
     BezierPath m_BezierPath = null!;
+    MeshRenderer m_MeshRenderer = null!;
+    Mesh m_Mesh = null!;
+    Material? m_ClonePathMaterial;
     VertexPath? m_VertexPath;
     readonly RoadMeshData m_Road = new();
+
+    /// <summary>Drawn just after the hint path (3099), above the turf.</summary>
+    public const int RenderQueue = 3100;
+
+    public Material? ClonePathMaterial => m_ClonePathMaterial;
+    public Mesh Mesh => m_Mesh;
 
     public float Length => m_VertexPath?.Length ?? 0f;
     public BezierPath BezierPath => m_BezierPath;
@@ -40,7 +51,12 @@ public sealed class MeshPath : Behaviour
             ControlPointMode = ControlMode.Automatic,
             AutoControlLength = AutoControlLength,
         };
+        m_Mesh = RoadMesh.AddRenderer(GameObject, out m_MeshRenderer);
     }
+
+    protected override void Start() => m_ClonePathMaterial = RoadMesh.CloneMaterial(GameManager.Instance?.PathMaterial, RenderQueue, m_MeshRenderer);
+
+    protected override void OnDestroy() => m_Mesh.Destroy();
 
     static Vector3 OnTurf(Vector3 point) => new(point.X, PathHeight, point.Z);
 
@@ -57,6 +73,7 @@ public sealed class MeshPath : Behaviour
         // The tip is doubled on a restarted curve: the duplicate is what MoveLastPoint drags.
         m_BezierPath.AddSegmentToEnd(OnTurf(point));
         m_BezierPath.AutoSetAllControlPoints();
+        if (m_ClonePathMaterial is not null) m_ClonePathMaterial.MainTextureScale = Vector2.One;
         UpdatePathMesh();
     }
 
@@ -76,6 +93,7 @@ public sealed class MeshPath : Behaviour
     {
         m_VertexPath = new VertexPath(m_BezierPath, MaxAngleError, 0f);
         RoadMesh.Build(m_VertexPath, RoadWidth, Thickness, FlattenSurface, m_BezierPath.Space == PathSpace.XYZ, m_Road);
+        RoadMesh.Upload(m_Road, m_Mesh);
         LastPathUpdateTime = Time.GameTime;
     }
 

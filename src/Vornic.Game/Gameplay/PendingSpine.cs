@@ -1,5 +1,5 @@
-// Stand-ins for the game's vocabulary and game manager until the real ones are on main. They live in their own
-// namespace: once Vornic.GameState, Vornic.GameManager … exist, name lookup prefers those and these go unused.
+// A stand-in for the game manager's gameplay members until the real one is on main. It lives in its own
+// namespace: once Vornic.GameManager exists, name lookup prefers it and this goes unused.
 namespace Vornic.Pending
 {
     /// <summary>The few game-manager members the gameplay pieces use, per world.</summary>
@@ -36,6 +36,8 @@ namespace Vornic.Pending
         public Level? CurrentLevel { get; set; }
         public Field? SceneField { get; set; }
         public bool IsPreviewMode { get; set; }
+        public Material? PathMaterial { get; set; }
+        public Material? HintPathMaterial { get; set; }
 
         public event Action<bool>? PathsApproachedTouchdown;
         public event Action<bool>? PathsDrawn;

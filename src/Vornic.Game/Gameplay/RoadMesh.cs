@@ -12,6 +12,39 @@ public sealed class RoadMeshData
 /// <summary>Builds the flat ribbon drawn under a run path or a hint path.</summary>
 public static class RoadMesh
 {
+    /// <summary>Replaces a mesh's contents with the ribbon: one sub-mesh, top surface only.</summary>
+    public static void Upload(RoadMeshData data, Mesh mesh)
+    {
+        mesh.Clear();
+        mesh.SetVertices(data.Vertices);
+        mesh.SetUVs(data.Uvs);
+        mesh.SetNormals(data.Normals);
+        mesh.SubMeshCount = 1;
+        mesh.SetTriangles(data.Triangles, 0);
+    }
+
+    /// <summary>The renderer a ribbon draws through: flat on the turf, it neither casts nor receives shadows.</summary>
+    public static Mesh AddRenderer(GameObject go, out MeshRenderer renderer)
+    {
+        MeshFilter filter = go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>();
+        renderer = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
+        renderer.CastShadows = false;
+        renderer.ReceiveShadows = false;
+        var mesh = new Mesh(go.Name);
+        filter.Mesh = mesh;
+        return mesh;
+    }
+
+    /// <summary>A path's own copy of a shared material, drawn in the given queue above the turf.</summary>
+    public static Material? CloneMaterial(Material? shared, int renderQueue, MeshRenderer renderer)
+    {
+        if (shared is null) return null;
+        Material copy = shared.Clone();
+        copy.RenderQueue = renderQueue;
+        renderer.Material = copy;
+        return copy;
+    }
+
     static readonly int[] s_triangleMap = [0, 8, 1, 1, 8, 9];
 
     /// <summary>

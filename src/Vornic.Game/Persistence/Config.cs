@@ -151,7 +151,7 @@ public sealed class Config
     {
         var levels = new List<int>();
         var seen = new HashSet<int>();
-        var log = World.Current.Logger;
+        var log = GameLog.Current;
         try
         {
             foreach (string raw in (data ?? "").Split(','))
@@ -224,7 +224,7 @@ public sealed class Config
             {
                 if (!TryParseInt(RemoveWhitespace(piece), out int price))
                 {
-                    World.Current.Logger.Warning("Config ParseChallenge Number Parse Error with data: " + model.PriceOrdered);
+                    GameLog.Current.Warning("Config ParseChallenge Number Parse Error with data: " + model.PriceOrdered);
                     return null;
                 }
                 prices.Add(price);

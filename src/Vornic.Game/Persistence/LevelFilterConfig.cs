@@ -221,5 +221,5 @@ public sealed class LevelFilterConfig
         return new EqualityData<int>(number, GetEqualityType(equality), GetLogicType(logic));
     }
 
-    static void Log(string line) => World.Current.Logger.Info(line);
+    static void Log(string line) => GameLog.Current.Info(line);
 }

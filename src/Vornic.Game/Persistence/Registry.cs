@@ -59,15 +59,16 @@ public static class Registry
         }
     }
 
+    /// <summary>The level being played, 1-based; a stored number below 1 is damage and reads as 1.</summary>
     public static int CurrentLevelNo
     {
-        get => Prefs.GetInt(CurrentLevelKey, 1);
+        get => Math.Max(1, Prefs.GetInt(CurrentLevelKey, 1));
         set => Prefs.SetInt(CurrentLevelKey, value);
     }
 
     public static int UnlockedChallengeLevelNo
     {
-        get => Prefs.GetInt(UnlockedChallengeLevelKey, 0);
+        get => Math.Max(0, Prefs.GetInt(UnlockedChallengeLevelKey, 0));
         set => Prefs.SetInt(UnlockedChallengeLevelKey, value);
     }
 
@@ -83,15 +84,16 @@ public static class Registry
         set => Prefs.SetInt(LastPlayedBonusKey, value);
     }
 
+    /// <summary>The player's coins; counts never go below 0, so a stored negative count reads as 0.</summary>
     public static int CoinCount
     {
-        get => Prefs.GetInt(CoinCountKey, 0);
+        get => Math.Max(0, Prefs.GetInt(CoinCountKey, 0));
         set => Prefs.SetInt(CoinCountKey, value);
     }
 
     public static int KeyCount
     {
-        get => Prefs.GetInt(KeyCountKey, 0);
+        get => Math.Max(0, Prefs.GetInt(KeyCountKey, 0));
         set => Prefs.SetInt(KeyCountKey, value);
     }
 

@@ -8,7 +8,7 @@ namespace Vornic;
 public static class FieldLayout
 {
     public const float PlayMinX = -6f, PlayMaxX = 6f;
-    public const float PlayMinZ = -20f, PlayMaxZ = 8f;
+    public const float PlayMinZ = -18f, PlayMaxZ = 8f;
 
     /// <summary>The end zone spans the play area's width from this line to its far end.</summary>
     public const float EndZoneStartZ = 3f;

@@ -1,4 +1,3 @@
-using Vornic.Pending;
 
 namespace Vornic;
 
@@ -10,7 +9,7 @@ public static class LevelBuilder
         var root = new GameObject("Level", parent);
         Level level = root.AddComponent<Level>();
         level.Id = file.Id;
-        level.Tutorial = (Tutorial)file.Tutorial;
+        level.Tutorial = file.Tutorial;
         level.Bonus = file.Bonus;
         LevelCounts c = file.Counts;
         level.ObstacleCount = c.ObstacleCount;
@@ -28,7 +27,17 @@ public static class LevelBuilder
         level.SpinnerCount = c.SpinnerCount;
 
         for (int i = 0; i < file.Stages; i++) new GameObject("Stage" + (i + 1), root.Transform).AddComponent<Stage>();
-        foreach (FootballerData f in file.Footballers) BuildFootballer(f, root.Transform);
+        Transform r = root.Transform;
+        if (file.Ball is { } ball) PropModels.Ball(r, ball.Position, ball.Rotation);
+        foreach (FootballerData f in file.Footballers) BuildFootballer(f, r);
+        foreach (PropData coin in file.Coins) PropModels.Coin(r, coin.Position);
+        foreach (PickableData pickable in file.Pickables) PropModels.Pickable(r, pickable.Type, pickable.Position);
+        foreach (PassAreaData area in file.PassAreas) PropModels.PassArea(r, area.Position, area.Size, area.Facing);
+        foreach (TrampolineData t in file.Trampolines) PropModels.Trampoline(r, t.Position, t.JumpPoint, t.Facing);
+        foreach (BoxingGloveData g in file.BoxingGloves) PropModels.BoxingGlove(r, g.Position, g.Facing, g.OffValue);
+        foreach (ObstacleGroupData g in file.ObstacleGroups) PropModels.ObstacleGroup(r, g);
+        foreach (SpinnerData sp in file.Spinners) PropModels.Spinner(r, sp.Position, sp.Length);
+        foreach (BonusGiftData gift in file.BonusGifts) PropModels.BonusGift(r, gift.Type, gift.Position);
         if (file.Hint is { } hint)
         {
             var hintObject = new GameObject("Hint", root.Transform);
@@ -45,10 +54,11 @@ public static class LevelBuilder
         go.Transform.LocalRotation = MathX.Euler(0f, f.Facing, 0f);
         go.Layer = (int)Layer.Actor;
         Actor actor = go.AddComponent<Actor>();
-        actor.Team = (Team)f.Team;
+        actor.Team = f.Team;
         actor.HasBall = f.HasBall;
         actor.Reward = f.Reward;
         if (f.PowerBoost) actor.PowerUp = PowerUpType.PowerBoost;
+        FootballerModel.Build(go, actor.Team);
         if (actor.Team == Team.TeamPlayer) go.AddComponent<PlayerActor>();
         return go;
     }

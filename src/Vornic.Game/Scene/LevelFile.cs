@@ -5,7 +5,6 @@ namespace Vornic;
 /// plain data that the level builder turns into a tree of objects. Parsed once and cached; every
 /// instantiation builds a fresh tree from it. Positions are in the level's space (x right, y up, z towards
 /// the end zone); facings are yaw angles in degrees (0 looks towards +z).
-/// Enumeration fields hold the numbers of the game's vocabulary (the file may name them).
 /// </summary>
 public sealed class LevelFile
 {
@@ -14,8 +13,7 @@ public sealed class LevelFile
 
     public int Id { get; init; } = -1;
 
-    /// <summary>A <c>Tutorial</c> number: None 0, OneMan 1, TwoMan 2, TwoManTackle 3.</summary>
-    public int Tutorial { get; init; }
+    public Tutorial Tutorial { get; init; }
 
     public bool Bonus { get; init; }
 
@@ -66,8 +64,7 @@ public sealed record FootballerData
 {
     public string Name { get; init; } = "";
 
-    /// <summary>A <c>Team</c> number: TeamPlayer 0, TeamComputer 1.</summary>
-    public int Team { get; init; }
+    public Team Team { get; init; }
 
     public Vector3 Position { get; init; }
     public float Facing { get; init; }
@@ -92,7 +89,7 @@ public sealed record BallData(Vector3 Position, Vector3 Rotation);
 /// <summary>A prop that only has a place: coins.</summary>
 public sealed record PropData(Vector3 Position);
 
-public sealed record PickableData(int Type, Vector3 Position);
+public sealed record PickableData(PickableType Type, Vector3 Position);
 
 public sealed record PassAreaData(Vector3 Position, Vector3 Size, float Facing);
 
@@ -107,7 +104,7 @@ public sealed record ObstacleData(Vector3 Position, Vector3 Size, float Facing, 
 /// <summary>A spinning bar: an obstacle turning about its own axes.</summary>
 public sealed record SpinnerData(Vector3 Position, float Length, Vector3 RotateValue, float ThrowFactor);
 
-public sealed record BonusGiftData(int Type, Vector3 Position, float CoinFactor);
+public sealed record BonusGiftData(BonusLevelGiftType Type, Vector3 Position, float CoinFactor);
 
 /// <summary>One problem found in a level file: where and why.</summary>
 public sealed record LevelFileError(string File, string Element, string Reason)

@@ -24,13 +24,11 @@ public static class LevelFileParser
         MaxDepth = 32,
     };
 
-    internal static readonly string[] TutorialNames = ["None", "OneMan", "TwoMan", "TwoManTackle"];
-    internal static readonly string[] TeamNames = ["TeamPlayer", "TeamComputer"];
-    internal static readonly string[] PickableNames = ["None", "Key", "PowerBoost"];
-    internal static readonly string[] GiftNames = ["None", "Coin", "Item"];
-
-    public const int TeamPlayer = 0;
-    public const int TeamComputer = 1;
+    // Member names in value order (the enumerations' values run 0, 1, 2…).
+    static readonly string[] TutorialNames = Enum.GetNames<Tutorial>();
+    static readonly string[] TeamNames = Enum.GetNames<Team>();
+    static readonly string[] PickableNames = Enum.GetNames<PickableType>();
+    static readonly string[] GiftNames = Enum.GetNames<BonusLevelGiftType>();
 
     /// <summary>Loads and parses a level resource; problems go to the world's log and give none.</summary>
     public static LevelFile? Load(World world, string resourcePath)
@@ -77,7 +75,7 @@ public static class LevelFileParser
         }
         var o = new Obj(ctx, root, "");
         int id = o.Int("Id", required: true, min: 0);
-        int tutorial = o.Enum("Tutorial", TutorialNames, 0, allowNone: true);
+        var tutorial = (Tutorial)o.Enum("Tutorial", TutorialNames, 0, allowNone: true);
         bool bonus = o.Bool("Bonus", false);
         int stages = o.Int("Stages", min: 0);
         List<FootballerData> footballers = o.Array("Footballers", ReadFootballer, required: true);
@@ -129,17 +127,17 @@ public static class LevelFileParser
             FootballerData f = footballers[i];
             string path = $"Footballers[{i}]";
             if (!names.TryAdd(f.Name, i)) ctx.Error(path + ".Name", $"name \"{f.Name}\" is already used by Footballers[{names[f.Name]}]");
-            if (f.Team == TeamPlayer) players++;
+            if (f.Team == Team.TeamPlayer) players++;
             if (f.HasBall)
             {
                 carriers++;
-                if (f.Team != TeamPlayer) ctx.Error(path + ".HasBall", "a defender cannot start with the ball");
+                if (f.Team != Team.TeamPlayer) ctx.Error(path + ".HasBall", "a defender cannot start with the ball");
                 else if (f.Reward) ctx.Error(path + ".HasBall", "a reward footballer cannot start with the ball");
                 else if (carriers > 1) ctx.Error(path + ".HasBall", "only one footballer can start with the ball");
             }
-            if (f.Team == TeamPlayer && f.DetectRadius is not null) ctx.Error(path + ".DetectRadius", "only defenders watch a detection circle");
-            if (f.Team == TeamPlayer && f.Patrol is not null) ctx.Error(path + ".Patrol", "only defenders patrol");
-            if (f.Team == TeamComputer && f.Reward) ctx.Error(path + ".Reward", "only the player's footballers can be reward footballers");
+            if (f.Team == Team.TeamPlayer && f.DetectRadius is not null) ctx.Error(path + ".DetectRadius", "only defenders watch a detection circle");
+            if (f.Team == Team.TeamPlayer && f.Patrol is not null) ctx.Error(path + ".Patrol", "only defenders patrol");
+            if (f.Team == Team.TeamComputer && f.Reward) ctx.Error(path + ".Reward", "only the player's footballers can be reward footballers");
         }
         if (players == 0 && !ctx.Errors.Exists(e => e.Element == "Footballers"))
             ctx.Error("Footballers", bonus ? "a bonus level needs a kicker (a footballer of team TeamPlayer)" : "a level needs at least one footballer of team TeamPlayer");
@@ -148,7 +146,7 @@ public static class LevelFileParser
     static FootballerData ReadFootballer(Context ctx, JsonElement e, string path)
     {
         var o = new Obj(ctx, e, path);
-        int team = o.Enum("Team", TeamNames, TeamPlayer, allowNone: true);
+        var team = (Team)o.Enum("Team", TeamNames, 0, allowNone: true);
         var f = new FootballerData
         {
             Name = o.Str("Name") ?? "",
@@ -162,7 +160,7 @@ public static class LevelFileParser
             Patrol = o.Object("Patrol", ReadPatrol),
         };
         o.End();
-        if (f.Name.Length == 0) f = f with { Name = (team == TeamPlayer ? "Runner" : "Defender") + IndexIn(path) };
+        if (f.Name.Length == 0) f = f with { Name = (team == Team.TeamPlayer ? "Runner" : "Defender") + IndexIn(path) };
         return f;
     }
 
@@ -173,10 +171,10 @@ public static class LevelFileParser
         new Obj(ctx, e, path).Done(o => new BallData(o.Vec("Position", required: true), o.Vec("Rotation")));
 
     static PickableData ReadPickable(Context ctx, JsonElement e, string path) =>
-        new Obj(ctx, e, path).Done(o => new PickableData(o.Enum("Type", PickableNames, 0, allowNone: false, required: true), o.Vec("Position", required: true)));
+        new Obj(ctx, e, path).Done(o => new PickableData((PickableType)o.Enum("Type", PickableNames, 0, allowNone: false, required: true), o.Vec("Position", required: true)));
 
     static PassAreaData ReadPassArea(Context ctx, JsonElement e, string path) =>
-        new Obj(ctx, e, path).Done(o => new PassAreaData(o.Vec("Position", required: true), o.Size("Size", new Vector3(3f, 2f, 3f)), o.Float("Facing", 0f)));
+        new Obj(ctx, e, path).Done(o => new PassAreaData(o.Vec("Position", required: true), o.Size("Size", new Vector3(3f, 0.1f, 3f)), o.Float("Facing", 0f)));
 
     static TrampolineData ReadTrampoline(Context ctx, JsonElement e, string path) =>
         new Obj(ctx, e, path).Done(o => new TrampolineData(o.Vec("Position", required: true), o.Vec("JumpPoint", required: true), o.Float("Facing", 0f)));
@@ -208,7 +206,7 @@ public static class LevelFileParser
             o.Vec("RotateValue", new Vector3(0f, 90f, 0f)), o.Float("ThrowFactor", 1f, min: 0f)));
 
     static BonusGiftData ReadGift(Context ctx, JsonElement e, string path) =>
-        new Obj(ctx, e, path).Done(o => new BonusGiftData(o.Enum("Type", GiftNames, 0, allowNone: false, required: true), o.Vec("Position", required: true),
+        new Obj(ctx, e, path).Done(o => new BonusGiftData((BonusLevelGiftType)o.Enum("Type", GiftNames, 0, allowNone: false, required: true), o.Vec("Position", required: true),
             o.Float("CoinFactor", 1f, min: 0f)));
 
     static LevelCounts ReadCounts(Context ctx, JsonElement e, string path, LevelCounts c) =>
@@ -235,15 +233,15 @@ public static class LevelFileParser
         {
             ObstacleCount = groups.Sum(g => g.Obstacles.Count),
             BallOnGround = ball is not null && !footballers.Any(f => f.HasBall),
-            PlayerCount = footballers.Count(f => f.Team == TeamPlayer),
-            BotCount = footballers.Count(f => f.Team == TeamComputer),
-            PowerBoostCount = pickables.Count(p => p.Type == 2),
+            PlayerCount = footballers.Count(f => f.Team == Team.TeamPlayer),
+            BotCount = footballers.Count(f => f.Team == Team.TeamComputer),
+            PowerBoostCount = pickables.Count(p => p.Type == PickableType.PowerBoost),
             PassFieldCount = passAreas.Count,
             TrampolineCount = trampolines.Count,
-            MovableBotCount = footballers.Count(f => f.Team == TeamComputer && f.Patrol is not null),
-            PowerBoostBotCount = footballers.Count(f => f.Team == TeamComputer && f.PowerBoost),
+            MovableBotCount = footballers.Count(f => f.Team == Team.TeamComputer && f.Patrol is not null),
+            PowerBoostBotCount = footballers.Count(f => f.Team == Team.TeamComputer && f.PowerBoost),
             CoinCount = coins.Count,
-            KeyCount = pickables.Count(p => p.Type == 1),
+            KeyCount = pickables.Count(p => p.Type == PickableType.Key),
             BoxingGloveCount = gloves.Count,
             SpinnerCount = spinners.Count,
         };

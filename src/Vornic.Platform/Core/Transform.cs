@@ -233,7 +233,11 @@ public class Transform : Component
         _parent = parent;
         parent._children.Add(this);
         MarkDirty();
+        OnAttachedOnCreate();
     }
+
+    /// <summary>Runs once the new object has been placed under its first parent (rect transforms anchor themselves here).</summary>
+    internal virtual void OnAttachedOnCreate() { }
 
     internal void DetachFromParentOnDestroy()
     {

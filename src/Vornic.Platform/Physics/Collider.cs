@@ -101,7 +101,13 @@ public abstract partial class Collider : Component
 
     protected override void OnTransformParentChanged() => Sim?.MarkStructureDirty();
 
-    protected override void OnLayerChanged() => Layer = GameObject.Layer;
+    protected override void OnLayerChanged()
+    {
+        if (Layer == GameObject.Layer) return;
+        Layer = GameObject.Layer;
+        // A fresh shape makes the engine test its pairs again under the new layer.
+        if (Sim is not null) MarkShapeDirty();
+    }
 
     internal static float MinSize(float v) => MathF.Max(MathF.Abs(v), 1e-4f);
 }

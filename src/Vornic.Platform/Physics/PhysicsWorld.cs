@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     bool _structureDirty, _orderDirty;
     int _nextColliderId;
     int _step;
+    bool _reporting; // between the engine step and the end of its reports: moves belong to the next step
     bool _disposed;
 
     internal PhysicsWorld(World world)
@@ -51,6 +52,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     {
         get => _engine.Gravity;
         set => _engine.Gravity = value;
+    }
+
+    /// <summary>Whether resting bodies may fall asleep (on by default; a benchmark keeps them awake).</summary>
+    public bool AllowSleeping
+    {
+        get => _engine.AllowDeactivation;
+        set => _engine.AllowDeactivation = value;
     }
 
     /// <summary>Physics steps taken so far.</summary>
@@ -77,6 +85,9 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             _layerCollides[layer1] |= 1u << layer2;
             _layerCollides[layer2] |= 1u << layer1;
         }
+        // The engine keeps pairs it was once told to skip: re-register every shape under the new rules.
+        for (int i = 0; i < _colliders.Count; i++) _colliders[i].ShapeDirty = true;
+        MarkStructureDirty();
     }
 
     public bool GetIgnoreLayerCollision(int layer1, int layer2)
@@ -177,14 +188,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     /// <summary>One physics step: sync from transforms, simulate, write back, report.</summary>
     public void Step(float dt)
     {
-        _step++;
+        // _step numbers the step being prepared, so that moves seen by queries before it count for it.
         Prepare();
         ApplyPendingMotion();
         _engine.Step(dt, multiThread: false);
+        _reporting = true;
         WriteBack();
         DetectTriggers();
         DispatchCollisions();
         DispatchTriggers();
+        _reporting = false;
+        _step++;
     }
 
     /// <summary>Brings the engine in line with components and transforms (also done before every query).</summary>
@@ -319,6 +333,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     /// <summary>Teleports bodies and static colliders whose transforms game code moved.</summary>
     void FollowTransforms()
     {
+        int stamp = _reporting ? _step + 1 : _step;
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody rb = _bodies[i];
@@ -329,7 +344,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             RigidBody body = rb.Body!;
             body.Position = t.Position;
             body.Orientation = t.Rotation;
-            rb.TeleportStep = _step;
+            rb.TeleportStep = stamp;
         }
         bool rebuild = false;
         for (int i = 0; i < _colliders.Count; i++)
@@ -350,7 +365,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             {
                 c.StaticBody.Position = t.Position;
                 c.StaticBody.Orientation = t.Rotation;
-                c.MovedStep = _step;
+                c.MovedStep = stamp;
             }
             else if (c.Owner is not null && c.Owner.Transform != t)
             {

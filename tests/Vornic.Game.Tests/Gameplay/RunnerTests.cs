@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Tests.Support;
 
@@ -75,5 +74,63 @@ public class RunnerTests
 
         Assert.True(play.Runner().IsRunEnded);
         Assert.Equal(1, play.Level.RunEndedCount);
+    }
+}
+
+public class TackleTests
+{
+    [Fact]
+    public void Two_runners_whose_paths_cross_both_fall_and_their_paths_disappear()
+    {
+        using var play = new PlayFixture("""
+            { "Id": 1, "Footballers": [
+                { "Name": "A", "Position": [-4, -12], "HasBall": true },
+                { "Name": "B", "Position": [4, -12] } ] }
+            """);
+        PlayerActor a = play.Runner(0), b = play.Runner(1);
+        foreach (var (runner, toX) in new[] { (a, 4f), (b, -4f) })
+        {
+            runner.AddPoint(runner.Transform.Position);
+            for (float t = 0.1f; t <= 1.001f; t += 0.1f)
+                runner.AddPoint(Vector3.Lerp(runner.StartPosition, new Vector3(toX, 0f, 0f), t));
+        }
+
+        play.Manager.GameState = GameState.PlayingRunning;
+        play.Host.Run(1.5f);
+
+        Assert.All(new[] { a, b }, r =>
+        {
+            Assert.Equal(0, r.Actor.Health);
+            Assert.True(r.Actor.RagdollActive);
+            Assert.False(r.MeshPath.GameObject.ActiveSelf);
+        });
+        Assert.Equal(2, play.Level.RunEndedCount);
+        // They met near the crossing, not at the ends of their paths.
+        Assert.InRange(a.DistanceTravelled, 4f, 10f);
+    }
+
+    [Fact]
+    public void A_boosted_footballer_survives_a_tackle_and_shrinks_back()
+    {
+        using var play = new PlayFixture("""
+            { "Id": 1, "Footballers": [
+                { "Name": "A", "Position": [0, -12], "PowerBoost": true },
+                { "Name": "Guard", "Team": "TeamComputer", "Position": [0, -6] } ] }
+            """);
+        PlayerActor a = play.Runner();
+        play.Host.Run(0.2f);
+        Assert.Equal(2, a.Actor.Health);
+        Assert.True(a.Actor.Transform.LocalScale.X > 1.4f);
+        a.AddPoint(a.Transform.Position);
+        for (float z = -11f; z <= 0f; z += 0.5f) a.AddPoint(new Vector3(0f, 0f, z));
+
+        play.Manager.GameState = GameState.PlayingRunning;
+        play.Host.Run(1.5f);
+
+        Actor guard = play.Level.ActorsComputer[0];
+        Assert.Equal(0, guard.Health);
+        Assert.Equal(1, a.Actor.Health);
+        Assert.False(a.Actor.RagdollActive);
+        Assert.Equal(1f, a.Actor.Transform.LocalScale.X, 2);
     }
 }

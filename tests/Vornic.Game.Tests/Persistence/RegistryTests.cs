@@ -80,6 +80,17 @@ public sealed class RegistryTests : IDisposable
         Assert.False(Registry.VibrationEnabled);
     }
 
+    [Fact]
+    public void ImpossibleStoredNumbersReadAsTheirDefaults()
+    {
+        PreferenceStore p = _w.World.Preferences;
+        p.SetInt("CurrentLevelKey", 0);
+        p.SetInt("CoinCountKey", -40);
+        p.SetInt("KeyCountKey", -1);
+        p.SetInt("UnlockedChallengeLevelKey", -9);
+        Assert.Equal((1, 0, 0, 0), (Registry.CurrentLevelNo, Registry.CoinCount, Registry.KeyCount, Registry.UnlockedChallengeLevelNo));
+    }
+
     [Theory]
     [InlineData(new string[0], "")]
     [InlineData(new[] { "A" }, "A;")]

@@ -103,10 +103,10 @@ public class LevelFileParserTests
 
         Assert.Empty(result.Errors);
         LevelFile level = result.Level!;
-        Assert.Equal((1203, 3, false, 2), (level.Id, level.Tutorial, level.Bonus, level.Stages));
+        Assert.Equal((1203, Tutorial.TwoManTackle, false, 2), (level.Id, level.Tutorial, level.Bonus, level.Stages));
         Assert.Equal(["Carrier", "Ghost", "Guard", "Defender3"], level.Footballers.Select(f => f.Name));
         FootballerData guard = level.Footballers[2];
-        Assert.Equal((1, 180f, 4.5f, true), (guard.Team, guard.Facing, guard.DetectRadius, guard.PowerBoost));
+        Assert.Equal((Team.TeamComputer, 180f, (float?)4.5f, true), (guard.Team, guard.Facing, guard.DetectRadius, guard.PowerBoost));
         Assert.Equal(2f, guard.Patrol!.Speed);
         Assert.Equal([new(-3, 0, 2), new(3, 0, 2)], guard.Patrol.Points);
         Assert.Null(level.Footballers[3].DetectRadius);

@@ -335,4 +335,28 @@ public sealed class EnglishTextsTests : IDisposable
         Assert.Empty(_w.Log.Entries);
         Assert.All(table, pair => Assert.StartsWith("ID_", pair.Key, StringComparison.Ordinal));
     }
+
+    public static TheoryData<string> Languages()
+    {
+        var names = new TheoryData<string>();
+        foreach (LanguageSetting language in Enum.GetValues<LanguageSetting>())
+        {
+            if (language != LanguageSetting.LanguageSettingMax) names.Add(language.ToString());
+        }
+        return names;
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void EveryLanguageHasEnglishKeysAndNoOthers(string language)
+    {
+        Dictionary<string, string> Table(string name) =>
+            new ByteReader(_w.World.Resources.LoadBytes("Languages/" + name, ".txt")
+                ?? throw new Xunit.Sdk.XunitException($"no file for {name}")).ReadDictionary(_w.World.Logger);
+        Dictionary<string, string> english = Table("English");
+        Dictionary<string, string> table = Table(language);
+        Assert.Empty(_w.Log.Entries);
+        Assert.Equal(english.Keys.Order(), table.Keys.Order());
+        Assert.All(table, pair => Assert.False(string.IsNullOrWhiteSpace(pair.Value), pair.Key));
+    }
 }

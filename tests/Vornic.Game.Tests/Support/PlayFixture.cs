@@ -13,7 +13,9 @@ public sealed class PlayFixture : IDisposable
         Host = new HeadlessHost(1080, 1920);
         _scope = Host.World.MakeCurrent();
         Manager = new GameObject("GameManager").AddComponent<GameManager>();
-        Field = new GameObject("Field").AddComponent<Field>();
+        using (Host.World.BeginBuild()) Field = StadiumBuilder.Build();
+        Camera = StadiumBuilder.BuildMainCamera();
+        Controller = new GameObject("PlayerController").AddComponent<PlayerController>();
         LevelParseResult parsed = LevelFileParser.Parse("Test", levelJson);
         Assert.True(parsed.Ok, string.Join("\n", parsed.Errors));
         Level = Host.World.Instantiate(new LevelFileTemplate(parsed.Level!)).GetComponent<Level>()!;
@@ -27,6 +29,15 @@ public sealed class PlayFixture : IDisposable
     public World World => Host.World;
     public GameManager Manager { get; }
     public Field Field { get; }
+    public Camera Camera { get; }
+    public PlayerController Controller { get; }
+
+    /// <summary>Where a point of the field shows on the screen.</summary>
+    public System.Numerics.Vector2 Screen(float x, float z)
+    {
+        System.Numerics.Vector3 s = Camera.WorldToScreenPoint(new System.Numerics.Vector3(x, 0f, z));
+        return new System.Numerics.Vector2(s.X, s.Y);
+    }
     public Level Level { get; }
 
     public PlayerActor Runner(int index = 0) => Level.PlayerActors[index];

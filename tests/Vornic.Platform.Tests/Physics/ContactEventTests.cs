@@ -192,4 +192,21 @@ public class ContactEventTests
         Assert.Empty(scene.Log);
         Assert.True(Vornic.Platform.Physics.GetIgnoreLayerCollision(4, 3));
     }
+
+    [Fact]
+    public void Layer_change_at_run_time_brings_an_ignored_pair_into_contact()
+    {
+        using var scene = new PhysicsScene();
+        Vornic.Platform.Physics.IgnoreLayerCollision(3, 4);
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10), layer: 3);
+        var ball = scene.Sphere("ball", new Vector3(0, 0.45f, 0), 0.5f, Body.Dynamic, layer: 4);
+        scene.Run(3);
+        Assert.Empty(scene.Log);
+
+        ball.Layer = 0;
+        scene.Run(3);
+
+        Assert.Equal(1, scene.Log.Count("ball.Enter:ground"));
+        Assert.InRange(ball.Transform.Position.Y, 0.46f, 0.6f);
+    }
 }

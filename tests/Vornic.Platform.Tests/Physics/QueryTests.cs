@@ -120,6 +120,9 @@ public class QueryTests
         capsule.Direction = 2;
         Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(4f, hit.Distance, 2);
+        Bounds bounds = capsule.Bounds;
+        Assert.True(Vector3.Distance(new Vector3(1, 1, 2), bounds.Size) < 0.02f, $"{bounds}");
+        Assert.True(Vector3.Distance(new Vector3(0, 0, 5), bounds.Center) < 0.01f, $"{bounds}");
         capsule.Center = new Vector3(0, 0, 1);
         Assert.True(P.Raycast(Vector3.Zero, Vector3.UnitZ, out hit));
         Assert.Equal(5f, hit.Distance, 2);

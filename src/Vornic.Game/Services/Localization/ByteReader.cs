@@ -57,7 +57,7 @@ public sealed class ByteReader
             int equals = line.IndexOf('=', StringComparison.Ordinal);
             if (equals < 0)
             {
-                (log ?? World.CurrentOrNull?.Logger ?? Logger.Default).Info("Localization: skipped a line without '=': " + line);
+                (log ?? GameLog.Current).Info("Localization: skipped a line without '=': " + line);
                 continue;
             }
             string key = line[..equals].Trim();

@@ -112,11 +112,11 @@ public sealed class GuiLocalize : Behaviour, ILocalizeListener
     {
         try
         {
-            return LocalizationHelper.GetCultureInfo(Enum.Parse<LanguageSetting>(language, ignoreCase: true));
+            return LocalizationHelper.GetCultureInfo(Extensions.ParseEnum<LanguageSetting>(language));
         }
         catch (Exception e)
         {
-            (World.CurrentOrNull?.Logger ?? Platform.Logging.Logger.Default).Error("CultureInfo Exception: " + e.StackTrace);
+            GameLog.Current.Error("CultureInfo Exception: " + e.StackTrace);
             return CultureInfo.InvariantCulture;
         }
     }

@@ -1,0 +1,426 @@
+using System.Numerics;
+using Raylib_cs;
+using Vornic.Platform;
+using Vornic.Platform.Logging;
+using RlColor = Raylib_cs.Color;
+using RlMaterial = Raylib_cs.Material;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Vornic.Desktop.Rendering;
+
+/// <summary>
+/// Draws the render model's frame list with raylib: a shadow pass from the sun, then lit opaque items,
+/// transparent items back to front, line ribbons, particle billboards and world text.
+/// </summary>
+internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
+{
+    readonly Logger _log;
+    readonly GpuCache _gpu = new();
+    readonly Shader _lit;
+    readonly Shader _depth;
+    RlMaterial _litMaterial;
+    RlMaterial _depthMaterial;
+    readonly ShadowMap _shadow;
+    readonly RlTexture _white;
+    readonly RlTexture _softDot;
+    readonly Text.TextureText _text;
+    readonly int _locLightVP, _locTexST, _locLightDir, _locLightColor, _locAmbientSky, _locAmbientGround, _locViewPos,
+        _locShadowStrength, _locShadowTexel, _locUnlit, _locReceive, _locFogColor, _locFogRange;
+    RenderList? _frame;
+    Vector3 _eye, _camRight, _camUp;
+    int _lastUnlit = -1, _lastReceive = -1;
+    Vector4 _lastST = new(float.NaN);
+
+    public SceneRenderer(Logger log, Text.TextureText text)
+    {
+        _log = log;
+        _text = text;
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
+        _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_depth)) _log.Error("The scene shaders did not compile");
+        _lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(_lit, "shadowMap");
+        _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
+        _locTexST = Raylib.GetShaderLocation(_lit, "texST");
+        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
+        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
+        _locAmbientSky = Raylib.GetShaderLocation(_lit, "ambientSky");
+        _locAmbientGround = Raylib.GetShaderLocation(_lit, "ambientGround");
+        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
+        _locShadowStrength = Raylib.GetShaderLocation(_lit, "shadowStrength");
+        _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
+        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
+        _locReceive = Raylib.GetShaderLocation(_lit, "receiveShadows");
+        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
+        _locFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
+
+        _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Image dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _softDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+
+        _shadow = new ShadowMap();
+        if (!_shadow.Ready) _log.Warning("Shadow maps are not supported here; drawing without shadows");
+        _litMaterial = Raylib.LoadMaterialDefault();
+        _litMaterial.Shader = _lit;
+        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Ready ? _shadow.Texture : _white;
+        _depthMaterial = Raylib.LoadMaterialDefault();
+        _depthMaterial.Shader = _depth;
+    }
+
+    public int DrawnItems { get; private set; }
+    public int ShadowCasters { get; private set; }
+
+    public void Render(RenderList frame) => _frame = frame;
+
+    /// <summary>Draws the last gathered frame into the view; <paramref name="windowHeight"/> places the GL viewport.</summary>
+    public void Draw(Letterbox view, int windowHeight)
+    {
+        RenderList? f = _frame;
+        _frame = null;
+        DrawnItems = ShadowCasters = 0;
+        if (f is null) return;
+        Platform.Color sky = f.HasCamera ? f.Camera.ClearColor : f.Settings.BackgroundColor;
+        DrawSky(view, sky);
+        if (!f.HasCamera)
+        {
+            _gpu.EndFrame();
+            return;
+        }
+
+        ref CameraState cam = ref f.Camera;
+        float aspect = view.Width / (float)view.Height;
+        _eye = GlSpace.Point(cam.Position);
+        Vector3 fwd = Vector3.Normalize(GlSpace.Point(cam.Forward));
+        Vector3 up = Vector3.Normalize(GlSpace.Point(cam.Up));
+        _camRight = Vector3.Normalize(Vector3.Cross(fwd, up));
+        _camUp = Vector3.Cross(_camRight, fwd);
+        Matrix4x4 viewM = GlSpace.LookAt(_eye, _eye + fwd, up);
+        Matrix4x4 projM = cam.Orthographic
+            ? GlSpace.Orthographic(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClipPlane, cam.FarClipPlane)
+            : GlSpace.Perspective(cam.FieldOfView, aspect, cam.NearClipPlane, cam.FarClipPlane);
+
+        Matrix4x4 savedProj = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
+        bool shadows = _shadow.Ready && f.HasLight && f.Light.Shadows != LightShadows.None && f.Light.ShadowStrength > 0f;
+        Vector3 lightDir = f.HasLight ? Vector3.Normalize(GlSpace.Point(f.Light.Direction)) : new Vector3(0, -1, 0);
+        if (shadows)
+        {
+            _shadow.Fit(_eye, fwd, up, cam.FieldOfView, aspect, cam.NearClipPlane, MathF.Min(f.Settings.ShadowDistance, cam.FarClipPlane), lightDir);
+            DrawShadowCasters(f);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(view.X, windowHeight - view.Y - view.Height, view.Width, view.Height);
+        Rlgl.SetMatrixProjection(projM);
+        Rlgl.SetMatrixModelView(viewM);
+        Rlgl.EnableDepthTest();
+        SetSceneUniforms(f, lightDir, shadows);
+        DrawItems(f);
+        DrawLines(f);
+        DrawParticles(f);
+        DrawTexts(f);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
+        _gpu.EndFrame();
+    }
+
+    static void DrawSky(Letterbox view, Platform.Color sky)
+    {
+        // A gentle vertical gradient reads as open air behind the stands.
+        RlColor bottom = ToRl(sky);
+        RlColor top = ToRl(Platform.Color.Lerp(sky, new Platform.Color(0.25f, 0.45f, 0.85f), 0.35f));
+        Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, view.Height, top, bottom);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    void DrawShadowCasters(RenderList f)
+    {
+        _shadow.Begin();
+        ReadOnlySpan<DrawItem> items = f.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly DrawItem it = ref items[i];
+            if (!it.CastShadows || it.Transparent) continue;
+            Raylib_cs.Mesh part = _gpu.Mesh(it.Mesh, it.SubMesh);
+            if (part.VaoId == 0) continue;
+            bool twoSided = it.Material?.DoubleSided == true;
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(part, _depthMaterial, GlSpace.ToRaylib(it.World));
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+            ShadowCasters++;
+        }
+        ShadowMap.End();
+    }
+
+    void SetSceneUniforms(RenderList f, Vector3 lightDir, bool shadows)
+    {
+        RenderSettings s = f.Settings;
+        Vector3 lightColor = f.HasLight ? ToVec3(f.Light.Color) * f.Light.Intensity : Vector3.Zero;
+        Vector3 ambient = ToVec3(s.AmbientColor) * s.AmbientIntensity;
+        // Sky light from above is a little cooler and brighter than the bounce from the turf below.
+        Vector3 sky = ambient * new Vector3(1.05f, 1.08f, 1.18f);
+        Vector3 ground = ambient * new Vector3(0.8f, 0.85f, 0.7f);
+        // raylib layout of the row-vector product view · projection.
+        Matrix4x4 lightVP = Matrix4x4.Transpose(Matrix4x4.Multiply(Matrix4x4.Transpose(_shadow.View), Matrix4x4.Transpose(_shadow.Projection)));
+        Raylib.SetShaderValueMatrix(_lit, _locLightVP, lightVP);
+        SetVec3(_locLightDir, lightDir);
+        SetVec3(_locLightColor, lightColor);
+        SetVec3(_locAmbientSky, sky);
+        SetVec3(_locAmbientGround, ground);
+        SetVec3(_locViewPos, _eye);
+        SetFloat(_locShadowStrength, shadows ? f.Light.ShadowStrength : 0f);
+        SetFloat(_locShadowTexel, (f.HasLight && f.Light.Shadows == LightShadows.Hard ? 0.5f : 1f) / ShadowMap.Size);
+        SetVec3(_locFogColor, ToVec3(s.FogColor));
+        Vector2 fog = s.Fog ? new Vector2(s.FogStart, s.FogEnd) : Vector2.Zero;
+        Raylib.SetShaderValue(_lit, _locFogRange, &fog, ShaderUniformDataType.Vec2);
+        _lastUnlit = _lastReceive = -1;
+        _lastST = new Vector4(float.NaN);
+    }
+
+    void DrawItems(RenderList f)
+    {
+        ReadOnlySpan<DrawItem> items = f.Items;
+        bool blending = false;
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly DrawItem it = ref items[i];
+            Raylib_cs.Mesh part = _gpu.Mesh(it.Mesh, it.SubMesh);
+            if (part.VaoId == 0) continue;
+            Platform.Material? mat = it.Material;
+            if (it.Transparent != blending)
+            {
+                blending = it.Transparent;
+                if (blending) Rlgl.DisableDepthMask();
+                else Rlgl.EnableDepthMask();
+            }
+            ApplyMaterial(mat, it.ReceiveShadows);
+            bool twoSided = mat?.DoubleSided == true;
+            if (twoSided) Rlgl.DisableBackfaceCulling();
+            Raylib.DrawMesh(part, _litMaterial, GlSpace.ToRaylib(it.World));
+            if (twoSided) Rlgl.EnableBackfaceCulling();
+            DrawnItems++;
+        }
+        Rlgl.EnableDepthMask();
+    }
+
+    void ApplyMaterial(Platform.Material? mat, bool receiveShadows)
+    {
+        Platform.Color c = mat?.Color ?? Platform.Color.White;
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
+        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mat?.MainTexture is { } tex ? _gpu.Texture(tex) : _white;
+        var st = mat is null ? new Vector4(1, 1, 0, 0) : new Vector4(mat.MainTextureScale, mat.MainTextureOffset.X, mat.MainTextureOffset.Y);
+        if (st != _lastST)
+        {
+            _lastST = st;
+            Raylib.SetShaderValue(_lit, _locTexST, &st, ShaderUniformDataType.Vec4);
+        }
+        int unlit = mat?.Unlit == true ? 1 : 0;
+        if (unlit != _lastUnlit)
+        {
+            _lastUnlit = unlit;
+            Raylib.SetShaderValue(_lit, _locUnlit, &unlit, ShaderUniformDataType.Int);
+        }
+        int receive = receiveShadows ? 1 : 0;
+        if (receive != _lastReceive)
+        {
+            _lastReceive = receive;
+            Raylib.SetShaderValue(_lit, _locReceive, &receive, ShaderUniformDataType.Int);
+        }
+    }
+
+    void DrawLines(RenderList f)
+    {
+        ReadOnlySpan<LineItem> lines = f.Lines;
+        if (lines.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        for (int i = 0; i < lines.Length; i++) DrawLine(lines[i]);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawLine(in LineItem item)
+    {
+        LineRenderer line = item.Line;
+        ReadOnlySpan<Vector3> pts = line.Positions;
+        int n = pts.Length;
+        if (n < 2) return;
+        bool ground = line.Alignment == LineAlignment.Ground;
+        Platform.Color tint = item.Material?.Color ?? Platform.Color.White;
+        int segments = line.Loop ? n : n - 1;
+        float total = 0f;
+        for (int s = 0; s < segments; s++) total += Vector3.Distance(pts[s], pts[(s + 1) % n]);
+        if (total <= 0f) return;
+
+        Rlgl.SetTexture(item.Material?.MainTexture is { } tex ? _gpu.Texture(tex).Id : _white.Id);
+        Rlgl.Begin((int)DrawMode.Triangles);
+        float along = 0f;
+        Vector3 prevA = default, prevB = default;
+        Platform.Color prevC = default;
+        for (int k = 0; k <= segments; k++)
+        {
+            int idx = k % n;
+            Vector3 p = Point(item, pts[idx], ground);
+            // The side direction bisects the neighbouring segments so joints stay closed.
+            Vector3 before = k > 0 || line.Loop ? Point(item, pts[(idx - 1 + n) % n], ground) : p;
+            Vector3 after = k < segments || line.Loop ? Point(item, pts[(idx + 1) % n], ground) : p;
+            Vector3 dir = after - before;
+            if (dir.LengthSquared() < 1e-10f) dir = Vector3.UnitX;
+            Vector3 normal = ground ? Vector3.UnitY : Vector3.Normalize(_eye - p);
+            Vector3 side = Vector3.Cross(dir, normal);
+            side = side.LengthSquared() > 1e-12f ? Vector3.Normalize(side) : _camRight;
+            float t = along / total;
+            float half = line.WidthAt(t) * 0.5f;
+            Vector3 a = p + side * half, b = p - side * half;
+            Platform.Color c = line.ColorAt(t) * tint;
+            if (k > 0)
+            {
+                Vertex(prevA, prevC); Vertex(prevB, prevC); Vertex(b, c);
+                Vertex(prevA, prevC); Vertex(b, c); Vertex(a, c);
+            }
+            prevA = a; prevB = b; prevC = c;
+            if (k < segments) along += Vector3.Distance(pts[idx], pts[(idx + 1) % n]);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // Ground-laid lines float a hair above the turf so they never fight it for depth.
+    static Vector3 Point(in LineItem item, Vector3 p, bool ground)
+    {
+        Vector3 w = Vector3.Transform(p, item.World);
+        if (ground) w.Y += 0.015f;
+        return GlSpace.Point(w);
+    }
+
+    static void Vertex(Vector3 p, Platform.Color c)
+    {
+        Rlgl.Color4f(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    void DrawParticles(RenderList f)
+    {
+        ReadOnlySpan<ParticleItem> systems = f.Particles;
+        if (systems.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < systems.Length; i++)
+        {
+            ParticleSystem ps = systems[i].System;
+            Platform.Material? mat = systems[i].Material;
+            Platform.Color tint = mat?.Color ?? Platform.Color.White;
+            Matrix4x4 m = ps.SimulationSpace == SimulationSpace.Local ? ps.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+            Rlgl.SetTexture(mat?.MainTexture is { } tex ? _gpu.Texture(tex).Id : _softDot.Id);
+            Rlgl.Begin((int)DrawMode.Quads);
+            foreach (ref readonly Particle p in ps.Particles)
+            {
+                Vector3 c = GlSpace.Point(Vector3.Transform(p.Position, m));
+                float half = p.Size * 0.5f;
+                (float sin, float cos) = MathF.SinCos(-p.Rotation * MathF.PI / 180f);
+                Vector3 r = (_camRight * cos + _camUp * sin) * half;
+                Vector3 u = (_camUp * cos - _camRight * sin) * half;
+                Platform.Color col = p.Color * tint;
+                Rlgl.Color4f(col.R, col.G, col.B, col.A);
+                Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(c.X - r.X - u.X, c.Y - r.Y - u.Y, c.Z - r.Z - u.Z);
+                Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(c.X + r.X - u.X, c.Y + r.Y - u.Y, c.Z + r.Z - u.Z);
+                Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(c.X + r.X + u.X, c.Y + r.Y + u.Y, c.Z + r.Z + u.Z);
+                Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(c.X - r.X + u.X, c.Y - r.Y + u.Y, c.Z - r.Z + u.Z);
+            }
+            Rlgl.End();
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    void DrawTexts(RenderList f)
+    {
+        ReadOnlySpan<TextItem> texts = f.Texts;
+        if (texts.Length == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        for (int i = 0; i < texts.Length; i++)
+        {
+            WorldText wt = texts[i].Text;
+            // Rasterised at a fixed, generous size and scaled: world text is seen at many distances.
+            Text.TextAlign align = ToTextAlign(wt.Alignment);
+            Text.TextTexture tt = _text.Get(wt.Text, 64f, wt.Bold, align);
+            if (tt.Texture.Id == 0) continue;
+            if (wt.OutlineWidth > 0f && wt.OutlineColor.A > 0f)
+            {
+                Text.TextTexture outline = _text.GetOutline(wt.Text, 64f, wt.Bold, align, wt.OutlineWidth);
+                if (outline.Texture.Id != 0) TextQuad(wt, outline, texts[i].World, wt.OutlineColor);
+            }
+            TextQuad(wt, tt, texts[i].World, wt.Color);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    // Laid on the object's xy plane, read from −z (the sign faces a camera looking along +z). The picture
+    // carries padding around the lines: size the quad by pixels, one line being LineHeight.
+    static void TextQuad(WorldText wt, in Text.TextTexture tt, in Matrix4x4 m, Platform.Color colour)
+    {
+        float perPixel = wt.LineHeight / tt.LinePixels;
+        float height = tt.Height * perPixel, width = tt.Width * perPixel, pad = tt.Padding * perPixel;
+        float x0 = wt.Alignment switch { TextAlignment.Left => -pad, TextAlignment.Right => pad - width, _ => -width * 0.5f };
+        float y0 = -height * 0.5f;
+        Vector3 p00 = GlSpace.Point(Vector3.Transform(new Vector3(x0, y0, 0), m));
+        Vector3 p10 = GlSpace.Point(Vector3.Transform(new Vector3(x0 + width, y0, 0), m));
+        Vector3 p11 = GlSpace.Point(Vector3.Transform(new Vector3(x0 + width, y0 + height, 0), m));
+        Vector3 p01 = GlSpace.Point(Vector3.Transform(new Vector3(x0, y0 + height, 0), m));
+        Quad(tt.Texture.Id, p00, p10, p11, p01, colour);
+    }
+
+    static Text.TextAlign ToTextAlign(TextAlignment a) => a switch
+    {
+        TextAlignment.Left => Text.TextAlign.Left,
+        TextAlignment.Right => Text.TextAlign.Right,
+        _ => Text.TextAlign.Center,
+    };
+
+    static void Quad(uint texture, Vector3 p00, Vector3 p10, Vector3 p11, Vector3 p01, Platform.Color c)
+    {
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.Color4f(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(p00.X, p00.Y, p00.Z);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(p10.X, p10.Y, p10.Z);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(p11.X, p11.Y, p11.Z);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(p01.X, p01.Y, p01.Z);
+        Rlgl.End();
+    }
+
+    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec3);
+
+    void SetFloat(int loc, float v) => Raylib.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Float);
+
+    static Vector3 ToVec3(Platform.Color c) => new(c.R, c.G, c.B);
+
+    internal static RlColor ToRl(Platform.Color c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    public void Dispose()
+    {
+        _gpu.Dispose();
+        _shadow.Dispose();
+        Raylib.UnloadTexture(_softDot);
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_depth);
+    }
+}

@@ -1,0 +1,104 @@
+using Raylib_cs;
+using SkiaSharp;
+
+namespace Vornic.Desktop.Text;
+
+/// <summary>A rasterised text on the GPU: white glyphs whose alpha is the coverage, tinted when drawn.</summary>
+public readonly record struct TextTexture(Texture2D Texture, int Width, int Height, int LineCount, float PixelSize, int Padding, float LinePixels);
+
+/// <summary>
+/// Text pictures uploaded as raylib textures, cached by text, size step, weight, alignment and outline.
+/// Sizes are rounded up to steps of about 6 %, so a label whose size is tweened is rasterised a few
+/// times and drawn scaled, never shaped again. Entries unused for a while are freed.
+/// </summary>
+internal sealed unsafe class TextureText : IDisposable
+{
+    sealed class Entry
+    {
+        public TextTexture Value;
+        public int LastUsed;
+    }
+
+    readonly TextEngine _engine;
+    readonly Dictionary<(string, float, bool, TextAlign, float), Entry> _cache = new();
+    readonly List<(string, float, bool, TextAlign, float)> _stale = new();
+    int _frame;
+
+    public TextureText(TextEngine engine) => _engine = engine;
+
+    public TextEngine Engine => _engine;
+    public int Count => _cache.Count;
+
+    /// <summary>The raster size used for a requested size: the next step up of 2^(1/12).</summary>
+    public static float Step(float pixelSize) => MathF.Pow(2f, MathF.Ceiling(MathF.Log2(MathF.Max(pixelSize, 4f)) * 12f - 1e-3f) / 12f);
+
+    public TextTexture Get(string text, float pixelSize, bool bold, TextAlign align) => Get(text, pixelSize, bold, align, 0f);
+
+    public TextTexture GetOutline(string text, float pixelSize, bool bold, TextAlign align, float outline) =>
+        Get(text, pixelSize, bold, align, MathF.Max(0.5f, MathF.Round(outline * 8f) / 8f));
+
+    TextTexture Get(string text, float pixelSize, bool bold, TextAlign align, float outline)
+    {
+        if (string.IsNullOrEmpty(text)) return default;
+        float px = Step(pixelSize);
+        var key = (text, px, bold, align, outline);
+        if (!_cache.TryGetValue(key, out Entry? e))
+        {
+            e = new Entry { Value = Upload(text, px, bold, align, outline) };
+            _cache[key] = e;
+        }
+        e.LastUsed = _frame;
+        return e.Value;
+    }
+
+    TextTexture Upload(string text, float px, bool bold, TextAlign align, float outline)
+    {
+        // Outline widths are in tenths of the font size, as world text gives them.
+        float outlinePx = outline > 0f ? outline * px * 0.1f : 0f;
+        using SKBitmap? bmp = _engine.Rasterize(text, px, bold, align, outlinePx);
+        if (bmp is null) return default;
+        int w = bmp.Width, h = bmp.Height;
+        // Straight alpha, white: raylib blends non-premultiplied colour.
+        byte* src = (byte*)bmp.GetPixels();
+        var rgba = new byte[w * h * 4];
+        for (int i = 0; i < w * h; i++)
+        {
+            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
+            rgba[i * 4 + 3] = src[i * 4 + 3];
+        }
+        Texture2D tex;
+        fixed (byte* p = rgba)
+        {
+            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        int pad = (int)MathF.Ceiling(2f + outlinePx);
+        ShapedText shaped = _engine.Shape(text, bold);
+        return new TextTexture(tex, w, h, shaped.LineCount, px, pad, shaped.LineHeight * px / TextEngine.ReferenceSize);
+    }
+
+    /// <summary>Frees textures not drawn for five seconds, checked once a second.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        _stale.Clear();
+        foreach (var (k, e) in _cache)
+        {
+            if (_frame - e.LastUsed > 300) _stale.Add(k);
+        }
+        foreach (var k in _stale)
+        {
+            Raylib.UnloadTexture(_cache[k].Value.Texture);
+            _cache.Remove(k);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (Entry e in _cache.Values) Raylib.UnloadTexture(e.Value.Texture);
+        _cache.Clear();
+    }
+}

@@ -1,0 +1,200 @@
+using P = Vornic.SceneKit.Palette;
+
+namespace Vornic;
+
+/// <summary>The bones of a footballer's skeleton, in the order poses list them.</summary>
+public enum Bone
+{
+    Pelvis, Spine, Head, UpperArmL, ForeArmL, UpperArmR, ForeArmR, ThighL, ShinL, ThighR, ShinR,
+}
+
+/// <summary>
+/// A chunky low-poly footballer built from primitives: a skeleton (pelvis, spine, helmeted head, arms, legs),
+/// the ball points in the arms, and a torso whose blend shape 0 is the bulky boosted body.
+/// </summary>
+public sealed class FootballerModel : Component
+{
+    public const int BoneCount = 11;
+    public const float HipHeight = 0.95f;
+
+    public Transform[] Bones { get; } = new Transform[BoneCount];
+    public SkinnedMeshRenderer Torso { get; private set; } = null!;
+    public Renderer[] Renderers { get; private set; } = [];
+
+    public Transform this[Bone bone] => Bones[(int)bone];
+
+    /// <summary>Builds the model under a footballer's object and hooks it to its <see cref="Actor"/> (added when missing).</summary>
+    public static FootballerModel Build(GameObject footballer, Team team)
+    {
+        SceneKit kit = SceneKit.Of(footballer.World);
+        bool player = team == Team.TeamPlayer;
+        Material jersey = player ? kit.Material("PlayerJersey", P.PlayerJersey) : kit.Material("DefenderJersey", P.DefenderJersey);
+        Material trim = player ? kit.Material("PlayerTrim", P.PlayerTrim) : kit.Material("DefenderTrim", P.DefenderTrim);
+        Material helmet = player ? kit.Material("PlayerHelmet", P.PlayerHelmet) : kit.Material("DefenderHelmet", P.DefenderHelmet);
+        Material pants = kit.Material("Pants", P.Pants), skin = kit.Material("Skin", P.Skin);
+        Material mask = kit.Material("Mask", P.Mask), shoes = kit.Material("Shoes", P.Shoes);
+
+        FootballerModel model = footballer.AddComponent<FootballerModel>();
+        var rig = new GameObject("Model", footballer.Transform);
+        rig.Layer = footballer.Layer;
+        Transform Bone(Bone b, Transform parent, Vector3 at)
+        {
+            var go = new GameObject(b.ToString(), parent);
+            go.Layer = footballer.Layer;
+            go.Transform.LocalPosition = at;
+            model.Bones[(int)b] = go.Transform;
+            return go.Transform;
+        }
+
+        Transform pelvis = Bone(Vornic.Bone.Pelvis, rig.Transform, new Vector3(0f, HipHeight, 0f));
+        SceneKit.Part("Hips", pelvis, kit.RoundedCube, pants, new Vector3(0f, 0.02f, 0f), new Vector3(0.62f, 0.3f, 0.4f));
+        Transform spine = Bone(Vornic.Bone.Spine, pelvis, new Vector3(0f, 0.14f, 0f));
+        // The torso draws through a skinned renderer so that its power shape can be weighted.
+        var torso = new GameObject("Torso", spine);
+        torso.Layer = footballer.Layer;
+        torso.Transform.LocalPosition = new Vector3(0f, 0.32f, 0f);
+        torso.Transform.LocalScale = new Vector3(0.74f, 0.6f, 0.46f);
+        SkinnedMeshRenderer body = torso.AddComponent<SkinnedMeshRenderer>();
+        body.SharedMesh = TorsoMesh(kit);
+        body.Material = jersey;
+        model.Torso = body;
+        SceneKit.Part("Pads", spine, kit.RoundedCube, jersey, new Vector3(0f, 0.6f, 0f), new Vector3(1.0f, 0.2f, 0.56f));
+        SceneKit.Part("Stripe", spine, kit.Cube, trim, new Vector3(0f, 0.62f, 0f), new Vector3(0.16f, 0.21f, 0.57f));
+        SceneKit.Part("Number", spine, kit.Cube, trim, new Vector3(0f, 0.34f, -0.235f), new Vector3(0.26f, 0.26f, 0.02f));
+
+        Transform head = Bone(Vornic.Bone.Head, spine, new Vector3(0f, 0.74f, 0f));
+        SceneKit.Part("Neck", head, kit.Cylinder, skin, new Vector3(0f, 0.02f, 0f), new Vector3(0.2f, 0.14f, 0.2f));
+        SceneKit.Part("Helmet", head, kit.Sphere, helmet, new Vector3(0f, 0.26f, -0.02f), new Vector3(0.5f, 0.48f, 0.54f));
+        SceneKit.Part("HelmetStripe", head, kit.Cube, trim, new Vector3(0f, 0.43f, -0.02f), new Vector3(0.08f, 0.14f, 0.5f));
+        SceneKit.Part("Face", head, kit.Sphere, skin, new Vector3(0f, 0.22f, 0.12f), new Vector3(0.3f, 0.3f, 0.3f));
+        SceneKit.Part("Mask", head, kit.Cube, mask, new Vector3(0f, 0.17f, 0.27f), new Vector3(0.36f, 0.05f, 0.05f));
+        SceneKit.Part("MaskBar", head, kit.Cube, mask, new Vector3(0f, 0.24f, 0.27f), new Vector3(0.05f, 0.16f, 0.05f));
+
+        for (int side = -1; side <= 1; side += 2)
+        {
+            bool left = side < 0;
+            Transform upper = Bone(left ? Vornic.Bone.UpperArmL : Vornic.Bone.UpperArmR, spine, new Vector3(side * 0.47f, 0.52f, 0f));
+            SceneKit.Part("Sleeve", upper, kit.RoundedCube, jersey, new Vector3(0f, -0.14f, 0f), new Vector3(0.24f, 0.32f, 0.24f));
+            Transform fore = Bone(left ? Vornic.Bone.ForeArmL : Vornic.Bone.ForeArmR, upper, new Vector3(0f, -0.3f, 0f));
+            SceneKit.Part("Arm", fore, kit.Capsule, skin, new Vector3(0f, -0.14f, 0f), new Vector3(0.16f, 0.13f, 0.16f));
+            SceneKit.Part("Glove", fore, kit.Sphere, trim, new Vector3(0f, -0.3f, 0f), new Vector3(0.17f, 0.17f, 0.17f));
+
+            Transform thigh = Bone(left ? Vornic.Bone.ThighL : Vornic.Bone.ThighR, pelvis, new Vector3(side * 0.17f, -0.08f, 0f));
+            SceneKit.Part("Thigh", thigh, kit.RoundedCube, pants, new Vector3(0f, -0.2f, 0f), new Vector3(0.26f, 0.44f, 0.28f));
+            Transform shin = Bone(left ? Vornic.Bone.ShinL : Vornic.Bone.ShinR, thigh, new Vector3(0f, -0.42f, 0f));
+            SceneKit.Part("Sock", shin, kit.RoundedCube, jersey, new Vector3(0f, -0.2f, 0f), new Vector3(0.2f, 0.36f, 0.2f));
+            SceneKit.Part("Shoe", shin, kit.RoundedCube, shoes, new Vector3(0f, -0.42f, 0.07f), new Vector3(0.2f, 0.12f, 0.34f));
+        }
+
+        // The ball rides in the crook of the arms, in front of the chest.
+        var ballParent = new GameObject("BallParent", spine);
+        ballParent.Transform.LocalPosition = new Vector3(0.12f, 0.28f, 0.36f);
+        var ballHands = new GameObject("BallHands", spine);
+        ballHands.Transform.LocalPosition = new Vector3(0.12f, 0.28f, 0.36f);
+
+        Actor actor = footballer.GetComponent<Actor>() ?? footballer.AddComponent<Actor>();
+        actor.BallParent = ballParent;
+        actor.BallHands = ballHands;
+        actor.Renderer = body;
+        model.Renderers = footballer.GetComponentsInChildren<Renderer>(true);
+        AddBody(footballer);
+        model.AddRagdoll();
+        footballer.AddComponent<FootballerPose>();
+        return model;
+    }
+
+    public const float CapsuleRadius = 0.42f, CapsuleHeight = 1.9f;
+
+    /// <summary>
+    /// The upright body: a capsule on a simulated body that the game moves by writing its position every
+    /// step (two kinematic bodies would report no contacts), upright and out of gravity's reach.
+    /// </summary>
+    static void AddBody(GameObject footballer)
+    {
+        Rigidbody body = footballer.AddComponent<Rigidbody>();
+        body.Mass = 80f;
+        body.UseGravity = false;
+        body.FreezeRotation = true;
+        CapsuleCollider capsule = footballer.AddComponent<CapsuleCollider>();
+        capsule.Radius = CapsuleRadius;
+        capsule.Height = CapsuleHeight;
+        capsule.Direction = 1;
+        capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
+    }
+
+    /// <summary>Limb bodies joined by limited ball-and-socket joints; they ride along until the footballer falls.</summary>
+    void AddRagdoll()
+    {
+        Rigidbody Limb(Bone bone, float mass, Func<GameObject, Collider> shape, Bone? parent, Vector3 axis, float swing, float lowTwist, float highTwist)
+        {
+            GameObject go = this[bone].GameObject;
+            go.Layer = (int)Layer.ActorRagdoll;
+            Rigidbody body = go.AddComponent<Rigidbody>();
+            body.Mass = mass;
+            body.IsKinematic = true;
+            shape(go);
+            if (parent is { } p)
+            {
+                CharacterJoint joint = go.AddComponent<CharacterJoint>();
+                joint.ConnectedBody = this[p].GameObject.GetComponent<Rigidbody>();
+                joint.Axis = axis;
+                joint.SwingLimit = swing;
+                joint.LowTwistLimit = lowTwist;
+                joint.HighTwistLimit = highTwist;
+            }
+            return body;
+        }
+        Func<GameObject, Collider> Box(Vector3 centre, Vector3 size) => go =>
+        {
+            BoxCollider b = go.AddComponent<BoxCollider>();
+            b.Center = centre;
+            b.Size = size;
+            return b;
+        };
+        Func<GameObject, Collider> Capsule(float length, float radius) => go =>
+        {
+            CapsuleCollider c = go.AddComponent<CapsuleCollider>();
+            c.Direction = 1;
+            c.Radius = radius;
+            c.Height = length + 2f * radius;
+            c.Center = new Vector3(0f, -length * 0.5f - radius * 0.5f, 0f);
+            return c;
+        };
+
+        Limb(Bone.Pelvis, 15f, Box(new Vector3(0f, 0.02f, 0f), new Vector3(0.5f, 0.26f, 0.34f)), null, Vector3.UnitY, 0f, 0f, 0f);
+        Limb(Bone.Spine, 20f, Box(new Vector3(0f, 0.34f, 0f), new Vector3(0.7f, 0.56f, 0.4f)), Bone.Pelvis, Vector3.UnitY, 25f, -20f, 20f);
+        Limb(Bone.Head, 5f, go =>
+        {
+            SphereCollider sphere = go.AddComponent<SphereCollider>();
+            sphere.Radius = 0.24f;
+            sphere.Center = new Vector3(0f, 0.26f, 0f);
+            return sphere;
+        }, Bone.Spine, Vector3.UnitY, 35f, -40f, 40f);
+        foreach (var (upper, fore) in new[] { (Bone.UpperArmL, Bone.ForeArmL), (Bone.UpperArmR, Bone.ForeArmR) })
+        {
+            Limb(upper, 4f, Capsule(0.18f, 0.1f), Bone.Spine, -Vector3.UnitY, 70f, -30f, 30f);
+            Limb(fore, 3f, Capsule(0.2f, 0.08f), upper, -Vector3.UnitY, 5f, -120f, 0f);
+        }
+        foreach (var (thigh, shin) in new[] { (Bone.ThighL, Bone.ShinL), (Bone.ThighR, Bone.ShinR) })
+        {
+            Limb(thigh, 8f, Capsule(0.22f, 0.12f), Bone.Pelvis, -Vector3.UnitY, 40f, -20f, 60f);
+            Limb(shin, 5f, Capsule(0.24f, 0.09f), thigh, -Vector3.UnitY, 5f, 0f, 110f);
+        }
+    }
+
+    /// <summary>The torso box with its power shape: shoulders and chest pushed out.</summary>
+    static Mesh TorsoMesh(SceneKit kit) => kit.Shared("TorsoPower", () =>
+    {
+        Mesh mesh = MeshFactory.RoundedBox(Vector3.One, 0.22f, 3);
+        Vector3[] v = mesh.Vertices;
+        var deltas = new Vector3[v.Length];
+        for (int i = 0; i < v.Length; i++)
+        {
+            // Wider and deeper, most at the shoulders (top of the box).
+            float top = MathX.Clamp01(v[i].Y + 0.5f);
+            deltas[i] = new Vector3(v[i].X * (0.35f + 0.35f * top), v[i].Y * 0.1f, v[i].Z * (0.3f + 0.2f * top));
+        }
+        mesh.AddBlendShape("Power", deltas);
+        return mesh;
+    });
+}

@@ -1,0 +1,380 @@
+namespace Vornic;
+
+/// <summary>
+/// The footballer's animation clips, posed procedurally on its skeleton: every state the footballer plays
+/// has its own readable motion. Cross-fades blend from the pose shown when the new state began. While the
+/// footballer carries the ball both arms reach for <see cref="Actor.BallHands"/>.
+/// </summary>
+public sealed class FootballerPose : Behaviour
+{
+    /// <summary>One pose: an Euler rotation (degrees) per bone and the pelvis's lift.</summary>
+    public struct Pose
+    {
+        public Vector3 Pelvis, Spine, Head, UpperArmL, ForeArmL, UpperArmR, ForeArmR, ThighL, ShinL, ThighR, ShinR;
+        public float Lift;
+
+        public static Pose Lerp(in Pose a, in Pose b, float t) => new()
+        {
+            Pelvis = Vector3.Lerp(a.Pelvis, b.Pelvis, t), Spine = Vector3.Lerp(a.Spine, b.Spine, t), Head = Vector3.Lerp(a.Head, b.Head, t),
+            UpperArmL = Vector3.Lerp(a.UpperArmL, b.UpperArmL, t), ForeArmL = Vector3.Lerp(a.ForeArmL, b.ForeArmL, t),
+            UpperArmR = Vector3.Lerp(a.UpperArmR, b.UpperArmR, t), ForeArmR = Vector3.Lerp(a.ForeArmR, b.ForeArmR, t),
+            ThighL = Vector3.Lerp(a.ThighL, b.ThighL, t), ShinL = Vector3.Lerp(a.ShinL, b.ShinL, t),
+            ThighR = Vector3.Lerp(a.ThighR, b.ThighR, t), ShinR = Vector3.Lerp(a.ShinR, b.ShinR, t),
+            Lift = a.Lift + (b.Lift - a.Lift) * t,
+        };
+    }
+
+    /// <summary>Seconds of one loop of each state at speed 1.</summary>
+    static float LengthOf(string state) => state switch
+    {
+        "Running" => 0.75f,
+        "Idle" => 2.4f,
+        "LeftStrafe01" or "RightStrafe01" => 0.9f,
+        "TrampolineJump001" => 0.8f,
+        "TrampolineJump002" => 1.2f,
+        "KickTheBall" => 1.1f,
+        "Touchdown001" => 1.6f,
+        _ => 1.5f,
+    };
+
+    FootballerModel m_Model = null!;
+    Actor? m_Actor;
+    string m_State = "Idle";
+    float m_Phase, m_Speed = 1f, m_Transition, m_TransitionElapsed;
+    Pose m_From, m_Current;
+    float m_HoldWeight;
+
+    /// <summary>The state playing now, its normalised time and the playback speed.</summary>
+    public string State => m_State;
+    public float NormalizedTime => m_Phase;
+    public float Speed
+    {
+        get => m_Speed;
+        set => m_Speed = value;
+    }
+
+    /// <summary>Turned off while the ragdoll has the body.</summary>
+    public bool Driving { get; set; } = true;
+
+    protected override void Awake()
+    {
+        m_Model = GetComponent<FootballerModel>()!;
+        m_Actor = GetComponent<Actor>();
+        if (m_Actor is not null)
+        {
+            m_Actor.AnimationStarted += Play;
+            if (m_Actor.LastAnimation != Actor.Animation.None) m_State = Actor.States[m_Actor.LastAnimation].State;
+        }
+        m_Current = Evaluate(m_State, 0f, 0f);
+        Apply(m_Current);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Actor is not null) m_Actor.AnimationStarted -= Play;
+    }
+
+    /// <summary>Cross-fades to a state over a fraction of its length, starting at a normalised offset.</summary>
+    public void Play(string state, float transition, float offset, float speed)
+    {
+        m_From = m_Current;
+        m_State = state;
+        m_Phase = offset;
+        m_Speed = speed;
+        m_Transition = MathF.Max(0f, transition) * LengthOf(state);
+        m_TransitionElapsed = 0f;
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!Driving) return;
+        float dt = Time.DeltaTime;
+        m_Phase += dt * m_Speed / LengthOf(m_State);
+        m_TransitionElapsed += dt;
+        bool loops = m_State is not ("TrampolineJump001" or "TrampolineJump002" or "KickTheBall" or "Touchdown001" or "defeated");
+        float t = loops ? m_Phase - MathF.Floor(m_Phase) : MathX.Clamp01(m_Phase);
+        float holdTarget = m_Actor is { HasBall: true } ? 1f : 0f;
+        m_HoldWeight = MathX.MoveTowards(m_HoldWeight, holdTarget, dt * 6f);
+        Pose pose = Evaluate(m_State, t, m_HoldWeight);
+        if (m_Transition > 0f && m_TransitionElapsed < m_Transition) pose = Pose.Lerp(m_From, pose, m_TransitionElapsed / m_Transition);
+        m_Current = pose;
+        Apply(pose);
+    }
+
+    /// <summary>Poses write z as "outwards" for both sides; the rotation about +z moves a hanging limb towards +x.</summary>
+    static Quaternion R(Vector3 e) => MathX.Euler(e.X, e.Y, -e.Z);
+
+    void Apply(in Pose p)
+    {
+        Transform[] b = m_Model.Bones;
+        b[(int)Bone.Pelvis].LocalPosition = new Vector3(0f, FootballerModel.HipHeight + p.Lift, 0f);
+        b[(int)Bone.Pelvis].LocalRotation = R(p.Pelvis);
+        b[(int)Bone.Spine].LocalRotation = R(p.Spine);
+        b[(int)Bone.Head].LocalRotation = R(p.Head);
+        b[(int)Bone.UpperArmL].LocalRotation = R(p.UpperArmL);
+        b[(int)Bone.ForeArmL].LocalRotation = R(p.ForeArmL);
+        b[(int)Bone.UpperArmR].LocalRotation = R(p.UpperArmR);
+        b[(int)Bone.ForeArmR].LocalRotation = R(p.ForeArmR);
+        b[(int)Bone.ThighL].LocalRotation = R(p.ThighL);
+        b[(int)Bone.ShinL].LocalRotation = R(p.ShinL);
+        b[(int)Bone.ThighR].LocalRotation = R(p.ThighR);
+        b[(int)Bone.ShinR].LocalRotation = R(p.ShinR);
+    }
+
+    static float Wave(float t, float cycles = 1f, float shift = 0f) => MathF.Sin((t * cycles + shift) * MathF.Tau);
+
+    /// <summary>
+    /// The pose of a state at normalised time t. Angles: x bends the spine forward and swings a limb back
+    /// (negative x swings it forward); z lifts the left limbs out when positive and the right ones when negative.
+    /// </summary>
+    public static Pose Evaluate(string state, float t, float hold)
+    {
+        var p = new Pose();
+        switch (state)
+        {
+            case "Running":
+            {
+                float s = Wave(t);
+                p.Spine = new Vector3(14f, 0f, 0f);
+                p.Pelvis = new Vector3(4f, s * 8f, 0f);
+                p.Lift = -0.04f + MathF.Abs(Wave(t, 1f, 0.25f)) * 0.07f;
+                p.ThighL = new Vector3(-45f * s - 5f, 0f, 0f);
+                p.ThighR = new Vector3(45f * s - 5f, 0f, 0f);
+                p.ShinL = new Vector3(25f + 45f * MathF.Max(0f, Wave(t, 1f, 0.1f)), 0f, 0f);
+                p.ShinR = new Vector3(25f + 45f * MathF.Max(0f, -Wave(t, 1f, 0.1f)), 0f, 0f);
+                p.UpperArmL = new Vector3(40f * s, 0f, 12f);
+                p.UpperArmR = new Vector3(-40f * s, 0f, -12f);
+                p.ForeArmL = p.ForeArmR = new Vector3(-70f, 0f, 0f);
+                break;
+            }
+            case "Idle":
+            {
+                float breath = Wave(t);
+                p.Spine = new Vector3(2f + breath * 2f, 0f, 0f);
+                p.Head = new Vector3(-breath * 2f, Wave(t, 0.5f) * 6f, 0f);
+                p.Lift = breath * 0.01f;
+                p.UpperArmL = new Vector3(0f, 0f, 10f + breath * 2f);
+                p.UpperArmR = new Vector3(0f, 0f, -10f - breath * 2f);
+                p.ForeArmL = p.ForeArmR = new Vector3(-12f, 0f, 0f);
+                p.ThighL = new Vector3(0f, 0f, 4f);
+                p.ThighR = new Vector3(0f, 0f, -4f);
+                break;
+            }
+            case "FootballStance":
+            {
+                // Three-point stance: low hips, flat back, one hand down on the turf.
+                float sway = Wave(t) * 1.5f;
+                p.Lift = -0.38f;
+                p.Spine = new Vector3(55f + sway, 0f, 0f);
+                p.Head = new Vector3(-40f, 0f, 0f);
+                p.ThighL = new Vector3(-75f, 0f, 8f);
+                p.ThighR = new Vector3(-45f, 0f, -8f);
+                p.ShinL = new Vector3(95f, 0f, 0f);
+                p.ShinR = new Vector3(60f, 0f, 0f);
+                p.UpperArmR = new Vector3(-35f, 0f, -5f);
+                p.ForeArmR = new Vector3(-5f, 0f, 0f);
+                p.UpperArmL = new Vector3(-10f, 0f, 20f);
+                p.ForeArmL = new Vector3(-60f, 0f, 0f);
+                break;
+            }
+            case "LeftStrafe01":
+            case "RightStrafe01":
+            {
+                float dir = state == "LeftStrafe01" ? 1f : -1f;
+                float s = Wave(t);
+                p.Lift = -0.12f + MathF.Abs(s) * 0.05f;
+                p.Spine = new Vector3(20f, 0f, 0f);
+                p.Pelvis = new Vector3(0f, 0f, s * 4f * dir);
+                p.ThighL = new Vector3(-25f, 0f, 12f + 14f * s * dir);
+                p.ThighR = new Vector3(-25f, 0f, -12f + 14f * s * dir);
+                p.ShinL = p.ShinR = new Vector3(35f, 0f, 0f);
+                p.UpperArmL = new Vector3(-30f, 0f, 30f);
+                p.UpperArmR = new Vector3(-30f, 0f, -30f);
+                p.ForeArmL = p.ForeArmR = new Vector3(-50f, 0f, 0f);
+                break;
+            }
+            case "TrampolineJump001":
+            {
+                // Tuck on the way up.
+                float k = MathF.Sin(MathX.Clamp01(t) * MathF.PI);
+                p.Spine = new Vector3(25f * k, 0f, 0f);
+                p.ThighL = p.ThighR = new Vector3(-90f * k, 0f, 0f);
+                p.ShinL = p.ShinR = new Vector3(110f * k, 0f, 0f);
+                p.UpperArmL = new Vector3(-60f * k, 0f, 30f);
+                p.UpperArmR = new Vector3(-60f * k, 0f, -30f);
+                p.ForeArmL = p.ForeArmR = new Vector3(-40f, 0f, 0f);
+                break;
+            }
+            case "TrampolineJump002":
+            {
+                // Spread wide after the bounce, then gather for the landing.
+                float k = MathF.Sin(MathX.Clamp01(t) * MathF.PI);
+                p.Spine = new Vector3(-10f * k, 0f, 0f);
+                p.UpperArmL = new Vector3(0f, 0f, 150f * k + 10f);
+                p.UpperArmR = new Vector3(0f, 0f, -150f * k - 10f);
+                p.ThighL = new Vector3(-15f, 0f, 30f * k);
+                p.ThighR = new Vector3(-15f, 0f, -30f * k);
+                p.ShinL = p.ShinR = new Vector3(20f, 0f, 0f);
+                break;
+            }
+            case "KickTheBall":
+            {
+                // Wind the right leg back, swing it through high, follow through.
+                float swing = t < 0.35f ? MathX.Lerp(0f, 50f, t / 0.35f) : t < 0.55f ? MathX.Lerp(50f, -95f, (t - 0.35f) / 0.2f) : MathX.Lerp(-95f, -20f, (t - 0.55f) / 0.45f);
+                p.ThighR = new Vector3(swing, 0f, 0f);
+                p.ShinR = new Vector3(swing > 0f ? swing * 1.4f : 10f, 0f, 0f);
+                p.ThighL = new Vector3(-10f, 0f, 0f);
+                p.ShinL = new Vector3(15f, 0f, 0f);
+                p.Spine = new Vector3(-swing * 0.15f, 0f, 0f);
+                p.UpperArmL = new Vector3(swing * 0.4f, 0f, 45f);
+                p.UpperArmR = new Vector3(-swing * 0.3f, 0f, -40f);
+                p.Lift = -0.05f;
+                break;
+            }
+            case "Touchdown001":
+            {
+                // The spike: the arm goes up with the ball and slams down.
+                float up = t < 0.5f ? MathX.Clamp01(t / 0.4f) : 1f - MathX.Clamp01((t - 0.5f) / 0.12f);
+                p.UpperArmR = new Vector3(-170f * up, 0f, -10f);
+                p.ForeArmR = new Vector3(-20f * up, 0f, 0f);
+                p.Spine = new Vector3(-8f * up + (t > 0.55f ? 30f : 0f), 0f, 0f);
+                p.UpperArmL = new Vector3(0f, 0f, 35f);
+                p.ThighL = new Vector3(-20f, 0f, 0f);
+                p.ShinL = new Vector3(25f, 0f, 0f);
+                p.Lift = t > 0.55f ? -0.15f : 0f;
+                hold = 0f;
+                break;
+            }
+            case "defeated":
+            {
+                // Hands on knees, head down.
+                float k = MathX.Clamp01(t * 2f);
+                float breath = Wave(t, 2f) * 2f;
+                p.Lift = -0.18f * k;
+                p.Spine = new Vector3((50f + breath) * k, 0f, 0f);
+                p.Head = new Vector3(35f * k, 0f, 0f);
+                p.ThighL = new Vector3(-30f * k, 0f, 6f);
+                p.ThighR = new Vector3(-30f * k, 0f, -6f);
+                p.ShinL = p.ShinR = new Vector3(40f * k, 0f, 0f);
+                p.UpperArmL = new Vector3(-45f * k, 0f, 10f);
+                p.UpperArmR = new Vector3(-45f * k, 0f, -10f);
+                p.ForeArmL = p.ForeArmR = new Vector3(-10f, 0f, 0f);
+                break;
+            }
+            case "Touchdown002":
+            {
+                // Both fists pumping at the sky.
+                float pump = MathF.Abs(Wave(t, 2f));
+                p.UpperArmL = new Vector3(0f, 0f, 150f + 20f * pump);
+                p.UpperArmR = new Vector3(0f, 0f, -150f - 20f * pump);
+                p.ForeArmL = new Vector3(0f, 0f, 40f * pump);
+                p.ForeArmR = new Vector3(0f, 0f, -40f * pump);
+                p.Spine = new Vector3(-10f, 0f, 0f);
+                p.Head = new Vector3(-20f, 0f, 0f);
+                p.Lift = 0.12f * pump;
+                break;
+            }
+            default:
+                p = Dance(state, t);
+                hold = 0f;
+                break;
+        }
+        if (hold > 0f) HoldBall(ref p, hold);
+        return p;
+    }
+
+    /// <summary>Eight dances and a shake: each its own rhythm of hips, arms and steps.</summary>
+    static Pose Dance(string state, float t)
+    {
+        var p = new Pose();
+        float a = Wave(t), b = Wave(t, 2f), c = Wave(t, 1f, 0.25f);
+        switch (state)
+        {
+            case "DancingShake":
+                p.Pelvis = new Vector3(0f, 0f, b * 12f);
+                p.Spine = new Vector3(10f, 0f, -b * 14f);
+                p.UpperArmL = new Vector3(-60f, 0f, 40f + b * 20f);
+                p.UpperArmR = new Vector3(-60f, 0f, -40f + b * 20f);
+                p.ForeArmL = p.ForeArmR = new Vector3(-60f, 0f, 0f);
+                p.Lift = -0.1f + MathF.Abs(b) * 0.05f;
+                break;
+            case "Dance03": // the wave: arms ripple side to side overhead
+                p.UpperArmL = new Vector3(0f, 0f, 120f + a * 30f);
+                p.UpperArmR = new Vector3(0f, 0f, -120f + a * 30f);
+                p.ForeArmL = new Vector3(0f, 0f, a * 40f);
+                p.ForeArmR = new Vector3(0f, 0f, a * 40f);
+                p.Pelvis = new Vector3(0f, 0f, -a * 8f);
+                break;
+            case "Dance04": // step-touch with claps
+                p.ThighL = new Vector3(0f, 0f, 12f + 10f * Math.Max(0f, a));
+                p.ThighR = new Vector3(0f, 0f, -12f + 10f * Math.Min(0f, a));
+                p.UpperArmL = new Vector3(-70f, 0f, 25f * MathF.Abs(b));
+                p.UpperArmR = new Vector3(-70f, 0f, -25f * MathF.Abs(b));
+                p.ForeArmL = p.ForeArmR = new Vector3(-40f, 0f, 0f);
+                p.Lift = -0.05f * MathF.Abs(b);
+                break;
+            case "Dance05": // the robot: stiff quarter turns
+                float step = MathF.Floor(t * 4f) % 2f == 0f ? 1f : -1f;
+                p.Spine = new Vector3(0f, 25f * step, 0f);
+                p.Head = new Vector3(0f, -20f * step, 0f);
+                p.UpperArmL = new Vector3(-90f, 0f, 10f);
+                p.ForeArmL = new Vector3(0f, 0f, 0f);
+                p.UpperArmR = new Vector3(0f, 0f, -20f);
+                p.ForeArmR = new Vector3(-90f * (step > 0 ? 1f : 0.2f), 0f, 0f);
+                break;
+            case "Dance06": // jumping jacks
+                float k = MathF.Abs(b);
+                p.UpperArmL = new Vector3(0f, 0f, 20f + 150f * k);
+                p.UpperArmR = new Vector3(0f, 0f, -20f - 150f * k);
+                p.ThighL = new Vector3(0f, 0f, 20f * k);
+                p.ThighR = new Vector3(0f, 0f, -20f * k);
+                p.Lift = 0.18f * MathF.Sin(MathF.Min(1f, k * 1.2f) * MathF.PI * 0.5f);
+                break;
+            case "Dance07": // hip swivel with hands on hips
+                p.Pelvis = new Vector3(0f, a * 25f, c * 8f);
+                p.Spine = new Vector3(0f, -a * 20f, 0f);
+                p.UpperArmL = new Vector3(10f, 0f, 45f);
+                p.UpperArmR = new Vector3(10f, 0f, -45f);
+                p.ForeArmL = new Vector3(0f, 0f, -100f);
+                p.ForeArmR = new Vector3(0f, 0f, 100f);
+                break;
+            case "Dance08": // the sprinkler
+                p.UpperArmL = new Vector3(-90f, 0f, 0f);
+                p.ForeArmL = new Vector3(0f, 0f, -100f);
+                p.UpperArmR = new Vector3(-90f + 20f * a, 0f, -10f);
+                p.Spine = new Vector3(0f, 40f * MathX.PingPong(t * 4f, 1f) - 20f, 0f);
+                p.ThighR = new Vector3(-20f, 0f, 0f);
+                p.ShinR = new Vector3(30f, 0f, 0f);
+                break;
+            case "Dance09": // knee pumps, alternating
+                p.ThighL = new Vector3(-80f * Math.Max(0f, a), 0f, 0f);
+                p.ThighR = new Vector3(-80f * Math.Max(0f, -a), 0f, 0f);
+                p.ShinL = new Vector3(90f * Math.Max(0f, a), 0f, 0f);
+                p.ShinR = new Vector3(90f * Math.Max(0f, -a), 0f, 0f);
+                p.UpperArmL = new Vector3(-50f * a, 0f, 20f);
+                p.UpperArmR = new Vector3(50f * a, 0f, -20f);
+                p.ForeArmL = p.ForeArmR = new Vector3(-90f, 0f, 0f);
+                p.Lift = 0.05f * MathF.Abs(a);
+                break;
+            default: // Dance10, the bow and flex
+                float bow = MathX.Clamp01(MathF.Sin(t * MathF.PI));
+                p.Spine = new Vector3(60f * bow, 0f, 0f);
+                p.Head = new Vector3(20f * bow, 0f, 0f);
+                p.UpperArmL = new Vector3(0f, 0f, 90f * (1f - bow));
+                p.UpperArmR = new Vector3(0f, 0f, -90f * (1f - bow));
+                p.ForeArmL = new Vector3(0f, 0f, 100f * (1f - bow));
+                p.ForeArmR = new Vector3(0f, 0f, -100f * (1f - bow));
+                break;
+        }
+        return p;
+    }
+
+    /// <summary>Both hands go to the ball in front of the chest, whatever the legs do.</summary>
+    static void HoldBall(ref Pose p, float weight)
+    {
+        p.UpperArmL = Vector3.Lerp(p.UpperArmL, new Vector3(-45f, 25f, -8f), weight);
+        p.ForeArmL = Vector3.Lerp(p.ForeArmL, new Vector3(-80f, 0f, 0f), weight);
+        p.UpperArmR = Vector3.Lerp(p.UpperArmR, new Vector3(-50f, -20f, 8f), weight);
+        p.ForeArmR = Vector3.Lerp(p.ForeArmR, new Vector3(-85f, 0f, 0f), weight);
+    }
+}
