@@ -49,13 +49,13 @@ public sealed class CameraManager : Behaviour
     public bool LookingAt => m_LookingAt;
     public int CurrentCameraPriority => m_CurrentCameraPriority;
 
-    CameraBrain? Brain => m_MainCamera?.GetComponent<CameraBrain>();
+    CameraBrain? Brain => m_MainCamera?.GetComponent<CameraBrain>() ?? World.Cameras.Brain;
 
     float BlendTime
     {
         set
         {
-            if (Brain is { } brain) brain.DefaultBlendTime = value;
+            if (Brain is { } brain) brain.DefaultBlend = value;
         }
     }
 
@@ -285,5 +285,5 @@ public sealed class CameraManager : Behaviour
 
     /// <summary>One shake of the view, as tackles and falls ask for it.</summary>
     public static void Shake(World world, float magnitude) =>
-        world.GetSingleton<CameraShaker>()?.ShakeOnce(magnitude, ShakeRoughness, ShakeFadeIn, ShakeFadeOut);
+        world.Cameras.Shaker?.ShakeOnce(magnitude, ShakeRoughness, ShakeFadeIn, ShakeFadeOut);
 }

@@ -188,7 +188,7 @@ public sealed class Ball : Behaviour
     {
         while (true)
         {
-            var v = new Vector3(GameplayRandom.Value01(World), GameplayRandom.Value01(World), GameplayRandom.Value01(World)) * 2f - Vector3.One;
+            var v = new Vector3(GameRandom.Of(World).Value, GameRandom.Of(World).Value, GameRandom.Of(World).Value) * 2f - Vector3.One;
             if (v.LengthSquared() <= 1f) return v;
         }
     }

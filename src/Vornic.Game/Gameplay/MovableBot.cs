@@ -36,7 +36,6 @@ public sealed class MovableBot : Behaviour
         holder.Transform.Position = Transform.Position;
         holder.Transform.Rotation = Transform.Rotation;
         m_PathComponent = holder.AddComponent<PatrolPath>();
-        m_PathComponent.Curve = Curve;
     }
 
     protected override void OnDestroy()
@@ -46,7 +45,9 @@ public sealed class MovableBot : Behaviour
 
     protected override void Start()
     {
-        if (m_PathComponent?.Curve is not { } curve) return;
+        // The curve is authored after the component is added, so it is handed over on the first frame.
+        if (m_PathComponent is null || Curve is null) return;
+        BezierPath curve = m_PathComponent.Curve ??= Curve;
         m_Path = new VertexPath(curve, MeshPath.MaxAngleError, 0f, m_PathComponent.Transform.LocalToWorldMatrix);
         float s = Time.FixedDeltaTime;
         float length = m_Path.Length;
@@ -76,11 +77,6 @@ public sealed class MovableBot : Behaviour
         m_Actor.Position = new Vector3(p.X, 0f, p.Z);
         Vector3 delta = m_Actor.Position - m_Actor.PreviousPosition;
         m_Actor.Animate(delta.X > 0f ? Actor.Animation.LeftStrafe1 : Actor.Animation.RightStrafe1, 0.1f, 0f);
-        SetAnimationSpeed(Speed * 0.7f);
+        m_Actor.SetAnimationSpeed(Speed * 0.7f);
     }
-
-    void SetAnimationSpeed(float speed) => AnimationSpeed = speed;
-
-    /// <summary>The strafe speed the patrol asks of the animation.</summary>
-    public float AnimationSpeed { get; private set; } = 1f;
 }
