@@ -1,4 +1,3 @@
-using Vornic.Pending;
 
 namespace Vornic;
 
@@ -102,7 +101,7 @@ public sealed class PlayerActor : Behaviour
         GameManager? gm = GameManager.Instance;
         if (m_Actor.Health <= 0)
         {
-            if (MeshPath.GameObject.ActiveSelf && gm is not { IsPreviewMode: true }) MeshPath.GameObject.SetActive(false);
+            if (MeshPath.GameObject.ActiveSelf && gm is not { PreviewMode: true }) MeshPath.GameObject.SetActive(false);
             return;
         }
         if (gm is null || gm.GameState != GameState.PlayingRunning || gm.RunningTime < gm.RunDelay) return;

@@ -1,4 +1,3 @@
-using Vornic.Pending;
 using Vornic.Platform;
 
 namespace Vornic.Tests.Support;
@@ -21,8 +20,9 @@ public sealed class PlayFixture : IDisposable
         Level = Host.World.Instantiate(new LevelFileTemplate(parsed.Level!)).GetComponent<Level>()!;
         Manager.CurrentLevel = Level;
         Manager.SceneField = Field;
-        Manager.GameState = GameState.PlayingPlanning;
+        // The manager's first frame enters the main menu; planning starts after it.
         Host.Step();
+        Manager.GameState = GameState.PlayingPlanning;
     }
 
     public HeadlessHost Host { get; }
