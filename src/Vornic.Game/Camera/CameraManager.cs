@@ -4,6 +4,8 @@ namespace Vornic;
 
 using Vornic.Pending;
 
+
+
 public enum CameraType
 {
     MainCam = 0,
@@ -20,7 +22,7 @@ public enum CameraType
 /// a priority above any given before, so the latest switch always wins. Also aims, follows and plays the
 /// level-passed move.
 /// </summary>
-public sealed class CameraManager : Behaviour
+public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
 {
     public readonly List<VirtualCamera> VirtualCameras = new();
 
@@ -42,7 +44,7 @@ public sealed class CameraManager : Behaviour
     int m_CurrentCameraPriority;
     Tweener? m_LookAtTween;
     float m_MainFieldofView = MainFieldOfView;
-    Action<Transform>? m_FollowHandler;
+    Action<Transform?>? m_FollowHandler;
 
     public Camera? MainCam => m_MainCamera;
     public VirtualCamera? CurrentVirtualCamera => m_CurrentVirtualCamera;
@@ -63,6 +65,8 @@ public sealed class CameraManager : Behaviour
     {
         m_MainCamera = Camera.Main;
         World.SetSingleton(this);
+        World.SetSingleton<ICameraShake>(this);
+        if (GameManager.Instance is { } gm) gm.CameraManager = this;
     }
 
     protected override void Start()
@@ -73,14 +77,19 @@ public sealed class CameraManager : Behaviour
             m_CameraInitialPosition = VirtualCameras[0].Transform.Position;
             m_CameraInitialRotation = VirtualCameras[0].Transform.Rotation;
         }
-        m_FollowHandler = OnShouldFollowChanged;
-        World.GetOrCreate<PlayFlow>().ShouldFollowChanged += m_FollowHandler;
+        if (GameManager.Instance is { } gm)
+        {
+            gm.CameraManager ??= this;
+            m_FollowHandler = OnShouldFollowChanged;
+            gm.ShouldFollowChanged += m_FollowHandler;
+        }
     }
 
     protected override void OnDestroy()
     {
-        if (m_FollowHandler is not null) World.GetOrCreate<PlayFlow>().ShouldFollowChanged -= m_FollowHandler;
+        if (m_FollowHandler is not null && GameManager.Instance is { } gm) gm.ShouldFollowChanged -= m_FollowHandler;
         if (World.GetSingleton<CameraManager>() == this) World.SetSingleton<CameraManager>(null);
+        if (World.GetSingleton<ICameraShake>() == this) World.SetSingleton<ICameraShake>(null);
     }
 
     public int GeneratePriority() => ++m_CurrentCameraPriority;
@@ -141,7 +150,10 @@ public sealed class CameraManager : Behaviour
         m_CurrentVirtualCamera.LookAt = anchor.Transform;
     }
 
-    public void OnShouldFollowChanged(Transform target) => SetFollowCameraCoroutine(target);
+    public void OnShouldFollowChanged(Transform? target)
+    {
+        if (target is not null) SetFollowCameraCoroutine(target);
+    }
 
     void StopEndMove()
     {
@@ -253,7 +265,7 @@ public sealed class CameraManager : Behaviour
         StopEndMove();
         m_Sequence = Tween.Sequence().SetTarget(this);
         BlendTime = 1f;
-        if (GameManager.Instance?.Flow.RunCameraInUse == true && m_CurrentVirtualCamera is { } run)
+        if (GameManager.Instance?.RunCameraActive == true && m_CurrentVirtualCamera is { } run)
         {
             run.FieldOfView = RunFieldOfView;
             ChangeCamera(CameraType.MainCam, run.Transform.Position, run.Transform.Rotation);
@@ -283,7 +295,7 @@ public sealed class CameraManager : Behaviour
         m_CameraCoroutine = null;
     }
 
-    /// <summary>One shake of the view, as tackles and falls ask for it.</summary>
-    public static void Shake(World world, float magnitude) =>
-        world.Cameras.Shaker?.ShakeOnce(magnitude, ShakeRoughness, ShakeFadeIn, ShakeFadeOut);
+    /// <summary>One shake of the view on the main camera's shaker, as tackles and falls ask for it.</summary>
+    public void ShakeOnce(float magnitude, float roughness, float fadeInTime, float fadeOutTime) =>
+        World.Cameras.Shaker?.ShakeOnce(magnitude, roughness, fadeInTime, fadeOutTime);
 }

@@ -7,7 +7,7 @@ namespace Vornic;
 /// The level's football: lying on the field, carried, flying to a team-mate in a homing pass, loose after a
 /// fall (which loses the play a moment after it touches the ground), or kicked at the posts on a bonus level.
 /// </summary>
-public sealed class Ball : Behaviour
+public sealed class Ball : Behaviour, ILevelBall
 {
     public GameObject? Trail;
     public GameObject? TrailBonus;
@@ -42,6 +42,9 @@ public sealed class Ball : Behaviour
     DelayedCall m_HideTrail;
 
     public int PhysicsStepCounter => m_PhysicsStepCounter;
+
+    Transform ILevelBall.BallTransform => Transform;
+    Actor? ILevelBall.Carrier => Carrier;
 
     protected override void Awake()
     {

@@ -6,7 +6,7 @@ namespace Vornic;
 /// A defender's brain: it watches a circle around itself, takes the first runner that comes inside as its
 /// threat and runs straight at it; the tackle itself is the body's collision rule.
 /// </summary>
-public sealed class ComputerActor : Behaviour
+public sealed class ComputerActor : Behaviour, IDefenderFlow
 {
     public float DetectRadius = 3f;
     public const float Speed = 7f;
@@ -48,9 +48,20 @@ public sealed class ComputerActor : Behaviour
 
     protected override void Start() => UpdateBorderLine();
 
-    /// <summary>Applies the defenders' look chosen by the game flow; the model keeps its own until then.</summary>
+    /// <summary>Applies the defenders' look chosen by the game flow: its mesh and materials, when it has set them.</summary>
     public void UpdateVisual()
     {
+        GameManager? gm = GameManager.Instance;
+        if (gm is null || m_Actor.Renderer is not { } body) return;
+        if (gm.CurrentBotMesh is { } mesh) body.SharedMesh = mesh;
+        if (gm.CurrentBotMaterials.Length > 0) body.Materials = gm.CurrentBotMaterials;
+    }
+
+    void IDefenderFlow.UpdateVisuals() => UpdateVisual();
+
+    public void SetBorderLineVisible(bool visible)
+    {
+        if (BorderLine.Exists() && m_Actor.Health > 0 && m_Threat is null) BorderLine!.GameObject.SetActive(visible);
     }
 
     public void UpdateBorderLine()
