@@ -121,7 +121,7 @@ public sealed class Ball : Behaviour, ILevelBall
         int layer = collision.GameObject.Layer;
         if (layer is not ((int)Layer.PlayArea or (int)Layer.Ground or (int)Layer.PassArea)) return;
         float wait = GroundLossWait;
-        bool bonus = GameManager.Instance?.CurrentLevel?.Bonus == true;
+        bool bonus = GameManager.Instance is { } manager && PlayRules.IsBonusLevel(manager);
         if (IsKicked && m_PhysicsStepCounter - m_PhysicsStepAtKick > 10 && bonus)
         {
             IsFallen = true;
@@ -136,7 +136,7 @@ public sealed class Ball : Behaviour, ILevelBall
         if (!IsAlive || !IsFallen) return;
         GameManager? gm = GameManager.Instance;
         if (gm is null || gm.GameState != GameState.PlayingRunning) return;
-        if (gm.CurrentLevel?.Bonus == true) gm.NotifyBonusFailed();
+        if (PlayRules.IsBonusLevel(gm)) gm.NotifyBonusFailed();
         else gm.Restart();
     }
 

@@ -33,7 +33,7 @@ public sealed class Touchdown : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         GameManager? gm = GameManager.Instance;
-        if (gm is null || gm.GameState != GameState.PlayingRunning || gm.CurrentLevel?.Bonus == true) return;
+        if (gm is null || gm.GameState != GameState.PlayingRunning || PlayRules.IsBonusLevel(gm)) return;
         if (other.GameObject.Layer != (int)Layer.Ball || other.GetComponent<Ball>() is not { IsFallen: false } ball) return;
 
         if (ball.Carrier is { } scorer)
