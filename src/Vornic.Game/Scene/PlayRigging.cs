@@ -77,10 +77,25 @@ public static class PlayRigging
         return line;
     }
 
+    /// <summary>The capsule of the ball itself, as carried and flown: the lying ball's large one is made by the level.</summary>
+    public const float BallRadius = 0.11f, BallHeight = 0.34f, BallMass = 6f;
+
     public static Ball RigBall(GameObject go)
     {
+        if (go.GetComponent<CapsuleCollider>() is { } capsule)
+        {
+            capsule.Radius = BallRadius;
+            capsule.Height = BallHeight;
+            capsule.Direction = 2;
+        }
         Ball ball = go.AddComponent<Ball>();
         ball.Rigidbody = go.GetComponent<Rigidbody>();
+        if (ball.Rigidbody is { } body)
+        {
+            // Heavy enough that a tackle's blast pops the ball up out of the arms rather than into the stands.
+            body.Mass = BallMass;
+            body.Drag = 0.3f;
+        }
         ball.Renderer = go.GetComponentInChildren<MeshRenderer>();
         ball.Trail = Trail(go.Transform, "Trail", TrailColor);
         ball.TrailBonus = Trail(go.Transform, "TrailBonus", BonusTrailColor);
