@@ -12,7 +12,8 @@ public static class GameScene
     public const string LevelOption = "level";
 
     public static readonly Color Sky = Color.FromHex("#8FD0F5");
-    static readonly Color Ambient = new(0.58f, 0.62f, 0.7f);
+    static readonly Color Ambient = new(0.34f, 0.36f, 0.42f);
+    const float SunIntensity = 0.85f;
 
     /// <summary>Drawn-path colours; the first is the default.</summary>
     public static readonly IReadOnlyList<Color> LineColors =
@@ -27,6 +28,8 @@ public static class GameScene
         ApplyStartLevel(world);
 
         Field field = StadiumBuilder.Build();
+        // The turf's colours are meant as seen: sun and sky together light it at about one.
+        if (field.GetComponentInChildren<Light>() is { } sun) sun.Intensity = SunIntensity;
         StadiumBuilder.BuildMainCamera();
 
         var effects = new GameObject("Effects");
