@@ -68,6 +68,9 @@ public sealed class Actor : Behaviour
     public int Health = 1;
     public Vector3 PreviousPosition;
 
+    /// <summary>The trampoline the footballer is jumping from, or none.</summary>
+    public GameObject? JumpingTrampoline;
+
     Rigidbody? m_Rigidbody;
     Collider? m_Collider;
     Rigidbody[] m_Rigidbodies = [];

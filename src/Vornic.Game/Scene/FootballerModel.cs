@@ -21,6 +21,19 @@ public sealed class FootballerModel : Component
     public SkinnedMeshRenderer Torso { get; private set; } = null!;
     public Renderer[] Renderers { get; private set; } = [];
 
+    Material?[][] m_Normal = [];
+    bool m_Ghost;
+
+    /// <summary>Shows the footballer as a translucent ghost (a locked reward footballer) or in its own colours.</summary>
+    public void SetGhost(bool ghost)
+    {
+        if (ghost == m_Ghost) return;
+        m_Ghost = ghost;
+        Material look = SceneKit.Of(World).Material("Ghost", P.Ghost, 3000);
+        for (int i = 0; i < Renderers.Length; i++)
+            Renderers[i].Materials = ghost ? Enumerable.Repeat<Material?>(look, Math.Max(1, m_Normal[i].Length)).ToArray() : m_Normal[i];
+    }
+
     public Transform this[Bone bone] => Bones[(int)bone];
 
     /// <summary>Builds the model under a footballer's object and hooks it to its <see cref="Actor"/> (added when missing).</summary>
@@ -97,6 +110,7 @@ public sealed class FootballerModel : Component
         actor.BallHands = ballHands;
         actor.Renderer = body;
         model.Renderers = footballer.GetComponentsInChildren<Renderer>(true);
+        model.m_Normal = model.Renderers.Select(r => r.Materials).ToArray();
         AddBody(footballer);
         model.AddRagdoll();
         footballer.AddComponent<FootballerPose>();

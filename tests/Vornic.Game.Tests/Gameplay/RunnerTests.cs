@@ -65,6 +65,19 @@ public class RunnerTests
     }
 
     [Fact]
+    public void A_path_that_passes_a_lying_ball_meets_it_where_the_ball_capsule_begins()
+    {
+        using var play = new PlayFixture("""{ "Id": 1, "Footballers": [ { "Position": [0, -12] } ], "Ball": { "Position": [0, -8] } }""");
+        PlayerActor runner = play.Runner();
+        Assert.Equal(-1f, runner.PathCollidesBallAtDistance());
+        runner.AddPoint(runner.Transform.Position);
+        DrawStraight(runner, -11.5f, 0f, 0.5f);
+
+        // The lying ball's capsule (radius 0.5) and the cast (radius 0.2) meet 0.7 before the ball.
+        Assert.InRange(runner.PathCollidesBallAtDistance(), 3.1f, 3.5f);
+    }
+
+    [Fact]
     public void A_runner_without_a_path_ends_its_run_in_the_first_step()
     {
         using var play = new PlayFixture(OneRunner);

@@ -209,4 +209,25 @@ public class ContactEventTests
         Assert.Equal(1, scene.Log.Count("ball.Enter:ground"));
         Assert.InRange(ball.Transform.Position.Y, 0.46f, 0.6f);
     }
+
+    private sealed class DestroyOther : Behaviour
+    {
+        protected override void OnCollisionEnter(Collision collision) => GameObject.DestroyImmediate(collision.GameObject);
+    }
+
+    [Fact]
+    public void Object_destroyed_by_its_partners_report_hears_nothing_more()
+    {
+        using var scene = new PhysicsScene();
+        var ground = scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = scene.Sphere("ball", new Vector3(0, 0.45f, 0), 0.5f, Body.Dynamic);
+        // The ground's collider has the lower id, so it hears first and destroys the ball.
+        ground.AddComponentInstance(new DestroyOther());
+
+        scene.Run(5);
+
+        Assert.False(ball.IsAlive);
+        // The ball hears nothing; the ground is told on the next step that the ball left.
+        Assert.Equal(["ground.Enter:ball", "ground.Exit:ball"], scene.Log);
+    }
 }

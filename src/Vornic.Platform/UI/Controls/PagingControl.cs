@@ -118,7 +118,8 @@ public class PagingControl : Behaviour, IInitializePotentialDragHandler, IBeginD
         float x = Content.AnchoredPosition.X;
         if (_dragging)
         {
-            _velocity = MathX.LerpUnclamped(_velocity, (x - _previousX) / dt, MathX.Clamp01(dt * 10f));
+            // Weighted to the last few frames, so a flick counts and a stop before the release does not.
+            _velocity = MathX.LerpUnclamped(_velocity, (x - _previousX) / dt, 0.5f);
         }
         else if (_snapping)
         {
