@@ -30,7 +30,8 @@ public static class GameScene
         Field field = StadiumBuilder.Build();
         // The turf's colours are meant as seen: sun and sky together light it at about one.
         if (field.GetComponentInChildren<Light>() is { } sun) sun.Intensity = SunIntensity;
-        StadiumBuilder.BuildMainCamera();
+        PlayRigging.RigStadium(field);
+        CameraManager cameras = CameraRigs.Build();
 
         var effects = new GameObject("Effects");
         GameObject confetti1 = GameEffects.Confetti("Conffetti1", effects.Transform, -3f, 11);
@@ -54,7 +55,8 @@ public static class GameScene
         gm.LineEndEffect = lineEnd;
         gm.Conffetti1 = confetti1;
         gm.Conffetti2 = confetti2;
-        gm.CurrentBallTemplate = new Template("Ball", p => PropModels.Ball(p!, Vector3.Zero, Vector3.Zero));
+        gm.CameraManager = cameras;
+        gm.CurrentBallTemplate = new Template("Ball", p => PlayRigging.RigBall(PropModels.Ball(p!, Vector3.Zero, Vector3.Zero)).GameObject);
         gm.CoinEffectTemplate = GameEffects.CoinEffect;
         gm.KeyEffectTemplate = GameEffects.KeyEffect;
         gm.LandingPointTemplate = GameEffects.LandingPoint;
