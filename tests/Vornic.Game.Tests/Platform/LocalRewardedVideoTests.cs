@@ -50,7 +50,7 @@ public sealed class LocalRewardedVideoTests : IDisposable
         Time.TimeScale = 0.4f;
         _host.Run(1.2f);
         Assert.Equal("Reward in 4", ads.Overlay!.Countdown.Text);
-        Assert.InRange(ads.Overlay.Progress.FillAmount, 0.23f, 0.25f);
+        Assert.InRange(ads.Overlay.Progress, 0.23f, 0.25f);
         Assert.Empty(_results);
         _host.Run(3.9f);
         Assert.Equal([RewardedVideoResult.Finished], _results);
