@@ -157,7 +157,8 @@ internal sealed class DesktopApp : IDisposable
         }
         if (!_options.Demo && _world.Scenes.IsRegistered(GameEntry.GameSceneName))
         {
-            using (_world.MakeCurrent()) _world.Scenes.Load(GameEntry.GameSceneName);
+            string first = _world.Scenes.IsRegistered(GameEntry.StartUpSceneName) ? GameEntry.StartUpSceneName : GameEntry.GameSceneName;
+            using (_world.MakeCurrent()) _world.Scenes.Load(first);
             return;
         }
         DemoScene.Register(_world, _options.DemoCrowd);

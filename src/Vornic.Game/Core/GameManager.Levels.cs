@@ -1,11 +1,9 @@
-using System.Globalization;
-
 namespace Vornic;
 
 // Level catalogue and level selection.
 public sealed partial class GameManager
 {
-    public const int FirstGiftLevel = 5;
+    public const int FirstGiftLevel = LevelNumbers.FirstGiftLevel;
 
     /// <summary>Level numbers whose index lies below this stay out of the recurring pool.</summary>
     public const int RecurringPoolStart = 40;
@@ -25,11 +23,9 @@ public sealed partial class GameManager
     /// <summary>Indices still to be drawn for levels past the catalogue, drawn from the end.</summary>
     public IReadOnlyList<int> RecurringLevels => m_RecurringLevels;
 
-    public static string LevelPath(int levelNo) =>
-        string.Format(CultureInfo.InvariantCulture, "{0}/Level{1:000}", "Levels", levelNo);
+    public static string LevelPath(int levelNo) => LevelNumbers.LevelPath(levelNo);
 
-    public static string ChallengeLevelPath(int challengeLevelNo) =>
-        string.Format(CultureInfo.InvariantCulture, "Challenge/Level{0:000}", challengeLevelNo);
+    public static string ChallengeLevelPath(int challengeLevelNo) => LevelNumbers.ChallengeLevelPath(challengeLevelNo);
 
     /// <summary>The catalogue in the remote order when that names enough levels, otherwise in natural order.</summary>
     public void LoadLevels()
@@ -57,8 +53,8 @@ public sealed partial class GameManager
 
     /// <summary>
     /// The active-level index played for a level number. Past the list it draws from a shuffled pool of the
-    /// levels from 41 on (every level when there are 40 or fewer), each once per pass, and stores the draw.
-    /// -1 when there are no levels.
+    /// levels from 41 on, each once per pass, and stores the draw. A catalogue of 40 or fewer recurs from its
+    /// second level: a stored draw of 0 would read as none and not survive a retry. -1 when there are no levels.
     /// </summary>
     public int GetLevelIndex(int levelNumber)
     {
@@ -68,7 +64,7 @@ public sealed partial class GameManager
         if (count == 0) return -1;
         if (m_RecurringLevels.Count == 0)
         {
-            int start = count > RecurringPoolStart ? RecurringPoolStart : 0;
+            int start = count > RecurringPoolStart ? RecurringPoolStart : Math.Min(1, count - 1);
             for (int i = start; i < count; i++) m_RecurringLevels.Add(i);
             m_RecurringLevels.Shuffle();
         }
@@ -80,15 +76,13 @@ public sealed partial class GameManager
         return drawn;
     }
 
-    /// <summary>Levels 21, 30, 41, 50, 61 … are bonus levels.</summary>
-    public static bool IsBonusLevel(int levelNumber) => levelNumber > 20 && levelNumber % 20 is 1 or 10;
+    public bool IsBonusLevel(int levelNumber) => LevelNumbers.IsBonusLevel(levelNumber);
 
-    public static int GetGiftLevelInterval(int levelNumber) => levelNumber < 6 ? 5 : 10;
+    public int GetGiftLevelInterval(int levelNumber) => LevelNumbers.GetGiftLevelInterval(levelNumber);
 
-    /// <summary>Levels 5, 15, 25, 35 … hold a gift.</summary>
-    public static bool IsGiftLevel(int levelNumber) =>
-        levelNumber == FirstGiftLevel
-        || (levelNumber > FirstGiftLevel && (levelNumber - FirstGiftLevel) % GetGiftLevelInterval(levelNumber) == 0);
+    public bool IsGiftLevel(int levelNumber) => LevelNumbers.IsGiftLevel(levelNumber);
+
+    public int ConvertLevelGiftToPercent(int level) => LevelNumbers.ConvertLevelGiftToPercent(level);
 
     /// <summary>Bonus first, then the journey table, then gift levels.</summary>
     public JourneyType GetJourneyType(int levelNo)

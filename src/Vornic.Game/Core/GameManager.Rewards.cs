@@ -251,12 +251,4 @@ public sealed partial class GameManager
     }
 
     void OnLocalizeChanged() => CheckDailyReward();
-
-    /// <summary>Fill of the gift bar for a level number: 100 on a gift level.</summary>
-    public static int ConvertLevelGiftToPercent(int level)
-    {
-        int interval = level < 6 ? 5 : 10;
-        int r = (level > 5 ? level - 5 : level) % interval;
-        return r == 0 ? 100 : (int)Math.Round(100.0 / interval * r, MidpointRounding.AwayFromZero);
-    }
 }

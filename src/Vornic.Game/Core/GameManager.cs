@@ -22,43 +22,56 @@ public enum ResolutionPreset
 public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
 {
     // Scene references.
-    public GameObject? CupShowroom;
-    public GameObject? Conffetti1, Conffetti2;
-    public ITemplate? CurrentBallTemplate, CoinEffectTemplate, KeyEffectTemplate, LandingPointTemplate, BonusLevelTemplate;
-    public Field? SceneField;
-    public GameObject? FieldCPI;
-    public GameObject? PlayerController, PlayerControllerPreview, LineEndEffect;
-    public Material? GroundGrassMaterial, GroundTouchdownMaterial, GroundSidesMaterial;
-    public Material? PathMaterial, PathParticleMaterial, HintPathMaterial;
-    public GameObject? BagModel, BagModelCamera;
-    public Material[] CurrentBotMaterials = [];
-    public Mesh? CurrentBotMesh;
-    public Material[] CurrentPlayerMaterials = [];
-    public Mesh? CurrentPlayerMesh;
-    public Texture2D[] CurrentPlayerTextures = [];
-    public IGameCamera? CameraManager;
-    public LevelInfo LevelInfo = new();
-    public GameplayStyles GameplayStyles = new();
+    public GameObject? CupShowroom { get; set; }
+    public GameObject? Conffetti1 { get; set; }
+    public GameObject? Conffetti2 { get; set; }
+    public ITemplate? CurrentBallTemplate { get; set; }
+    public ITemplate? CoinEffectTemplate { get; set; }
+    public ITemplate? KeyEffectTemplate { get; set; }
+    public ITemplate? LandingPointTemplate { get; set; }
+    public ITemplate? BonusLevelTemplate { get; set; }
+    public Field? SceneField { get; set; }
+    public GameObject? FieldCPI { get; set; }
+    public GameObject? PlayerController { get; set; }
+    public GameObject? PlayerControllerPreview { get; set; }
+    public GameObject? LineEndEffect { get; set; }
+    public Material? GroundGrassMaterial { get; set; }
+    public Material? GroundTouchdownMaterial { get; set; }
+    public Material? GroundSidesMaterial { get; set; }
+    public Material? PathMaterial { get; set; }
+    public Material? PathParticleMaterial { get; set; }
+    public Material? HintPathMaterial { get; set; }
+    public GameObject? BagModel { get; set; }
+    public GameObject? BagModelCamera { get; set; }
+    public Material[] CurrentBotMaterials { get; set; } = [];
+    public Mesh? CurrentBotMesh { get; set; }
+    public Material[] CurrentPlayerMaterials { get; set; } = [];
+    public Mesh? CurrentPlayerMesh { get; set; }
+    public Texture2D[] CurrentPlayerTextures { get; set; } = [];
+    public IGameCamera? CameraManager { get; set; }
+    public LevelInfo LevelInfo { get; set; } = new();
+    public GameplayStyles GameplayStyles { get; set; } = new();
 
     /// <summary>Where level templates come from; the world's <see cref="ILevelTemplateSource"/> when not set.</summary>
-    public ILevelTemplateSource? LevelTemplates;
+    public ILevelTemplateSource? LevelTemplates { get; set; }
 
     // Public state and tuning.
-    public Camera? MainCamera;
-    public Level? CurrentLevel;
-    public bool BotsLookBall = true;
-    public int CoinsStartLevel = 1;
-    public int KeysStartLevel = 1;
-    public bool SimulatedRewardVideoReady;
-    public bool ShakeCamOnlyBall = true;
-    public float RunDelay;
-    public bool JourneyEnabled = true;
-    public bool FirstUpdate = true;
-    public Transform? ShouldFollowTarget;
-    public PlayerActor? LastRewardedActor;
-    public bool LevelLoadBecauseOfPreview;
-    public int CoinCount, KeyCount;
-    public bool ChallengeMode;
+    public Camera? MainCamera { get; set; }
+    public Level? CurrentLevel { get; set; }
+    public bool BotsLookBall { get; set; } = true;
+    public int CoinsStartLevel { get; set; } = 1;
+    public int KeysStartLevel { get; set; } = 1;
+    public bool SimulatedRewardVideoReady { get; set; }
+    public bool ShakeCamOnlyBall { get; set; } = true;
+    public float RunDelay { get; set; }
+    public bool JourneyEnabled { get; set; } = true;
+    public bool FirstUpdate { get; set; } = true;
+    public Transform? ShouldFollowTarget { get; set; }
+    public PlayerActor? LastRewardedActor { get; set; }
+    public bool LevelLoadBecauseOfPreview { get; set; }
+    public int CoinCount { get; set; }
+    public int KeyCount { get; set; }
+    public bool ChallengeMode { get; set; }
 
     public event Action<GameState>? GameStateChanged;
     public event Action? LevelLoaded;

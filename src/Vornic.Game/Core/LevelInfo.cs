@@ -1,5 +1,6 @@
 using Vornic.Platform.Logging;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Vornic;
 
@@ -37,7 +38,41 @@ public sealed class LevelInfo
         return map;
     }
 
-    static readonly JsonSerializerOptions s_json = new() { PropertyNameCaseInsensitive = true };
+    /// <summary>The catalogue's resource: content/LevelInfo.json.</summary>
+    public const string ResourcePath = "LevelInfo";
+
+    static readonly JsonSerializerOptions s_json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>
+    /// The packaged catalogue. Without a readable catalogue file the counts are those of the level files
+    /// present (Levels/Level001 … and Challenge/Level001 … without gaps) and the journey table is empty.
+    /// </summary>
+    public static LevelInfo Load(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        string? text = world.Resources.LoadText(ResourcePath, ".json");
+        if (text is not null && Parse(text, world.Logger) is { } info) return info;
+        var counted = new LevelInfo
+        {
+            LevelCount = CountFiles(world, GameManager.LevelPath),
+            ChallengeLevelCount = CountFiles(world, GameManager.ChallengeLevelPath),
+        };
+        world.Logger.Info($"LevelInfo: no catalogue file, {counted.LevelCount} levels and {counted.ChallengeLevelCount} challenge levels found");
+        return counted;
+    }
+
+    static int CountFiles(World world, Func<int, string> path)
+    {
+        int count = 0;
+        while (world.Resources.Exists(path(count + 1), ".json")) count++;
+        return count;
+    }
 
     /// <summary>The catalogue from its JSON text; null (with a log line) when the text is missing or malformed.</summary>
     public static LevelInfo? Parse(string? json, Logger logger)

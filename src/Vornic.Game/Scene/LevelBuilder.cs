@@ -74,3 +74,22 @@ public sealed class LevelFileTemplate(LevelFile file) : ITemplate
 
     public override string ToString() => Name;
 }
+
+/// <summary>
+/// Serves the packaged level files as templates: each file is read and parsed once per source; a file that
+/// is missing or breaks the format is logged (file, element, reason) and served as none.
+/// </summary>
+public sealed class LevelFileTemplateSource(World world) : ILevelTemplateSource
+{
+    readonly Dictionary<string, LevelFileTemplate?> _parsed = new(StringComparer.Ordinal);
+
+    public ITemplate? Load(string resourcePath)
+    {
+        if (!_parsed.TryGetValue(resourcePath, out LevelFileTemplate? template))
+        {
+            LevelFile? file = LevelFileParser.Load(world, resourcePath);
+            _parsed[resourcePath] = template = file is null ? null : new LevelFileTemplate(file);
+        }
+        return template;
+    }
+}

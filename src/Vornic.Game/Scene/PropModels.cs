@@ -48,14 +48,14 @@ public static class PropModels
         return go;
     }
 
-    /// <summary>An American football about 0.3 long, pointing along z.</summary>
+    /// <summary>An American football a little larger than life (0.44 long), so that it reads from the main view, pointing along z.</summary>
     public static GameObject BallVisual(Transform parent)
     {
         var visual = new GameObject("Visual", parent);
-        SceneKit.Part("Leather", visual.Transform, Kit.Sphere, M("Leather", Leather), Vector3.Zero, new Vector3(0.19f, 0.19f, 0.32f));
-        SceneKit.Part("Laces", visual.Transform, Kit.Cube, M("Lace", Lace), new Vector3(0f, 0.093f, 0f), new Vector3(0.025f, 0.012f, 0.1f));
+        SceneKit.Part("Leather", visual.Transform, Kit.Sphere, M("Leather", Leather), Vector3.Zero, new Vector3(0.26f, 0.26f, 0.44f));
+        SceneKit.Part("Laces", visual.Transform, Kit.Cube, M("Lace", Lace), new Vector3(0f, 0.128f, 0f), new Vector3(0.035f, 0.016f, 0.14f));
         foreach (float z in new[] { -0.13f, 0.13f })
-            SceneKit.Part("Stripe", visual.Transform, Kit.Cube, M("Lace", Lace), new Vector3(0f, 0.06f, z), new Vector3(0.16f, 0.03f, 0.012f));
+            SceneKit.Part("Stripe", visual.Transform, Kit.Cube, M("Lace", Lace), new Vector3(0f, 0.08f, z * 1.35f), new Vector3(0.22f, 0.04f, 0.016f));
         return visual;
     }
 

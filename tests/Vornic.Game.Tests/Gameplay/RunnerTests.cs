@@ -53,6 +53,8 @@ public class RunnerTests
         Assert.Equal(8f, runner.DistanceTravelled, 0);
         Assert.Equal(-2f, runner.Transform.Position.Z, 0);
         Assert.Equal(Actor.Animation.Running, runner.Actor.LastAnimation);
+        AnimatorStateInfo playing = runner.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0);
+        Assert.True(playing.IsName("Running") && MathF.Abs(playing.Speed - 1.7f) < 1e-4f, $"{playing.Name} at {playing.Speed}");
         Assert.False(runner.IsRunEnded);
 
         play.Host.Run(1.1f);
@@ -62,6 +64,19 @@ public class RunnerTests
         Assert.Equal(Actor.Animation.Idle, runner.Actor.LastAnimation);
         play.Host.Run(0.5f);
         Assert.Equal(1, ended);
+    }
+
+    [Fact]
+    public void A_path_that_passes_a_lying_ball_meets_it_where_the_ball_capsule_begins()
+    {
+        using var play = new PlayFixture("""{ "Id": 1, "Footballers": [ { "Position": [0, -12] } ], "Ball": { "Position": [0, -8] } }""");
+        PlayerActor runner = play.Runner();
+        Assert.Equal(-1f, runner.PathCollidesBallAtDistance());
+        runner.AddPoint(runner.Transform.Position);
+        DrawStraight(runner, -11.5f, 0f, 0.5f);
+
+        // The lying ball's capsule (radius 0.5) and the cast (radius 0.2) meet 0.7 before the ball.
+        Assert.InRange(runner.PathCollidesBallAtDistance(), 3.1f, 3.5f);
     }
 
     [Fact]

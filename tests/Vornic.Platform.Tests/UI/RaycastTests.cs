@@ -48,6 +48,19 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Elements_made_under_a_ui_layer_canvas_are_on_that_layer()
+    {
+        using var ui = new UIFixture();
+        Canvas hud = UIFactory.CreateCanvas("hud", layer: 5);
+        RectTransform group = UIFactory.Create("group", hud.Transform);
+        UIFactory.Create<Image>("icon", group);
+        RaycastResult hit = Assert.Single(ui.Events.RaycastAll(new Vector2(540f, 960f)));
+        Assert.Equal("icon", hit.GameObject.Name);
+        Assert.Equal(5, hit.GameObject.Layer);
+        Assert.Equal(5, group.GameObject.Layer);
+    }
+
+    [Fact]
     public void A_canvas_group_that_does_not_block_ray_casts_hides_its_subtree_unless_a_group_below_ignores_it()
     {
         using var ui = new UIFixture();
@@ -86,5 +99,24 @@ public class RaycastTests
         bar.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
         Assert.Single(ui.Events.RaycastAll(new Vector2(540f, 960f + 150f)));
         Assert.Empty(ui.Events.RaycastAll(new Vector2(540f + 150f, 960f)));
+    }
+
+    [Fact]
+    public void A_nested_canvas_is_its_own_layer_and_a_canvas_ray_caster_sees_only_its_canvas()
+    {
+        using var ui = new UIFixture();
+        Image panel = ui.Add<Image>("panel", size: new Vector2(500f, 500f));
+        Canvas popup = ui.Element("popup", panel.Transform).GameObject.AddComponent<Canvas>();
+        popup.SortOrder = 10;
+        ui.Add<Image>("inPopup", popup.Transform);
+        ui.Add<Image>("later", size: new Vector2(500f, 500f));
+
+        // Tree order alone would put "later" on top; the nested canvas sorts above the root canvas.
+        Assert.Equal("inPopup later panel", Names(ui.Events.RaycastAll(new Vector2(540f, 960f))));
+
+        CanvasRaycaster caster = ui.Canvas.GameObject.AddComponent<CanvasRaycaster>();
+        var hits = new List<RaycastResult>();
+        caster.Raycast(new Vector2(540f, 960f), hits);
+        Assert.Equal("later panel", Names(hits));
     }
 }
