@@ -6,8 +6,7 @@ namespace Vornic.Desktop.Rendering;
 /// <summary>
 /// Collects opaque items that share a mesh, a material and a shadow switch so that each such set is drawn
 /// with one instanced call (a stand full of supporters is a handful of calls, not hundreds). Sets smaller
-/// than <see cref="MinInstances"/>, and meshes with vertex colours (which raylib's instanced path does not
-/// feed reliably), are drawn one by one, in the list's order.
+/// than <see cref="MinInstances"/> are drawn one by one, in the list's order.
 /// </summary>
 internal sealed class InstanceBatches
 {
@@ -35,7 +34,6 @@ internal sealed class InstanceBatches
     /// <summary>Counts one item towards its set; call for every item of the pass before <see cref="Take"/>.</summary>
     public void Count(in DrawItem item)
     {
-        if (item.Mesh.Colors is not null) return;
         var key = (item.Mesh, item.SubMesh, item.Material, item.ReceiveShadows);
         if (!_batches.TryGetValue(key, out Batch? b))
         {
@@ -50,7 +48,7 @@ internal sealed class InstanceBatches
     /// <summary>Adds the item's transform (raylib layout) to its set when the set is big enough; false means draw it alone.</summary>
     public bool Take(in DrawItem item, in Matrix4x4 transform)
     {
-        if (item.Mesh.Colors is not null || !_batches.TryGetValue((item.Mesh, item.SubMesh, item.Material, item.ReceiveShadows), out Batch? b) || b.Count < MinInstances) return false;
+        if (!_batches.TryGetValue((item.Mesh, item.SubMesh, item.Material, item.ReceiveShadows), out Batch? b) || b.Count < MinInstances) return false;
         if (b.Filled == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Transforms.Length * 2);
         b.Transforms[b.Filled++] = transform;
         return true;

@@ -32,12 +32,15 @@ internal static class Shaders
         """;
 
     // The same surface for many copies of one mesh: the model matrix comes per instance and mvp is view · projection.
+    // Raylib binds the instance matrix into the mesh's vertex array: a fixed location above every attribute the
+    // other shaders read keeps it from shadowing them when the same mesh is later drawn alone.
     public const string LitInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
-        in mat4 instanceTransform;
+        in vec4 vertexColor;
+        layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
         uniform mat4 lightVP;
         uniform vec4 texST;
@@ -52,7 +55,7 @@ internal static class Shaders
             fragPos = world.xyz;
             fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
             fragUV = vertexTexCoord * texST.xy + texST.zw;
-            fragColor = vec4(1.0); // instanced sets are only made of meshes without vertex colours
+            fragColor = vertexColor;
             fragLight = lightVP * world;
             gl_Position = mvp * world;
         }
@@ -61,7 +64,7 @@ internal static class Shaders
     public const string DepthInstancedVertex = """
         #version 330
         in vec3 vertexPosition;
-        in mat4 instanceTransform;
+        layout(location = 12) in mat4 instanceTransform;
         uniform mat4 mvp;
         void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
         """;
