@@ -29,7 +29,7 @@ internal sealed class InstanceBatches
     readonly List<(Mesh, int, Material?, bool)> _stale = new();
     int _frame;
 
-    public IReadOnlyList<Batch> Active => _active;
+    public List<Batch> Active => _active;
 
     /// <summary>Counts one item towards its set; call for every item of the pass before <see cref="Take"/>.</summary>
     public void Count(in DrawItem item)
