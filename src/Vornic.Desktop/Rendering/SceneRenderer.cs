@@ -271,13 +271,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         ReadOnlySpan<LineItem> lines = f.Lines;
         if (lines.Length == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        BeginBlended();
         for (int i = 0; i < lines.Length; i++) DrawLine(lines[i]);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        EndBlended();
     }
 
     void DrawLine(in LineItem item)
@@ -345,9 +341,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         ReadOnlySpan<ParticleItem> systems = f.Particles;
         if (systems.Length == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginBlended();
         for (int i = 0; i < systems.Length; i++)
         {
             ParticleSystem ps = systems[i].System;
@@ -372,6 +366,19 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             }
             Rlgl.End();
         }
+        EndBlended();
+    }
+
+    // Effects, lines and text: blended over the scene, tested against depth without writing it, seen from both sides.
+    static void BeginBlended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    static void EndBlended()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
@@ -382,9 +389,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         ReadOnlySpan<TextItem> texts = f.Texts;
         if (texts.Length == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginBlended();
         for (int i = 0; i < texts.Length; i++)
         {
             WorldText wt = texts[i].Text;
@@ -400,10 +405,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             }
             TextQuad(wt, tt, texts[i].World, wt.Color);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        EndBlended();
     }
 
     // Laid on the object's xy plane, read from −z (the sign faces a camera looking along +z). The picture
