@@ -115,6 +115,7 @@ internal sealed class DesktopApp : IDisposable
         {
             long t0 = Stopwatch.GetTimestamp();
             UpdateView();
+            UpdatePause();
             _world.Frame(Raylib.GetFrameTime());
             frame++;
             bool last = _options.Frames > 0 && frame >= _options.Frames;
@@ -164,6 +165,15 @@ internal sealed class DesktopApp : IDisposable
         }
         DemoScene.Register(_world, _options.DemoCrowd);
         using (_world.MakeCurrent()) _world.Scenes.Load(DemoScene.Name);
+    }
+
+    // A minimised window is the desktop's "app in the background": the game hears of it and its preferences are kept.
+    void UpdatePause()
+    {
+        bool hidden = Raylib.IsWindowMinimized();
+        if (hidden == _world.IsPaused) return;
+        _world.SetApplicationPaused(hidden);
+        if (hidden && _world.Preferences.Dirty) _world.Preferences.Save();
     }
 
     void UpdateView()
