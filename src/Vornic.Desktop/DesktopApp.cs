@@ -84,16 +84,12 @@ internal sealed class DesktopApp : IDisposable
     int RunWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(_options.Msaa ?? true)) return ExitNoDisplay;
+        // A virtual screen has no graphics card behind it: its software rasteriser pays for every sample, so
+        // keep 60 frames a second rather than smooth edges there (--msaa on forces them).
+        bool msaa = _options.Msaa ?? !VirtualScreen.IsCurrent();
+        if (!OpenWindow(msaa)) return ExitNoDisplay;
         string renderer = GlNative.RendererName();
-        _log.Info($"OpenGL: {renderer}");
-        if (_options.Msaa is null && GlNative.IsSoftware(renderer))
-        {
-            // A software rasteriser pays for every sample: keep 60 frames a second rather than smooth edges.
-            Raylib.CloseWindow();
-            if (!OpenWindow(false)) return ExitNoDisplay;
-            _log.Info("Software renderer: multi-sample anti-aliasing off (--msaa on forces it)");
-        }
+        _log.Info($"OpenGL: {renderer}; multi-sample anti-aliasing {(msaa ? "on" : "off")}");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.FullScreen) EnterFullScreen();
