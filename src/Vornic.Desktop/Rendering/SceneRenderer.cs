@@ -76,7 +76,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         DrawnItems = ShadowCasters = DrawCalls = 0;
         if (f is null) return;
         Platform.Color sky = f.HasCamera ? f.Camera.ClearColor : f.Settings.BackgroundColor;
-        DrawSky(view, sky);
+        // The world's background is an open sky with a gentle gradient; a camera's own colour is drawn flat.
+        bool gradient = !f.HasCamera || f.Camera.ClearFlags == CameraClearFlags.Background;
+        if (!f.HasCamera || f.Camera.ClearFlags != CameraClearFlags.DepthOnly) DrawSky(view, sky, gradient);
         if (!f.HasCamera)
         {
             _gpu.EndFrame();
@@ -126,11 +128,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _batches.EndFrame();
     }
 
-    static void DrawSky(Letterbox view, Platform.Color sky)
+    static void DrawSky(Letterbox view, Platform.Color sky, bool gradient)
     {
-        // A gentle vertical gradient reads as open air behind the stands.
         RlColor bottom = ToRl(sky);
-        RlColor top = ToRl(Platform.Color.Lerp(sky, new Platform.Color(0.25f, 0.45f, 0.85f), 0.35f));
+        RlColor top = gradient ? ToRl(Platform.Color.Lerp(sky, new Platform.Color(0.25f, 0.45f, 0.85f), 0.35f)) : bottom;
         Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, view.Height, top, bottom);
         Rlgl.DrawRenderBatchActive();
     }
