@@ -5,15 +5,18 @@ using Vornic.Platform;
 namespace Vornic.Benchmarks;
 
 /// <summary>
-/// Physics steps of a play at its busiest: eight fallen footballers as ragdolls of 11 jointed limbs, eight
-/// upright ones moved by game code every step, a broken wall of bricks, coins and props; 200 bodies in all,
-/// kept awake. Plus the casts the runners make along their paths.
+/// Physics steps of a play at its busiest: fallen footballers as ragdolls of 11 jointed limbs, as many upright
+/// ones moved by game code every step, a broken wall of bricks, coins and props, all kept awake: 200 bodies
+/// with 8 footballers, 50 with 2. Plus the casts the runners make along their paths.
 /// </summary>
 [MemoryDiagnoser]
 public class PhysicsBenchmarks
 {
     private World _world = null!;
     private PhysicsWorld _physics = null!;
+
+    [Params(2, 8)]
+    public int Footballers { get; set; }
 
     private sealed class Runner : Behaviour
     {
@@ -37,8 +40,8 @@ public class PhysicsBenchmarks
         _physics.AllowSleeping = false;
 
         Box("ground", new Vector3(0, -0.5f, 40), new Vector3(40, 1, 120), null);
-        for (int f = 0; f < 8; f++) Ragdoll(new Vector3(-14 + f * 4, 0.3f, 10));
-        for (int f = 0; f < 8; f++)
+        for (int f = 0; f < Footballers; f++) Ragdoll(new Vector3(-14 + f * 4, 0.3f, 10));
+        for (int f = 0; f < Footballers; f++)
         {
             var go = new GameObject($"runner{f}");
             go.Transform.Position = new Vector3(-14 + f * 4, 1, 30);
@@ -54,12 +57,12 @@ public class PhysicsBenchmarks
         var wall = new GameObject("wall");
         wall.Transform.Position = new Vector3(0, 0, 60);
         wall.AddComponent<Rigidbody>().UseGravity = true; // the group body that an explosion threw
-        for (int i = 0; i < 60; i++)
+        for (int i = 0; i < 60 * Footballers / 8; i++)
         {
             var brick = Box($"brick{i}", new Vector3(-6 + (i % 12), 0.25f + (i / 12) * 0.5f, 50), new Vector3(0.9f, 0.45f, 0.45f), null);
             brick.AddComponent<Rigidbody>();
         }
-        for (int i = 0; i < 20; i++)
+        for (int i = 0; i < 20 * Footballers / 8; i++)
         {
             var coin = new GameObject($"coin{i}");
             coin.Transform.Position = new Vector3(-10 + i, 0.5f, 35);
@@ -67,12 +70,12 @@ public class PhysicsBenchmarks
             s.Radius = 0.4f;
             s.IsTrigger = true;
         }
-        for (int i = 0; i < 22; i++) Box($"prop{i}", new Vector3(-18 + (i % 2) * 36, 1, 5 + i * 4), new Vector3(1, 2, 1), null);
+        for (int i = 0; i < 22 * Footballers / 8; i++) Box($"prop{i}", new Vector3(-18 + (i % 2) * 36, 1, 5 + i * 4), new Vector3(1, 2, 1), null);
 
         for (int i = 0; i < 100; i++) _world.Frame(0.02f);
         // Rigid bodies plus the static bodies behind the static colliders.
         int bodies = _physics.Engine.RigidBodies.Count;
-        if (bodies < 200) throw new InvalidOperationException($"Only {bodies} bodies.");
+        if (bodies < 25 * Footballers) throw new InvalidOperationException($"Only {bodies} bodies.");
     }
 
     private static GameObject Box(string name, Vector3 at, Vector3 size, Transform? parent)

@@ -84,13 +84,15 @@ internal sealed class DesktopApp : IDisposable
     int RunWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Vornic");
-        if (!Raylib.IsWindowReady())
+        if (!OpenWindow(_options.Msaa ?? true)) return ExitNoDisplay;
+        string renderer = GlNative.RendererName();
+        _log.Info($"OpenGL: {renderer}");
+        if (_options.Msaa is null && GlNative.IsSoftware(renderer))
         {
-            Console.Error.WriteLine(NoDisplayMessage);
-            _log.Error("The window could not be opened");
-            return ExitNoDisplay;
+            // A software rasteriser pays for every sample: keep 60 frames a second rather than smooth edges.
+            Raylib.CloseWindow();
+            if (!OpenWindow(false)) return ExitNoDisplay;
+            _log.Info("Software renderer: multi-sample anti-aliasing off (--msaa on forces it)");
         }
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -103,35 +105,47 @@ internal sealed class DesktopApp : IDisposable
         };
         UpdateView();
         _world.Input.Source = new RaylibInput(() => _view);
-        _renderer = new FrameRenderer(_world, _log);
+        _renderer = new FrameRenderer(_world, _log, GlNative.IsSoftware(renderer));
         StartScene();
 
         int frame = 0;
-        var clock = Stopwatch.StartNew();
-        long benchStart = 0;
+        int warmup = Math.Min(10, _options.BenchFrames / 2);
+        var bench = new FrameTimes();
         while (!Raylib.WindowShouldClose())
         {
+            long t0 = Stopwatch.GetTimestamp();
             UpdateView();
             _world.Frame(Raylib.GetFrameTime());
             frame++;
             bool last = _options.Frames > 0 && frame >= _options.Frames;
 
+            long t1 = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             _renderer.Draw(_world, _view);
             if (last && _options.Screenshot is not null) SaveScreenshot(_options.Screenshot);
+            long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            long t3 = Stopwatch.GetTimestamp();
 
             // The first frames pay for uploads and shader compiles; time the steady state.
-            if (frame == Math.Min(10, _options.BenchFrames / 2)) benchStart = clock.ElapsedTicks;
+            if (frame > warmup) bench.Add(t1 - t0, t2 - t1, t3 - t2);
             if (last) break;
         }
         if (_options.BenchFrames > 0)
         {
-            int measured = _options.BenchFrames - Math.Min(10, _options.BenchFrames / 2);
-            double ms = (clock.ElapsedTicks - benchStart) * 1000.0 / Stopwatch.Frequency / Math.Max(1, measured);
-            _log.Info($"bench: {measured} frames at {_view.Width}x{_view.Height}, {_renderer.LastStats}: average {ms:F2} ms a frame ({1000.0 / ms:F1} fps)");
+            _log.Info($"bench: {bench.Count} frames at {_view.Width}x{_view.Height}, {_renderer.LastStats}: {bench}");
         }
         return ExitOk;
+    }
+
+    bool OpenWindow(bool msaa)
+    {
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(_options.WindowWidth, _options.WindowHeight, "Vornic");
+        if (Raylib.IsWindowReady()) return true;
+        Console.Error.WriteLine(NoDisplayMessage);
+        _log.Error("The window could not be opened");
+        return false;
     }
 
     void StartScene()
@@ -143,7 +157,8 @@ internal sealed class DesktopApp : IDisposable
         }
         if (!_options.Demo && _world.Scenes.IsRegistered(GameEntry.GameSceneName))
         {
-            using (_world.MakeCurrent()) _world.Scenes.Load(GameEntry.GameSceneName);
+            string first = _world.Scenes.IsRegistered(GameEntry.StartUpSceneName) ? GameEntry.StartUpSceneName : GameEntry.GameSceneName;
+            using (_world.MakeCurrent()) _world.Scenes.Load(first);
             return;
         }
         DemoScene.Register(_world, _options.DemoCrowd);
@@ -176,6 +191,31 @@ internal sealed class DesktopApp : IDisposable
         Raylib.UnloadImage(image);
         if (ok) _log.Info($"Screenshot saved to {full} ({image.Width}x{image.Height})");
         else _log.Error($"Cannot save the screenshot to {full}");
+    }
+
+    /// <summary>Average time of the three parts of a frame: the game's update, issuing the draw calls, and presenting.</summary>
+    sealed class FrameTimes
+    {
+        long _update, _draw, _present;
+
+        public int Count { get; private set; }
+
+        public void Add(long update, long draw, long present)
+        {
+            _update += update;
+            _draw += draw;
+            _present += present;
+            Count++;
+        }
+
+        static double Ms(long ticks, int n) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, n);
+
+        public override string ToString()
+        {
+            double total = Ms(_update + _draw + _present, Count);
+            return FormattableString.Invariant(
+                $"average {total:F2} ms a frame ({1000.0 / total:F1} fps): update {Ms(_update, Count):F2} ms, draw calls {Ms(_draw, Count):F2} ms, present {Ms(_present, Count):F2} ms");
+        }
     }
 
     public void Dispose()

@@ -30,6 +30,9 @@ public sealed class DesktopOptions
     /// <summary>Extra figures the demo scene adds (for measuring draw speed).</summary>
     public int DemoCrowd { get; private set; }
 
+    /// <summary>Multi-sample anti-aliasing: forced on or off, or null to decide by the renderer.</summary>
+    public bool? Msaa { get; private set; }
+
     public bool Help { get; private set; }
 
     /// <summary>Every option given, by name without dashes; flags map to "true". Copied into <c>world.Options</c>.</summary>
@@ -38,13 +41,13 @@ public sealed class DesktopOptions
     public const string Usage =
         "usage: play [--window WxH] [--fullscreen] [--data-dir DIR] [--frames N] [--screenshot FILE.png]\n" +
         "            [--level N] [--remote-config FILE] [--ads ready|none|fail] [--lang NAME] [--autoplay]\n" +
-        "            [--demo] [--demo-crowd N] [--bench-frames N]";
+        "            [--demo] [--demo-crowd N] [--bench-frames N] [--msaa on|off]";
 
     static readonly HashSet<string> s_flags = new(StringComparer.Ordinal) { "fullscreen", "autoplay", "demo", "help" };
 
     static readonly HashSet<string> s_valued = new(StringComparer.Ordinal)
     {
-        "data-dir", "window", "frames", "screenshot", "level", "remote-config", "ads", "lang", "bench-frames", "demo-crowd",
+        "data-dir", "window", "frames", "screenshot", "level", "remote-config", "ads", "lang", "bench-frames", "demo-crowd", "msaa",
     };
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -109,6 +112,9 @@ public sealed class DesktopOptions
             case "screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new OptionsException("--screenshot must name a .png file");
                 Screenshot = value;
+                break;
+            case "msaa":
+                Msaa = value switch { "on" => true, "off" => false, _ => throw new OptionsException("--msaa must be on or off") };
                 break;
             case "ads":
                 if (value is not ("ready" or "none" or "fail")) throw new OptionsException("--ads must be ready, none or fail");

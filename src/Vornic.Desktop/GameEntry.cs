@@ -8,6 +8,7 @@ namespace Vornic.Desktop;
 internal static class GameEntry
 {
     public const string GameSceneName = "Game";
+    public const string StartUpSceneName = "Intro";
     const string GameAssemblyName = "Vornic.Game";
 
     public static IGameBootstrap? Find(Logger log)

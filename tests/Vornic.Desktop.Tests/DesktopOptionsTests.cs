@@ -37,8 +37,9 @@ public class DesktopOptionsTests
     [Fact]
     public void BenchmarkingQuitsAfterItsFrames()
     {
-        DesktopOptions o = DesktopOptions.Parse(["--bench-frames", "300", "--demo-crowd", "2000"]);
+        DesktopOptions o = DesktopOptions.Parse(["--bench-frames", "300", "--demo-crowd", "2000", "--msaa", "off"]);
         Assert.Equal(300, o.Frames);
+        Assert.False(o.Msaa);
         Assert.Equal(2000, o.DemoCrowd);
     }
 
@@ -55,6 +56,7 @@ public class DesktopOptionsTests
     [InlineData("--ads must be ready, none or fail", "--ads", "maybe")]
     [InlineData("--screenshot must name a .png file", "--screenshot", "shot.jpg")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
+    [InlineData("--msaa must be on or off", "--msaa", "4")]
     [InlineData("unexpected argument 'extra'", "extra")]
     public void BadCommandLinesSayWhatIsWrong(string message, params string[] args)
     {

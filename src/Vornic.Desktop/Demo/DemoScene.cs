@@ -47,7 +47,7 @@ internal static class DemoScene
         BuildField(art);
         BuildStands(art, crowd);
         BuildPlay(world, art);
-        world.SetSingleton<IOverlayContent>(new DemoHud());
+        DemoUi.Build();
     }
 
     static void BuildField(DemoArt art)

@@ -2,6 +2,7 @@ using Raylib_cs;
 using Vornic.Desktop.Text;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
+using Vornic.Platform.UI;
 
 namespace Vornic.Desktop.Rendering;
 
@@ -12,20 +13,18 @@ internal sealed class FrameRenderer : IDisposable
     readonly TextEngine _engine;
     readonly TextureText _text;
     readonly SceneRenderer _scene;
-    readonly Overlay2D _overlay;
+    readonly UIRenderer _ui;
 
-    public FrameRenderer(World world, Logger log)
+    public FrameRenderer(World world, Logger log, bool softwareRenderer)
     {
         _engine = new TextEngine(log);
         _text = new TextureText(_engine);
-        _scene = new SceneRenderer(log, _text);
-        _overlay = new Overlay2D(_text);
+        _scene = new SceneRenderer(log, _text, softwareRenderer);
+        _ui = new UIRenderer(_text, _scene.Gpu);
         world.Rendering.Backend = _scene;
+        world.SetSingleton<ITextMeasurer>(new SkiaTextMeasurer(_engine));
         log.Info($"Renderer ready: OpenGL through raylib, text in {_engine.FamilyName}");
     }
-
-    public TextEngine Text => _engine;
-    public Overlay2D Overlay => _overlay;
 
     public string LastStats { get; private set; } = "";
 
@@ -33,14 +32,14 @@ internal sealed class FrameRenderer : IDisposable
     {
         Raylib.ClearBackground(s_bars);
         _scene.Draw(view, Raylib.GetRenderHeight());
-        _overlay.Draw(world, view);
+        _ui.Draw(world, view);
         _text.EndFrame();
-        LastStats = $"{_scene.DrawnItems} items, {_scene.ShadowCasters} shadow casters, {_overlay.DrawnElements} UI elements";
+        LastStats = $"{_scene.DrawnItems} items, {_scene.ShadowCasters} shadow casters, {_ui.DrawnCommands} UI commands";
     }
 
     public void Dispose()
     {
-        _overlay.Dispose();
+        _ui.Dispose();
         _scene.Dispose();
         _text.Dispose();
         _engine.Dispose();

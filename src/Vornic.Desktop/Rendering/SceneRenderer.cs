@@ -31,7 +31,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     int _lastUnlit = -1, _lastReceive = -1;
     Vector4 _lastST = new(float.NaN);
 
-    public SceneRenderer(Logger log, Text.TextureText text)
+    public SceneRenderer(Logger log, Text.TextureText text, bool softwareRenderer)
     {
         _log = log;
         _text = text;
@@ -59,7 +59,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
 
-        _shadow = new ShadowMap();
+        // A software rasteriser fills a quarter of the texels in a quarter of the time; the soft filter hides the difference.
+        _shadow = new ShadowMap(softwareRenderer ? 1024 : 2048);
         if (!_shadow.Ready) _log.Warning("Shadow maps are not supported here; drawing without shadows");
         _litMaterial = Raylib.LoadMaterialDefault();
         _litMaterial.Shader = _lit;
@@ -67,6 +68,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
     }
+
+    /// <summary>GPU copies of the model's meshes and textures, shared with the UI renderer.</summary>
+    public GpuCache Gpu => _gpu;
 
     public int DrawnItems { get; private set; }
     public int ShadowCasters { get; private set; }
@@ -174,7 +178,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         SetVec3(_locAmbientGround, ground);
         SetVec3(_locViewPos, _eye);
         SetFloat(_locShadowStrength, shadows ? f.Light.ShadowStrength : 0f);
-        SetFloat(_locShadowTexel, (f.HasLight && f.Light.Shadows == LightShadows.Hard ? 0.5f : 1f) / ShadowMap.Size);
+        SetFloat(_locShadowTexel, (f.HasLight && f.Light.Shadows == LightShadows.Hard ? 0.5f : 1f) / _shadow.Size);
         SetVec3(_locFogColor, ToVec3(s.FogColor));
         Vector2 fog = s.Fog ? new Vector2(s.FogStart, s.FogEnd) : Vector2.Zero;
         Raylib.SetShaderValue(_lit, _locFogRange, &fog, ShaderUniformDataType.Vec2);
@@ -259,8 +263,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         for (int s = 0; s < segments; s++) total += Vector3.Distance(pts[s], pts[(s + 1) % n]);
         if (total <= 0f) return;
 
+        // Raylib's quad batches with the texture set before Begin: switching primitive kinds inside a batch can drop the texture.
         Rlgl.SetTexture(item.Material?.MainTexture is { } tex ? _gpu.Texture(tex).Id : _white.Id);
-        Rlgl.Begin((int)DrawMode.Triangles);
+        Rlgl.Begin((int)DrawMode.Quads);
         float along = 0f;
         Vector3 prevA = default, prevB = default;
         Platform.Color prevC = default;
@@ -282,8 +287,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Platform.Color c = line.ColorAt(t) * tint;
             if (k > 0)
             {
-                Vertex(prevA, prevC); Vertex(prevB, prevC); Vertex(b, c);
-                Vertex(prevA, prevC); Vertex(b, c); Vertex(a, c);
+                Vertex(prevA, prevC); Vertex(prevB, prevC); Vertex(b, c); Vertex(a, c);
             }
             prevA = a; prevB = b; prevC = c;
             if (k < segments) along += Vector3.Distance(pts[idx], pts[(idx + 1) % n]);
@@ -360,7 +364,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (tt.Texture.Id == 0) continue;
             if (wt.OutlineWidth > 0f && wt.OutlineColor.A > 0f)
             {
-                Text.TextTexture outline = _text.GetOutline(wt.Text, 64f, wt.Bold, align, wt.OutlineWidth);
+                // World text gives its outline in tenths of the font size.
+                Text.TextTexture outline = _text.GetOutline(wt.Text, 64f, wt.Bold, align, wt.OutlineWidth * 6.4f);
                 if (outline.Texture.Id != 0) TextQuad(wt, outline, texts[i].World, wt.OutlineColor);
             }
             TextQuad(wt, tt, texts[i].World, wt.Color);

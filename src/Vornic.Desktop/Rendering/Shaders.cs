@@ -41,7 +41,7 @@ internal static class Shaders
         in vec4 fragColor;
         in vec4 fragLight;
         uniform sampler2D texture0;
-        uniform sampler2D shadowMap;
+        uniform sampler2DShadow shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
@@ -61,11 +61,12 @@ internal static class Shaders
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
             if (p.z >= 1.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0) return 1.0;
             float bias = mix(0.0025, 0.0006, clamp(dot(n, l), 0.0, 1.0));
+            // Four filtered lookups a texel apart: each is itself a 2 x 2 comparison, so edges come out soft.
             float lit = 0.0;
-            for (int y = -2; y <= 2; y++)
-                for (int x = -2; x <= 2; x++)
-                    lit += p.z - bias > texture(shadowMap, p.xy + vec2(x, y) * shadowTexel).r ? 0.0 : 1.0;
-            return lit / 25.0;
+            for (int y = 0; y < 2; y++)
+                for (int x = 0; x < 2; x++)
+                    lit += texture(shadowMap, vec3(p.xy + (vec2(x, y) - 0.5) * 2.0 * shadowTexel, p.z - bias));
+            return lit * 0.25;
         }
 
         void main()

@@ -6,19 +6,21 @@ namespace Vornic.Desktop.Rendering;
 /// <summary>A depth texture seen from the sun, fitted each frame around what the camera sees nearby.</summary>
 internal sealed class ShadowMap : IDisposable
 {
-    public const int Size = 2048;
 
     readonly uint _fbo;
     readonly uint _depth;
     readonly Vector3[] _corners = new Vector3[8];
 
-    public ShadowMap()
+    public ShadowMap(int size)
     {
+        Size = size;
         _fbo = Rlgl.LoadFramebuffer();
         _depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        Ready = _fbo != 0 && _depth != 0 && Rlgl.FramebufferComplete(_fbo);
+        Ready = _fbo != 0 && _depth != 0 && Rlgl.FramebufferComplete(_fbo) && GlNative.MakeShadowSampler(_depth);
     }
+
+    public int Size { get; }
 
     public bool Ready { get; }
 

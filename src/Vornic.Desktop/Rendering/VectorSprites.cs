@@ -1,81 +1,140 @@
 using Raylib_cs;
+using Image = Raylib_cs.Image;
 using SkiaSharp;
+using Vornic.Platform.UI;
+using PColor = Vornic.Platform.Color;
 
 namespace Vornic.Desktop.Rendering;
 
 /// <summary>
-/// Shapes drawn with Skia's anti-aliasing into textures, cached by shape and pixel size, so edges stay
-/// crisp at any window size. Rounded panels are drawn nine-sliced from one small picture per radius.
+/// Vector art drawn with Skia's anti-aliasing into textures at the size it is shown, cached by art and
+/// pixel size and drawn again when the art changes, so icons stay crisp at any window size.
 /// </summary>
 internal sealed unsafe class VectorSprites : IDisposable
 {
-    readonly Dictionary<(string Kind, int A, int B), Texture2D> _cache = new();
+    sealed class Entry
+    {
+        public Texture2D Texture;
+        public int Version;
+        public int LastUsed;
+    }
+
+    readonly Dictionary<(VectorArt Art, int W, int H), Entry> _cache = new();
+    readonly List<(VectorArt, int, int)> _stale = new();
+    int _frame;
 
     public int Count => _cache.Count;
 
-    /// <summary>A white rounded square of side 2·radius + 2, for nine-slicing.</summary>
-    public Texture2D RoundedCorner(int radius)
+    /// <summary>The art rasterised at about <paramref name="width"/> × <paramref name="height"/> pixels (rounded up to steps of 8).</summary>
+    public Texture2D Get(VectorArt art, float width, float height)
     {
-        radius = Math.Clamp(radius, 1, 512);
-        return Get(("round", radius, 0), () =>
+        int w = Quantise(width), h = Quantise(height);
+        var key = (art, w, h);
+        if (!_cache.TryGetValue(key, out Entry? e))
         {
-            int size = radius * 2 + 2;
-            return Draw(size, size, c =>
+            e = new Entry { Version = art.Version, Texture = Upload(Rasterize(art, w, h)) };
+            _cache[key] = e;
+        }
+        else if (e.Version != art.Version)
+        {
+            Raylib.UnloadTexture(e.Texture);
+            e.Texture = Upload(Rasterize(art, w, h));
+            e.Version = art.Version;
+        }
+        e.LastUsed = _frame;
+        return e.Texture;
+    }
+
+    static int Quantise(float pixels) => Math.Clamp((int)MathF.Ceiling(pixels / 8f) * 8, 8, 2048);
+
+    /// <summary>Paints the art's shapes in order into a bitmap of the given size (straight alpha, top row first).</summary>
+    public static SKBitmap Rasterize(VectorArt art, int width, int height)
+    {
+        var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
+        using var canvas = new SKCanvas(bmp);
+        canvas.Clear(SKColors.Transparent);
+        canvas.Scale(width / art.Width, height / art.Height);
+        foreach (VectorShape shape in art.Shapes)
+        {
+            using SKPath path = ToPath(shape);
+            if (shape.Fill is not null || shape.Gradient is not null)
             {
-                using var p = new SKPaint { Color = SKColors.White, IsAntialias = true };
-                c.DrawRoundRect(new SKRect(0, 0, size, size), radius, radius, p);
-            });
-        });
-    }
-
-    /// <summary>A white disc of the given diameter.</summary>
-    public Texture2D Disc(int diameter)
-    {
-        diameter = Math.Clamp(diameter, 2, 1024);
-        return Get(("disc", diameter, 0), () => Draw(diameter, diameter, c =>
-        {
-            using var p = new SKPaint { Color = SKColors.White, IsAntialias = true };
-            c.DrawCircle(diameter / 2f, diameter / 2f, diameter / 2f, p);
-        }));
-    }
-
-    /// <summary>Any path, rasterised white at the given pixel size; <paramref name="key"/> names the shape.</summary>
-    public Texture2D Path(string key, int width, int height, Action<SKCanvas, SKPaint> draw) =>
-        Get((key, width, height), () => Draw(width, height, c =>
-        {
-            using var p = new SKPaint { Color = SKColors.White, IsAntialias = true };
-            draw(c, p);
-        }));
-
-    Texture2D Get((string, int, int) key, Func<Texture2D> make)
-    {
-        if (!_cache.TryGetValue(key, out Texture2D t))
-        {
-            t = make();
-            _cache[key] = t;
+                using var fill = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Fill };
+                if (shape.Gradient is { } g)
+                {
+                    fill.Shader = SKShader.CreateLinearGradient(new SKPoint(g.Start.X, g.Start.Y), new SKPoint(g.End.X, g.End.Y), [ToSk(g.From), ToSk(g.To)], SKShaderTileMode.Clamp);
+                }
+                else
+                {
+                    fill.Color = ToSk(shape.Fill!.Value);
+                }
+                canvas.DrawPath(path, fill);
+            }
+            if (shape.Stroke is { } stroke && shape.StrokeWidth > 0f)
+            {
+                using var paint = new SKPaint { IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = shape.StrokeWidth, Color = ToSk(stroke), StrokeJoin = SKStrokeJoin.Round, StrokeCap = SKStrokeCap.Round };
+                canvas.DrawPath(path, paint);
+            }
         }
-        return t;
+        canvas.Flush();
+        return bmp;
     }
 
-    /// <summary>Rasterises with Skia and uploads as straight-alpha RGBA.</summary>
-    public static Texture2D Draw(int width, int height, Action<SKCanvas> draw)
+    static SKPath ToPath(VectorShape shape)
     {
-        using var bmp = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Unpremul));
-        using (var canvas = new SKCanvas(bmp))
+        var path = new SKPath();
+        foreach (PathCommand c in shape.Commands)
         {
-            canvas.Clear(SKColors.Transparent);
-            draw(canvas);
+            switch (c.Verb)
+            {
+                case PathVerb.MoveTo: path.MoveTo(c.A.X, c.A.Y); break;
+                case PathVerb.LineTo: path.LineTo(c.A.X, c.A.Y); break;
+                case PathVerb.QuadTo: path.QuadTo(c.A.X, c.A.Y, c.B.X, c.B.Y); break;
+                case PathVerb.CubicTo: path.CubicTo(c.A.X, c.A.Y, c.B.X, c.B.Y, c.C.X, c.C.Y); break;
+                case PathVerb.Close: path.Close(); break;
+                case PathVerb.Circle: path.AddCircle(c.A.X, c.A.Y, c.R); break;
+                case PathVerb.RoundedRect: path.AddRoundRect(new SKRect(c.A.X, c.A.Y, c.A.X + c.B.X, c.A.Y + c.B.Y), c.R, c.R); break;
+            }
         }
-        var image = new Image { Data = (void*)bmp.GetPixels(), Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Texture2D tex = Raylib.LoadTextureFromImage(image);
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return tex;
+        return path;
+    }
+
+    static SKColor ToSk(PColor c) => new(
+        (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
+        (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
+
+    static Texture2D Upload(SKBitmap bmp)
+    {
+        using (bmp)
+        {
+            var image = new Image { Data = (void*)bmp.GetPixels(), Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Texture2D tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    /// <summary>Frees pictures not drawn for five seconds, checked once a second.</summary>
+    public void EndFrame()
+    {
+        _frame++;
+        if (_frame % 60 != 0) return;
+        _stale.Clear();
+        foreach (var (k, e) in _cache)
+        {
+            if (_frame - e.LastUsed > 300) _stale.Add(k);
+        }
+        foreach (var k in _stale)
+        {
+            Raylib.UnloadTexture(_cache[k].Texture);
+            _cache.Remove(k);
+        }
     }
 
     public void Dispose()
     {
-        foreach (Texture2D t in _cache.Values) Raylib.UnloadTexture(t);
+        foreach (Entry e in _cache.Values) Raylib.UnloadTexture(e.Texture);
         _cache.Clear();
     }
 }

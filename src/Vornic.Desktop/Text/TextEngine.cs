@@ -48,7 +48,8 @@ public sealed class TextEngine : ITextMeasure, IDisposable
     readonly Dictionary<(string Family, bool Bold), SKTypeface> _byFamily = new();
     readonly Dictionary<(int Codepoint, bool Bold), SKTypeface?> _fallback = new();
     readonly Dictionary<SKTypeface, SKShaper> _shapers = new();
-    readonly Dictionary<(string Text, bool Bold), ShapedText> _shaped = new();
+    // One table per weight, so layout can look texts up by span without making strings.
+    readonly Dictionary<string, ShapedText>[] _shaped = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
     readonly float _lineHeight, _ascent;
 
     public TextEngine(Logger log)
@@ -65,7 +66,22 @@ public sealed class TextEngine : ITextMeasure, IDisposable
     /// <summary>The family actually used for Latin text.</summary>
     public string FamilyName => _regular.FamilyName;
 
-    public int CachedShapes => _shaped.Count;
+    public int CachedShapes => _shaped[0].Count + _shaped[1].Count;
+
+    /// <summary>Line metrics at a font size: ascent, descent and line height, in pixels.</summary>
+    public (float Ascent, float Descent, float LineHeight) Metrics(float fontSize)
+    {
+        float k = fontSize / ReferenceSize;
+        return (_ascent * k, (_lineHeight - _ascent) * k, _lineHeight * k);
+    }
+
+    /// <summary>The advance width of one line of text at a font size; no string is made when the text was seen before.</summary>
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        var lookup = _shaped[bold ? 1 : 0].GetAlternateLookup<ReadOnlySpan<char>>();
+        ShapedText s = lookup.TryGetValue(text, out ShapedText? found) ? found : Shape(text.ToString(), bold);
+        return s.Width * fontSize / ReferenceSize;
+    }
 
     SKTypeface Find(SKFontStyle style)
     {
@@ -86,7 +102,8 @@ public sealed class TextEngine : ITextMeasure, IDisposable
     /// <summary>The shaped lines of <paramref name="text"/> (lines split at '\n').</summary>
     public ShapedText Shape(string text, bool bold)
     {
-        if (_shaped.TryGetValue((text, bold), out ShapedText? cached)) return cached;
+        Dictionary<string, ShapedText> table = _shaped[bold ? 1 : 0];
+        if (table.TryGetValue(text, out ShapedText? cached)) return cached;
         var lines = new List<ShapedLine>();
         float width = 0f;
         foreach (string line in text.Split('\n'))
@@ -96,8 +113,8 @@ public sealed class TextEngine : ITextMeasure, IDisposable
             width = MathF.Max(width, l.Width);
         }
         var shaped = new ShapedText(lines, width, _lineHeight, _ascent);
-        if (_shaped.Count > 4096) _shaped.Clear();
-        _shaped[(text, bold)] = shaped;
+        if (table.Count > 4096) table.Clear();
+        table[text] = shaped;
         return shaped;
     }
 

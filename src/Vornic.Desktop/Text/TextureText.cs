@@ -4,7 +4,7 @@ using SkiaSharp;
 namespace Vornic.Desktop.Text;
 
 /// <summary>A rasterised text on the GPU: white glyphs whose alpha is the coverage, tinted when drawn.</summary>
-public readonly record struct TextTexture(Texture2D Texture, int Width, int Height, int LineCount, float PixelSize, int Padding, float LinePixels);
+public readonly record struct TextTexture(Texture2D Texture, int Width, int Height, int LineCount, float PixelSize, int Padding, float LinePixels, float AscentPixels);
 
 /// <summary>
 /// Text pictures uploaded as raylib textures, cached by text, size step, weight, alignment and outline.
@@ -34,8 +34,13 @@ internal sealed unsafe class TextureText : IDisposable
 
     public TextTexture Get(string text, float pixelSize, bool bold, TextAlign align) => Get(text, pixelSize, bold, align, 0f);
 
-    public TextTexture GetOutline(string text, float pixelSize, bool bold, TextAlign align, float outline) =>
-        Get(text, pixelSize, bold, align, MathF.Max(0.5f, MathF.Round(outline * 8f) / 8f));
+    /// <summary>Only the stroke around the glyphs, <paramref name="outlinePixels"/> wide at the requested size.</summary>
+    public TextTexture GetOutline(string text, float pixelSize, bool bold, TextAlign align, float outlinePixels)
+    {
+        // The stroke scales with the raster step; keep it in quarter pixels so nearby widths share a picture.
+        float atStep = outlinePixels * Step(pixelSize) / MathF.Max(pixelSize, 1f);
+        return Get(text, pixelSize, bold, align, MathF.Max(0.25f, MathF.Round(atStep * 4f) / 4f));
+    }
 
     TextTexture Get(string text, float pixelSize, bool bold, TextAlign align, float outline)
     {
@@ -53,8 +58,7 @@ internal sealed unsafe class TextureText : IDisposable
 
     TextTexture Upload(string text, float px, bool bold, TextAlign align, float outline)
     {
-        // Outline widths are in tenths of the font size, as world text gives them.
-        float outlinePx = outline > 0f ? outline * px * 0.1f : 0f;
+        float outlinePx = outline;
         using SKBitmap? bmp = _engine.Rasterize(text, px, bold, align, outlinePx);
         if (bmp is null) return default;
         int w = bmp.Width, h = bmp.Height;
@@ -76,7 +80,8 @@ internal sealed unsafe class TextureText : IDisposable
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         int pad = (int)MathF.Ceiling(2f + outlinePx);
         ShapedText shaped = _engine.Shape(text, bold);
-        return new TextTexture(tex, w, h, shaped.LineCount, px, pad, shaped.LineHeight * px / TextEngine.ReferenceSize);
+        float k = px / TextEngine.ReferenceSize;
+        return new TextTexture(tex, w, h, shaped.LineCount, px, pad, shaped.LineHeight * k, shaped.Ascent * k);
     }
 
     /// <summary>Frees textures not drawn for five seconds, checked once a second.</summary>

@@ -1,3 +1,5 @@
+using Vornic.Platform.UI;
+
 namespace Vornic;
 
 public static class Extensions
@@ -23,4 +25,11 @@ public static class Extensions
     /// <summary>The value rounded to tens, halves to the even ten; 0 for values of 0 or less.</summary>
     public static float MakeTenTimes(float value) =>
         value <= 0f ? 0f : MathF.Round(value / 10f, MidpointRounding.ToEven) * 10f;
+
+    /// <summary>Tweens a label's font size from its current size; callers add easing and loops.</summary>
+    public static Tweener<float> DoFontSize(this TextLabel label, float endValue, float duration)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        return Tween.To(label, static l => l.FontSize, static (l, v) => l.FontSize = v, endValue, duration);
+    }
 }

@@ -4,7 +4,7 @@ namespace Vornic;
 /// The stadium's football field: it stays loaded across levels, knows the play area's rectangle and
 /// clamps touch positions into it.
 /// </summary>
-public sealed class Field : Behaviour
+public sealed class Field : Behaviour, IFieldState
 {
     /// <summary>A box covering the playable area; its world bounds are read before the field's first frame.</summary>
     public Collider? PlayAreaCollider;
@@ -29,6 +29,9 @@ public sealed class Field : Behaviour
         Bounds b = PlayAreaCollider.Bounds;
         (m_MinX, m_MaxX, m_MinZ, m_MaxZ) = (b.Min.X, b.Max.X, b.Min.Z, b.Max.Z);
     }
+
+    /// <summary>The end zone and its word show exactly while the journey display is hidden.</summary>
+    public void UpdateState(bool journeyEnabled) => Touchdown?.SetActive(!journeyEnabled);
 
     /// <summary>Sets the play area directly (a field without a collider, in tools and tests).</summary>
     public void SetPlayArea(float minX, float maxX, float minZ, float maxZ) => (m_MinX, m_MaxX, m_MinZ, m_MaxZ) = (minX, maxX, minZ, maxZ);

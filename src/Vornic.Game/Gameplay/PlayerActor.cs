@@ -1,4 +1,3 @@
-using Vornic.Pending;
 
 namespace Vornic;
 
@@ -6,7 +5,7 @@ namespace Vornic;
 /// The controller of one of the player's footballers: turns drawn points into its path during planning,
 /// runs it along the path during the run, and reports when the run is over.
 /// </summary>
-public sealed class PlayerActor : Behaviour
+public sealed class PlayerActor : Behaviour, IRunnerFlow
 {
     public const float Speed = 8f;
 
@@ -23,6 +22,7 @@ public sealed class PlayerActor : Behaviour
     float m_DistanceTravelled;
     Actor m_Actor = null!;
     bool m_RewardOldValue;
+    System.Collections.IEnumerator? m_JumpCoroutine;
 
     public float PathLength => MeshPath.Length;
     public float LastPathUpdateTime => MeshPath.LastPathUpdateTime;
@@ -55,7 +55,11 @@ public sealed class PlayerActor : Behaviour
     }
 
     /// <summary>A reward footballer is a ghost on its own layer until it is unlocked.</summary>
-    public void HandleRewardBody() => GameObject.Layer = m_Actor.Reward ? (int)Layer.RewardGhost : (int)Layer.Actor;
+    public void HandleRewardBody()
+    {
+        GetComponent<FootballerModel>()?.SetGhost(m_Actor.Reward);
+        GameObject.Layer = m_Actor.Reward ? (int)Layer.RewardGhost : (int)Layer.Actor;
+    }
 
     /// <summary>One input point of the drawing: a new anchor every 1.4 units, otherwise the tip follows the finger.</summary>
     public void AddPoint(Vector3 point)
@@ -94,6 +98,8 @@ public sealed class PlayerActor : Behaviour
 
     protected override void FixedUpdate()
     {
+        // The jump resumes once per physics step.
+        if (m_JumpCoroutine is not null && !m_JumpCoroutine.MoveNext()) m_JumpCoroutine = null;
         if (m_Actor.Reward != m_RewardOldValue)
         {
             m_RewardOldValue = m_Actor.Reward;
@@ -102,10 +108,10 @@ public sealed class PlayerActor : Behaviour
         GameManager? gm = GameManager.Instance;
         if (m_Actor.Health <= 0)
         {
-            if (MeshPath.GameObject.ActiveSelf && gm is not { IsPreviewMode: true }) MeshPath.GameObject.SetActive(false);
+            if (MeshPath.GameObject.ActiveSelf && gm is not { PreviewMode: true }) MeshPath.GameObject.SetActive(false);
             return;
         }
-        if (gm is null || gm.GameState != GameState.PlayingRunning || gm.RunningTime < gm.RunDelay) return;
+        if (m_Actor.JumpingTrampoline is not null || gm is null || gm.GameState != GameState.PlayingRunning || gm.RunningTime < gm.RunDelay) return;
 
         if (m_DistanceTravelled == 0f && PathLength > 0f)
         {
@@ -129,6 +135,94 @@ public sealed class PlayerActor : Behaviour
             m_Actor.UseForward = true;
             m_Actor.Forward = MeshPath.GetDirectionInPath(m_DistanceTravelled, out Vector3 f) ? f : Transform.Forward;
         }
+    }
+
+    /// <summary>The reward footballer's watch button: a rewarded video unlocks it (the game manager clears its flag on success).</summary>
+    public void ReleaseReward()
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm is null || !gm.IsRewardedVideoReady()) return;
+        gm.LastRewardedActor = this;
+        gm.PlayRewardedVideo(RewardReason.UnlockRewardedActor);
+        VibrationManager.Instance.VibrateButtonClick();
+    }
+
+    /// <summary>How far along its path the runner would meet the ball (lying or carried), or -1.</summary>
+    public float PathCollidesBallAtDistance()
+    {
+        if (MeshPath.VertexPath is null) return -1f;
+        const int ballMask = (1 << (int)Layer.Ball) | (1 << (int)Layer.BallSteady);
+        float step = Time.FixedDeltaTime * Speed;
+        for (float d = 0f; d < PathLength; d += step)
+        {
+            MeshPath.GetPointInPathByDistance(d, out Vector3 p);
+            var from = new Vector3(p.X, GameplayCasts.CastHeight, p.Z);
+            if (World.Physics.SphereCast(from, 0.2f, -Vector3.UnitY, out _, GameplayCasts.CastLength, ballMask)) return d;
+        }
+        return -1f;
+    }
+
+    public Material? PathMaterialCopy => MeshPath.ClonePathMaterial;
+
+    /// <summary>Touching a trampoline (other than the one being jumped from) flies the runner over it.</summary>
+    protected override void OnTriggerEnter(Collider other)
+    {
+        GameObject trampoline = other.GameObject;
+        if (trampoline.Layer != (int)Layer.Trampoline || trampoline == m_Actor.JumpingTrampoline) return;
+        if (trampoline.Transform.Find("JumpPoint") is not { } jumpPoint) return;
+        m_Actor.JumpingTrampoline = trampoline;
+        m_JumpCoroutine = JumpToTrampolineCoroutine(jumpPoint);
+        m_JumpCoroutine.MoveNext();
+    }
+
+    /// <summary>
+    /// The jump: fly to the jump point, bounce, and fall onto the landing point chosen on the path; the run
+    /// goes on from there, or ends when the path offers nowhere to land ahead.
+    /// </summary>
+    public System.Collections.IEnumerator JumpToTrampolineCoroutine(Transform jumpPoint)
+    {
+        float dt = Time.FixedDeltaTime * Time.TimeScale;
+        if (dt <= 0f) dt = Time.FixedDeltaTime;
+        m_Actor.Animate(Actor.Animation.Trampoline1, 0.1f, 0f);
+        Vector3 to = jumpPoint.Position - Transform.Position;
+        float distance = to.Length();
+        Vector3 h0 = MathX.NormalizeSafe(to with { Y = 0f });
+        float t = 0f;
+        while (distance > 0.1f)
+        {
+            if (!jumpPoint.GameObject.Exists()) yield break;
+            to = jumpPoint.Position - Transform.Position;
+            distance = to.Length();
+            Vector3 h = to with { Y = 0f };
+            if (h.Length() > 1f) h = Vector3.Normalize(h);
+            m_Actor.Forward = h;
+            float rise = 0.3f * Speed - 10f * t * t;
+            m_Actor.Position += new Vector3(h.X * 16f, rise, h.Z * 16f) * dt;
+            if (rise < 0f && m_Actor.Position.Y < jumpPoint.Position.Y) break;
+            yield return null;
+            t += dt;
+        }
+        if (!jumpPoint.GameObject.Exists()) yield break;
+
+        VibrationManager.Instance.VibrateBig();
+        m_Actor.Position.Y = jumpPoint.Position.Y;
+        m_Actor.Animate(Actor.Animation.Trampoline2, 0.3f, 0f);
+        Vector3 p = Transform.Position;
+        for (t = 0f; p.Y > 0.1f; t += dt) p += new Vector3(h0.X * 5f, 6f - 20f * t * t, h0.Z * 5f) * dt;
+        Vector3 landing = GetLandingPosition(p with { Y = 0f }, out float travelled);
+        Vector3 dir = MathX.NormalizeSafe((landing - Transform.Position) with { Y = 0f });
+        m_Actor.Forward = dir;
+        for (t = 0f; Transform.Position.Y > 0.1f; t += dt)
+        {
+            m_Actor.Position += new Vector3(dir.X * 5f, 6f - 20f * t * t, dir.Z * 5f) * dt;
+            yield return null;
+        }
+
+        m_Actor.Position.Y = 0f;
+        m_Actor.JumpingTrampoline = null;
+        m_DistanceTravelled = travelled > m_DistanceTravelled ? travelled : PathLength + 1f;
+        VibrationManager.Instance.VibrateSmall();
+        if (m_Actor.LastAnimation == Actor.Animation.Trampoline2) m_Actor.Animate(Actor.Animation.Running, 0.3f, 0f);
     }
 
     /// <summary>Whether the path, walked in steps of one physics step's run, ever passes over the end zone.</summary>

@@ -1,4 +1,3 @@
-using Vornic.Pending;
 
 namespace Vornic;
 
@@ -40,9 +39,6 @@ public sealed class PlayerController : Behaviour
 
     public PlayerActor? CurrentPlayerActor => m_CurrentPlayerActor;
 
-    /// <summary>Raised for each light haptic tick of the drawing (at most twenty a second, only while the finger moves).</summary>
-    public event Action? DrawTick;
-
     /// <summary>Whether a screen point lies over an interactive UI element; none means never.</summary>
     public Func<Vector2, bool>? IsInsideUIControl;
 
@@ -70,7 +66,7 @@ public sealed class PlayerController : Behaviour
             {
                 if (Vector3.DistanceSquared(m_LastPos, onTurf) > HapticDistanceSq)
                 {
-                    DrawTick?.Invoke();
+                    VibrationManager.Instance.VibrateDraw();
                     m_LastPos = onTurf;
                 }
                 m_LastDrawTime = now;

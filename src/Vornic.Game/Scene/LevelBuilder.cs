@@ -27,7 +27,17 @@ public static class LevelBuilder
         level.SpinnerCount = c.SpinnerCount;
 
         for (int i = 0; i < file.Stages; i++) new GameObject("Stage" + (i + 1), root.Transform).AddComponent<Stage>();
-        foreach (FootballerData f in file.Footballers) BuildFootballer(f, root.Transform);
+        Transform r = root.Transform;
+        if (file.Ball is { } ball) PropModels.Ball(r, ball.Position, ball.Rotation);
+        foreach (FootballerData f in file.Footballers) BuildFootballer(f, r);
+        foreach (PropData coin in file.Coins) PropModels.Coin(r, coin.Position);
+        foreach (PickableData pickable in file.Pickables) PropModels.Pickable(r, pickable.Type, pickable.Position);
+        foreach (PassAreaData area in file.PassAreas) PropModels.PassArea(r, area.Position, area.Size, area.Facing);
+        foreach (TrampolineData t in file.Trampolines) PropModels.Trampoline(r, t.Position, t.JumpPoint, t.Facing);
+        foreach (BoxingGloveData g in file.BoxingGloves) PropModels.BoxingGlove(r, g.Position, g.Facing, g.OffValue);
+        foreach (ObstacleGroupData g in file.ObstacleGroups) PropModels.ObstacleGroup(r, g);
+        foreach (SpinnerData sp in file.Spinners) PropModels.Spinner(r, sp.Position, sp.Length);
+        foreach (BonusGiftData gift in file.BonusGifts) PropModels.BonusGift(r, gift.Type, gift.Position);
         if (file.Hint is { } hint)
         {
             var hintObject = new GameObject("Hint", root.Transform);
@@ -63,4 +73,23 @@ public sealed class LevelFileTemplate(LevelFile file) : ITemplate
     public GameObject Build(Transform? parent) => LevelBuilder.Build(File, parent);
 
     public override string ToString() => Name;
+}
+
+/// <summary>
+/// Serves the packaged level files as templates: each file is read and parsed once per source; a file that
+/// is missing or breaks the format is logged (file, element, reason) and served as none.
+/// </summary>
+public sealed class LevelFileTemplateSource(World world) : ILevelTemplateSource
+{
+    readonly Dictionary<string, LevelFileTemplate?> _parsed = new(StringComparer.Ordinal);
+
+    public ITemplate? Load(string resourcePath)
+    {
+        if (!_parsed.TryGetValue(resourcePath, out LevelFileTemplate? template))
+        {
+            LevelFile? file = LevelFileParser.Load(world, resourcePath);
+            _parsed[resourcePath] = template = file is null ? null : new LevelFileTemplate(file);
+        }
+        return template;
+    }
 }

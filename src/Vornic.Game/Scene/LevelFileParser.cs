@@ -174,7 +174,7 @@ public static class LevelFileParser
         new Obj(ctx, e, path).Done(o => new PickableData((PickableType)o.Enum("Type", PickableNames, 0, allowNone: false, required: true), o.Vec("Position", required: true)));
 
     static PassAreaData ReadPassArea(Context ctx, JsonElement e, string path) =>
-        new Obj(ctx, e, path).Done(o => new PassAreaData(o.Vec("Position", required: true), o.Size("Size", new Vector3(3f, 2f, 3f)), o.Float("Facing", 0f)));
+        new Obj(ctx, e, path).Done(o => new PassAreaData(o.Vec("Position", required: true), o.Size("Size", new Vector3(3f, 0.1f, 3f)), o.Float("Facing", 0f)));
 
     static TrampolineData ReadTrampoline(Context ctx, JsonElement e, string path) =>
         new Obj(ctx, e, path).Done(o => new TrampolineData(o.Vec("Position", required: true), o.Vec("JumpPoint", required: true), o.Float("Facing", 0f)));

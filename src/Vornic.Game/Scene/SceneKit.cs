@@ -13,8 +13,8 @@ public sealed class SceneKit
 
     public static class Palette
     {
-        public static readonly Color TurfLight = Color.FromHex("#5DBB4A");
-        public static readonly Color TurfDark = Color.FromHex("#4FA93F");
+        public static readonly Color TurfLight = Color.FromHex("#4C9F3D");
+        public static readonly Color TurfDark = Color.FromHex("#438F36");
         public static readonly Color Line = Color.FromHex("#F7F7F2");
         public static readonly Color EndZone = Color.FromHex("#1F4FA8");
         public static readonly Color EndZoneWord = Color.FromHex("#FFFFFF");

@@ -3,43 +3,27 @@ namespace Vornic.Platform;
 /// <summary>Runs every enabled animator once per frame in <see cref="WorldPhase.Animation"/> (<c>world.Animation</c>).</summary>
 public sealed class AnimationSystem : IWorldSystem
 {
-    readonly List<Animator> _animators = new();
+    readonly SlotList<Animator> _animators = new();
 
     internal AnimationSystem()
     {
     }
 
-    public IReadOnlyList<Animator> Animators => _animators;
+    public IReadOnlyList<Animator> Animators => _animators.Items;
 
-    internal void Add(Animator a)
-    {
-        if (a.Slot >= 0) return;
-        a.Slot = _animators.Count;
-        _animators.Add(a);
-    }
+    internal void Add(Animator a) => _animators.Add(a);
 
-    internal void Remove(Animator a)
-    {
-        int i = a.Slot;
-        if (i < 0 || i >= _animators.Count || _animators[i] != a) return;
-        int last = _animators.Count - 1;
-        if (i != last)
-        {
-            _animators[i] = _animators[last];
-            _animators[i].Slot = i;
-        }
-        _animators.RemoveAt(last);
-        a.Slot = -1;
-    }
+    internal void Remove(Animator a) => _animators.Remove(a);
 
     public void Run(World world, WorldPhase phase)
     {
         float dt = world.Clock.DeltaTime, unscaled = world.Clock.UnscaledDeltaTime;
         // An animator's callbacks may switch animators off: walk backwards over a shrinking list.
-        for (int i = _animators.Count - 1; i >= 0; i--)
+        List<Animator> list = _animators.Items;
+        for (int i = list.Count - 1; i >= 0; i--)
         {
-            if (i >= _animators.Count) continue;
-            Animator a = _animators[i];
+            if (i >= list.Count) continue;
+            Animator a = list[i];
             try
             {
                 a.Evaluate(a.UpdateMode == AnimatorUpdateMode.UnscaledTime ? unscaled : dt);

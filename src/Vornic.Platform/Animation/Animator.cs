@@ -45,7 +45,7 @@ public enum AnimatorUpdateMode
 /// look-at goals. Normalised time counts loops (2.25 is a quarter into the third loop); a clip is sampled
 /// at that time wrapped for looping clips and held at its end otherwise.
 /// </summary>
-public sealed class Animator : Component
+public sealed class Animator : Component, ISlotted
 {
     sealed class Layer
     {
@@ -566,5 +566,5 @@ public sealed class Animator : Component
     protected override void OnDisable() => World.Animation.Remove(this);
     protected override void OnDestroy() => World.Animation.Remove(this);
 
-    internal int Slot = -1;
+    int ISlotted.Slot { get; set; } = -1;
 }

@@ -21,11 +21,11 @@ public enum CameraClearFlags
 /// world units in front of the camera. The object tagged "MainCamera" (else the first camera enabled) is
 /// <see cref="Main"/>.
 /// </summary>
-public sealed class Camera : Component, IRenderSlot
+public sealed class Camera : Component, ISlotted
 {
     public const string MainCameraTag = "MainCamera";
 
-    int IRenderSlot.Slot { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
@@ -54,6 +54,17 @@ public sealed class Camera : Component, IRenderSlot
     public int PixelWidth => Math.Max(1, (int)MathF.Round(World.Screen.Width * Rect.Z));
     public int PixelHeight => Math.Max(1, (int)MathF.Round(World.Screen.Height * Rect.W));
     public float Aspect => PixelWidth / (float)PixelHeight;
+
+    /// <summary>Clears to this colour from now on (sets <see cref="BackgroundColor"/> and the solid-colour mode).</summary>
+    public Color ClearColor
+    {
+        get => EffectiveClearColor;
+        set
+        {
+            BackgroundColor = value;
+            ClearFlags = CameraClearFlags.SolidColor;
+        }
+    }
 
     /// <summary>The colour the view is cleared to.</summary>
     public Color EffectiveClearColor => ClearFlags == CameraClearFlags.SolidColor ? BackgroundColor : World.Rendering.Settings.BackgroundColor;

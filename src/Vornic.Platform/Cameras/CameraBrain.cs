@@ -8,8 +8,10 @@ namespace Vornic.Platform;
 /// Runs in <see cref="WorldPhase.Camera"/>, after the rigs have updated, and writes its object's transform
 /// and its camera's field of view. An active <see cref="CameraShaker"/> on the object is added on top.
 /// </summary>
-public sealed class CameraBrain : Component
+public sealed class CameraBrain : Component, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
     VirtualCamera? _from;
     CameraPose _frozen;
     bool _fromFrozen;

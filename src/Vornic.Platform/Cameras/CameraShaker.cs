@@ -104,8 +104,10 @@ public sealed class CameraShakeInstance
 /// on top of what the <see cref="CameraBrain"/> wrote (without a brain, on top of the camera's own pose).
 /// Shakes fade out and end by themselves. The world's shaker is <see cref="Instance"/>.
 /// </summary>
-public sealed class CameraShaker : Component
+public sealed class CameraShaker : Component, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
     readonly List<CameraShakeInstance> _shakes = new();
     Vector3 _appliedPosition;
     Quaternion _appliedRotation = Quaternion.Identity;

@@ -6,72 +6,60 @@ namespace Vornic.Platform;
 /// </summary>
 public sealed class CameraSystem : IWorldSystem
 {
-    readonly List<VirtualCamera> _rigs = new();
-    readonly List<CameraBrain> _brains = new();
-    readonly List<CameraShaker> _shakers = new();
+    readonly SlotList<VirtualCamera> _rigList = new();
+    readonly SlotList<CameraBrain> _brainList = new();
+    readonly SlotList<CameraShaker> _shakerList = new();
     long _stamp;
 
     internal CameraSystem()
     {
     }
 
-    public IReadOnlyList<VirtualCamera> VirtualCameras => _rigs;
-    public IReadOnlyList<CameraBrain> Brains => _brains;
+    public IReadOnlyList<VirtualCamera> VirtualCameras => _rigList.Items;
+    public IReadOnlyList<CameraBrain> Brains => _brainList.Items;
 
     /// <summary>The first enabled brain (the main camera's).</summary>
-    public CameraBrain? Brain => _brains.Count > 0 ? _brains[0] : null;
+    public CameraBrain? Brain => _brainList.Items.Count > 0 ? _brainList.Items[0] : null;
 
-    public CameraShaker? Shaker => _shakers.Count > 0 ? _shakers[0] : null;
+    public CameraShaker? Shaker => _shakerList.Items.Count > 0 ? _shakerList.Items[0] : null;
 
     internal long NextStamp() => ++_stamp;
 
-    internal void Add(VirtualCamera v)
-    {
-        if (!_rigs.Contains(v)) _rigs.Add(v);
-    }
+    internal void Add(VirtualCamera v) => _rigList.Add(v);
 
     internal void Remove(VirtualCamera v)
     {
-        _rigs.Remove(v);
+        _rigList.Remove(v);
         v.IsLive = false;
     }
 
-    internal void Add(CameraBrain b)
-    {
-        if (!_brains.Contains(b)) _brains.Add(b);
-    }
-
-    internal void Remove(CameraBrain b) => _brains.Remove(b);
-
-    internal void Add(CameraShaker s)
-    {
-        if (!_shakers.Contains(s)) _shakers.Add(s);
-    }
-
-    internal void Remove(CameraShaker s) => _shakers.Remove(s);
+    internal void Add(CameraBrain b) => _brainList.Add(b);
+    internal void Remove(CameraBrain b) => _brainList.Remove(b);
+    internal void Add(CameraShaker s) => _shakerList.Add(s);
+    internal void Remove(CameraShaker s) => _shakerList.Remove(s);
 
     public void Run(World world, WorldPhase phase)
     {
         float dt = world.Clock.DeltaTime, unscaled = world.Clock.UnscaledDeltaTime;
-        for (int i = 0; i < _rigs.Count; i++)
+        for (int i = 0; i < _rigList.Items.Count; i++)
         {
             try
             {
-                _rigs[i].UpdateState(dt);
+                _rigList.Items[i].UpdateState(dt);
             }
             catch (Exception e)
             {
-                world.ReportException(e, $"VirtualCamera on '{_rigs[i].Name}'");
+                world.ReportException(e, $"VirtualCamera on '{_rigList.Items[i].Name}'");
             }
         }
-        for (int i = 0; i < _brains.Count; i++)
+        for (int i = 0; i < _brainList.Items.Count; i++)
         {
-            CameraBrain b = _brains[i];
-            b.UpdateBrain(b.IgnoreTimeScale ? unscaled : dt, _rigs);
+            CameraBrain b = _brainList.Items[i];
+            b.UpdateBrain(b.IgnoreTimeScale ? unscaled : dt, _rigList.Items);
         }
-        for (int i = 0; i < _shakers.Count; i++)
+        for (int i = 0; i < _shakerList.Items.Count; i++)
         {
-            CameraShaker s = _shakers[i];
+            CameraShaker s = _shakerList.Items[i];
             CameraBrain? brain = s.GetComponent<CameraBrain>();
             bool wrote = brain is not null && brain.IsActiveAndEnabled && brain.ActiveVirtualCamera is not null;
             s.UpdateShakes(unscaled, wrote);

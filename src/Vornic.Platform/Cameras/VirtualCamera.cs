@@ -29,8 +29,10 @@ public enum FollowOffsetSpace
 /// the result to its own transform, so its pose can be read and copied. Damping of 0 is immediate; a rig
 /// that has just been switched on starts at its goal.
 /// </summary>
-public sealed class VirtualCamera : Component
+public sealed class VirtualCamera : Component, ISlotted
 {
+    int ISlotted.Slot { get; set; } = -1;
+
     // ln(100): after the damping time, 99 % of the distance is covered.
     const float CatchUp = 4.60517f;
 
@@ -45,7 +47,7 @@ public sealed class VirtualCamera : Component
         {
             if (_priority == value) return;
             _priority = value;
-            ActivationStamp = World.Cameras.NextStamp();
+            if (IsAlive) ActivationStamp = World.Cameras.NextStamp();
         }
     }
 

@@ -39,7 +39,10 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
+            // Two substeps of 0.01 s keep ragdolls and stacks steady at our 0.02 s step; fewer iterations
+            // per substep keep the cost near the engine's default of one substep.
             SubstepCount = 2,
+            SolverIterations = (4, 2),
         };
         Array.Fill(_layerCollides, uint.MaxValue);
         _rayPre = RayPre;

@@ -16,9 +16,9 @@ public enum LightShadows
 }
 
 /// <summary>A light; a directional light shines along its object's forward (+z).</summary>
-public sealed class Light : Component, IRenderSlot
+public sealed class Light : Component, ISlotted
 {
-    int IRenderSlot.Slot { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     public LightType Type { get; set; } = LightType.Directional;
     public Color Color { get; set; } = Color.White;

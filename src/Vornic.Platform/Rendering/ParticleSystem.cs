@@ -88,7 +88,7 @@ public struct Particle
 /// <see cref="PlayOnAwake"/> is off); a non-looping system stops after <see cref="Duration"/>, and once its
 /// last particle has died it applies <see cref="StopAction"/>.
 /// </summary>
-public sealed class ParticleSystem : Component, IRenderSlot
+public sealed class ParticleSystem : Component, ISlotted
 {
     static readonly Vector3 s_gravity = new(0f, -9.81f, 0f);
 
@@ -99,7 +99,7 @@ public sealed class ParticleSystem : Component, IRenderSlot
     bool _playing, _emitting, _stopReported = true;
     uint _rng = 0x9E3779B9u;
 
-    int IRenderSlot.Slot { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     // Main module.
     public float Duration { get; set; } = 5f;

@@ -10,11 +10,11 @@ namespace Vornic.Platform;
 public sealed class RenderSystem : IWorldSystem
 {
     readonly World _world;
-    readonly Registry<Renderer> _renderers = new();
-    readonly Registry<WorldText> _texts = new();
-    readonly Registry<ParticleSystem> _particles = new();
-    readonly Registry<Light> _lights = new();
-    readonly Registry<Camera> _cameras = new();
+    readonly SlotList<Renderer> _renderers = new();
+    readonly SlotList<WorldText> _texts = new();
+    readonly SlotList<ParticleSystem> _particles = new();
+    readonly SlotList<Light> _lights = new();
+    readonly SlotList<Camera> _cameras = new();
     readonly Vector4[] _planes = new Vector4[6];
 
     internal RenderSystem(World world) => _world = world;
@@ -304,33 +304,6 @@ public sealed class RenderSystem : IWorldSystem
             if (Vector3.Dot(n, b.Center) + p.W + Vector3.Dot(Vector3.Abs(n), b.Extents) < 0f) return false;
         }
         return true;
-    }
-
-    /// <summary>An unordered list with constant-time removal through the slot stored in each member.</summary>
-    sealed class Registry<T> where T : class, IRenderSlot
-    {
-        public readonly List<T> Items = new();
-
-        public void Add(T item)
-        {
-            if (item.Slot >= 0) return;
-            item.Slot = Items.Count;
-            Items.Add(item);
-        }
-
-        public void Remove(T item)
-        {
-            int i = item.Slot;
-            if (i < 0 || i >= Items.Count || Items[i] != item) return;
-            int last = Items.Count - 1;
-            if (i != last)
-            {
-                Items[i] = Items[last];
-                Items[i].Slot = i;
-            }
-            Items.RemoveAt(last);
-            item.Slot = -1;
-        }
     }
 }
 

@@ -3,12 +3,12 @@ using System.Numerics;
 namespace Vornic.Platform;
 
 /// <summary>Something drawn with materials. It is drawn while enabled and its object is active in the hierarchy.</summary>
-public abstract class Renderer : Component, IRenderSlot
+public abstract class Renderer : Component, ISlotted
 {
     static readonly Material?[] s_none = [];
     Material?[] _materials = s_none;
 
-    int IRenderSlot.Slot { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>The first material. The material is shared, not copied: clone it first to change one object alone.</summary>
     public Material? Material
@@ -182,10 +182,4 @@ public sealed class SkinnedMeshRenderer : Renderer
     }
 
     public Bounds Bounds => EvaluatedMesh is { } m ? m.Bounds.Transformed(Transform.LocalToWorldMatrix) : new Bounds(Transform.Position, Vector3.Zero);
-}
-
-/// <summary>Slot of an object in one of the render system's lists, for constant-time removal.</summary>
-internal interface IRenderSlot
-{
-    int Slot { get; set; }
 }

@@ -12,7 +12,7 @@ public enum TextAlignment
 /// facing −z like a sign, or turned to face the camera. One font-size unit is <see cref="CharacterSize"/>
 /// world units of line height divided by ten.
 /// </summary>
-public sealed class WorldText : Component, IRenderSlot
+public sealed class WorldText : Component, ISlotted
 {
     string _text = "";
     float _fontSize = 10f;
@@ -20,7 +20,7 @@ public sealed class WorldText : Component, IRenderSlot
     TextAlignment _alignment = TextAlignment.Center;
     bool _bold;
 
-    int IRenderSlot.Slot { get; set; } = -1;
+    int ISlotted.Slot { get; set; } = -1;
 
     /// <summary>Bumped when anything that changes the rasterised text changes (not on colour or moves).</summary>
     public int Version { get; private set; }
@@ -28,46 +28,32 @@ public sealed class WorldText : Component, IRenderSlot
     public string Text
     {
         get => _text;
-        set
-        {
-            value ??= "";
-            if (_text == value) return;
-            _text = value;
-            Version++;
-        }
+        set => Set(ref _text, value ?? "");
     }
 
     public float FontSize
     {
         get => _fontSize;
-        set
-        {
-            if (_fontSize == value) return;
-            _fontSize = value;
-            Version++;
-        }
+        set => Set(ref _fontSize, value);
     }
 
     public bool Bold
     {
         get => _bold;
-        set
-        {
-            if (_bold == value) return;
-            _bold = value;
-            Version++;
-        }
+        set => Set(ref _bold, value);
     }
 
     public TextAlignment Alignment
     {
         get => _alignment;
-        set
-        {
-            if (_alignment == value) return;
-            _alignment = value;
-            Version++;
-        }
+        set => Set(ref _alignment, value);
+    }
+
+    void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        Version++;
     }
 
     public Color Color

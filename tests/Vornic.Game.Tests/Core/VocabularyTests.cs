@@ -72,3 +72,20 @@ public sealed class VocabularyTests
         for (int i = 0; i < 100; i++) Assert.InRange(range.RandomValue, 0.5f, 2f);
     }
 }
+
+public sealed class FontSizeTweenTests
+{
+    [Fact]
+    public void DoFontSizeReachesTheEndSizeAfterItsDuration()
+    {
+        using var host = new HeadlessHost(1080, 1920);
+        using var scope = host.World.MakeCurrent();
+        var label = new GameObject("Label").AddComponent<Vornic.Platform.UI.TextLabel>();
+        label.FontSize = 40f;
+        label.DoFontSize(60f, 0.5f);
+        host.Run(0.25f);
+        Assert.InRange(label.FontSize, 40.5f, 59.5f);
+        host.Run(0.5f);
+        Assert.Equal(60f, label.FontSize);
+    }
+}

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Tests.Support;
 
@@ -50,6 +49,9 @@ public class PathDrawingTests
 
         PlayerActor carrier = play.Runner(0);
         Assert.Null(play.Controller.CurrentPlayerActor);
+        GameObject trail = play.Controller.Particles!;
+        Assert.True(trail.ActiveSelf);
+        Assert.Equal(FieldLayout.PlayMinX, trail.Transform.Position.X, 2); // left where the finger left the field's edge
         Assert.True(carrier.PathApproachTouchdown);
         Assert.Equal(0f, play.Runner(1).PathLength);
         Assert.True(approached[^1]);
@@ -68,7 +70,8 @@ public class PathDrawingTests
         // The drag that left the field kept drawing along its edge.
         Assert.Equal(FieldLayout.PlayMinX, curve.GetAnchor(curve.NumAnchors - 1).X, 2);
 
-        play.Manager.GameState = GameState.PlayingRunning;
+        play.Manager.ProgressGame();
+        Assert.Equal(GameState.PlayingRunning, play.Manager.GameState);
         play.Host.Run(1f);
         Assert.Equal(8f, carrier.DistanceTravelled, 0);
     }
@@ -98,5 +101,28 @@ public class PathDrawingTests
         input.Press(play.Screen(2.9f, -8f)).Release(); // 0.9 from the middle: cut there
         play.Host.RunInput();
         Assert.InRange(spare.PathLength, 3.5f, 5.01f);
+    }
+
+    [Fact]
+    public void A_press_between_two_runners_picks_the_nearer_and_on_crossing_paths_the_one_edited_last_is_cut()
+    {
+        using var play = new PlayFixture(TwoRunners);
+        PlayerController controller = play.Controller;
+        Assert.Same(play.Runner(0), controller.FindNearPlayerActor(new Vector3(-0.9f, 0.2f, -13f)));
+        Assert.Same(play.Runner(1), controller.FindNearPlayerActor(new Vector3(0.9f, 0.2f, -13f)));
+        Assert.Null(controller.FindNearPlayerActor(new Vector3(-2f, 0.2f, -10.9f)));
+
+        // Two paths that cross at (0, -8): the carrier's drawn first, the spare's a moment later.
+        ScriptedInput input = play.Host.Input;
+        input.Drag(play.Screen(-2f, -13f), play.Screen(2f, -3f), 20).Wait(2);
+        input.Drag(play.Screen(2f, -13f), play.Screen(-2f, -3f), 20).Wait(2);
+        play.Host.RunInput();
+        float carrierLength = play.Runner(0).PathLength, spareLength = play.Runner(1).PathLength;
+
+        input.Tap(play.Screen(0f, -8f));
+        play.Host.RunInput();
+
+        Assert.Equal(carrierLength, play.Runner(0).PathLength);
+        Assert.True(play.Runner(1).PathLength < spareLength * 0.6f, $"{play.Runner(1).PathLength} of {spareLength}");
     }
 }

@@ -1,4 +1,5 @@
 using Vornic.Platform;
+using Vornic.Platform.Logging;
 
 namespace Vornic.Tests.Scene;
 
@@ -25,20 +26,47 @@ public class ContentLevelsTests
         List<string> paths = LevelPaths().ToList();
         Assert.Contains("Levels/Level001", paths);
 
+        using LogCapture log = world.Logger.Capture();
+        var source = new LevelFileTemplateSource(world);
         foreach (string path in paths)
         {
-            LevelParseResult result = LevelFileParser.Parse(path, world.Resources.LoadText(path, ".json"));
-            Assert.True(result.Ok, string.Join("\n", result.Errors));
-            LevelFile level = result.Level!;
+            var template = source.Load(path) as LevelFileTemplate;
+            Assert.True(template is not null, string.Join("\n", log.Entries));
+            Assert.Same(template, source.Load(path)); // parsed once
+            LevelFile level = template.File;
             Assert.True(ids.TryAdd(level.Id, path), $"{path} reuses the Id of {ids.GetValueOrDefault(level.Id)}");
             foreach (FootballerData f in level.Footballers)
             {
                 Assert.InRange(f.Position.X, FieldLayout.PlayMinX, FieldLayout.PlayMaxX);
                 Assert.InRange(f.Position.Z, FieldLayout.PlayMinZ, FieldLayout.EndZoneStartZ);
             }
-            GameObject root = world.Instantiate(new LevelFileTemplate(level));
+            GameObject root = world.Instantiate(template);
             Assert.Equal(level.Footballers.Count, root.GetComponent<Level>()!.Actors.Count);
             GameObject.DestroyImmediate(root);
         }
+    }
+}
+
+public sealed class LevelFileTemplateSourceTests : IDisposable
+{
+    readonly string _root = Directory.CreateTempSubdirectory("vornic-levels").FullName;
+
+    public void Dispose() => Directory.Delete(_root, true);
+
+    [Fact]
+    public void A_broken_file_is_logged_with_its_element_and_served_as_no_template()
+    {
+        Directory.CreateDirectory(Path.Combine(_root, "Levels"));
+        File.WriteAllText(Path.Combine(_root, "Levels", "Level002.json"), """{ "Id": 2, "Footballers": [ { "Position": [0] } ] }""");
+        using var world = new World();
+        world.Resources = new Vornic.Platform.Resources.ResourceStore(_root, world.Logger);
+        using var log = world.Logger.Capture();
+
+        var source = new LevelFileTemplateSource(world);
+
+        Assert.Null(source.Load("Levels/Level002"));
+        Assert.Null(source.Load("Levels/Level003"));
+        Assert.Contains(log.Errors, l => l.Message.Contains("Levels/Level002: Footballers[0].Position: expected [x, y, z] or [x, z], found a list of 1", StringComparison.Ordinal));
+        Assert.Contains(log.Errors, l => l.Message.Contains("Levels/Level003: file not found", StringComparison.Ordinal));
     }
 }

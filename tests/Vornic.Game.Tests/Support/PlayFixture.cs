@@ -1,4 +1,3 @@
-using Vornic.Pending;
 using Vornic.Platform;
 
 namespace Vornic.Tests.Support;
@@ -12,17 +11,27 @@ public sealed class PlayFixture : IDisposable
     {
         Host = new HeadlessHost(1080, 1920);
         _scope = Host.World.MakeCurrent();
-        Manager = new GameObject("GameManager").AddComponent<GameManager>();
-        using (Host.World.BeginBuild()) Field = StadiumBuilder.Build();
-        Camera = StadiumBuilder.BuildMainCamera();
-        Controller = new GameObject("PlayerController").AddComponent<PlayerController>();
-        LevelParseResult parsed = LevelFileParser.Parse("Test", levelJson);
+        LevelParseResult parsed = LevelFileParser.Parse("Levels/Level001", levelJson);
         Assert.True(parsed.Ok, string.Join("\n", parsed.Errors));
-        Level = Host.World.Instantiate(new LevelFileTemplate(parsed.Level!)).GetComponent<Level>()!;
-        Manager.CurrentLevel = Level;
-        Manager.SceneField = Field;
-        Manager.GameState = GameState.PlayingPlanning;
+        using (Host.World.BeginBuild())
+        {
+            Field = StadiumBuilder.Build();
+            Camera = StadiumBuilder.BuildMainCamera();
+            Controller = PathDrawingRig.Build();
+            Manager = new GameObject("GameManager").AddComponent<GameManager>();
+            PathDrawingRig.ApplyMaterials(Manager);
+            Manager.SceneField = Field;
+            Manager.PlayerController = Controller.GameObject;
+            Manager.JourneyEnabled = false;
+            Manager.LevelInfo.LevelCount = 1;
+            Manager.LevelTemplates = new InMemoryLevelTemplateSource().Add("Levels/Level001", new LevelFileTemplate(parsed.Level!));
+        }
+        // The manager's first frame enters the main menu and loads the stored level (1); the start button plays it.
         Host.Step();
+        Level = Manager.CurrentLevel!;
+        Assert.NotNull(Level);
+        Manager.ProgressGame();
+        Assert.Equal(GameState.PlayingPlanning, Manager.GameState);
     }
 
     public HeadlessHost Host { get; }

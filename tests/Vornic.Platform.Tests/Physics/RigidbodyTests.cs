@@ -151,4 +151,42 @@ public class RigidbodyTests
         Assert.False(joint.IsConnected);
         Assert.True(lower.Transform.Position.Y < 3.5f);
     }
+
+    [Fact]
+    public void Jointed_chain_dropped_on_the_ground_settles_with_its_joints_together()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(20, 1, 20));
+        var joints = new List<CharacterJoint>();
+        Rigidbody? previous = null;
+        for (int i = 0; i < 5; i++)
+        {
+            var limb = scene.Capsule($"limb{i}", new Vector3(0, 1.5f, i * 0.5f), 0.1f, 0.5f, Body.Dynamic);
+            limb.GetComponent<CapsuleCollider>()!.Direction = 2;
+            var rb = limb.GetComponent<Rigidbody>()!;
+            rb.UseGravity = true;
+            if (previous is not null)
+            {
+                var j = limb.AddComponent<CharacterJoint>();
+                j.ConnectedBody = previous;
+                j.Anchor = new Vector3(0, 0, -0.25f);
+                j.Axis = Vector3.UnitZ;
+                joints.Add(j);
+            }
+            previous = rb;
+        }
+        scene.Run(200);
+
+        foreach (var j in joints)
+        {
+            Vector3 mine = j.Transform.TransformPoint(j.Anchor);
+            Vector3 theirs = j.ConnectedBody!.Transform.TransformPoint(new Vector3(0, 0, 0.25f));
+            Assert.True(Vector3.Distance(mine, theirs) < 0.03f, $"{j.Name}: {mine} vs {theirs}");
+            Assert.InRange(j.Transform.Position.Y, 0.05f, 0.2f);
+            Assert.True(j.GetComponent<Rigidbody>()!.Velocity.Length() < 0.1f);
+        }
+        // Limbs touch the ground but never report each other.
+        Assert.DoesNotContain(scene.Log, e => e.StartsWith("limb", StringComparison.Ordinal) && e.Contains(":limb", StringComparison.Ordinal));
+        Assert.Contains("limb0.Enter:ground", scene.Log);
+    }
 }

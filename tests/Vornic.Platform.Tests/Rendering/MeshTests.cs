@@ -161,6 +161,23 @@ public class MeshTests
         Assert.Equal(Material.TransparentQueue, new Material { Transparent = true }.RenderQueue);
     }
 
+    [Fact]
+    public void Texture_edits_publish_on_apply_and_sample_bilinearly_from_the_lower_left()
+    {
+        var tex = new Texture2D(2, 1) { WrapMode = TextureWrapMode.Clamp };
+        int v = tex.Version;
+        tex.SetPixels([new Color32(0, 0, 0), new Color32(255, 255, 255)]);
+        Assert.Equal(v, tex.Version);
+        tex.Apply();
+        Assert.True(tex.Version > v);
+
+        Assert.Equal(Color.Black, tex.GetPixel(0, 0));
+        Assert.Equal(0.5f, tex.GetPixelBilinear(0.5f, 0.5f).R, 2);
+        Assert.Equal(1f, tex.GetPixelBilinear(1f, 0.5f).R, 2);
+        Assert.Throws<ArgumentOutOfRangeException>(() => tex.SetPixel(2, 0, Color.Red));
+        Assert.Throws<ArgumentException>(() => tex.SetPixels(new Color32[3]));
+    }
+
     internal static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 1e-4f) =>
         Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
 }

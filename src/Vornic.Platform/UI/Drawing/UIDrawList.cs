@@ -167,7 +167,9 @@ public sealed class UIDrawList
     void Populate(Graphic graphic, in UIBranchState state)
     {
         float alpha = state.Alpha;
-        if (alpha <= 0f || graphic.Transform is not RectTransform) return;
+        if (alpha <= 0f || graphic.Transform is not RectTransform rt) return;
+        // Masked out entirely (a scrolled-away list item): nothing to draw.
+        if (state.HasClip && !state.Clip.Overlaps(rt.WorldBounds)) return;
         _graphic = graphic;
         _state = state;
         _world = graphic.Transform.LocalToWorldMatrix;

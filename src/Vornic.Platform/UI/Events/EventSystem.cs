@@ -112,12 +112,8 @@ public sealed class EventSystem : IWorldSystem
         ArgumentNullException.ThrowIfNull(results);
         results.Clear();
         PrepareCanvases();
-        var visitor = new RaycastVisitor { Point = screenPoint, Results = results };
-        for (int i = 0; i < _sorted.Count; i++)
-        {
-            visitor.Canvas = _sorted[i];
-            UITree.Walk(_sorted[i], ref visitor);
-        }
+        int depth = 0;
+        for (int i = 0; i < _sorted.Count; i++) UIRaycast.Collect(_sorted[i], screenPoint, results, ref depth);
         results.Reverse();
     }
 
@@ -145,24 +141,6 @@ public sealed class EventSystem : IWorldSystem
         _drawList ??= new UIDrawList();
         _drawList.Build(_world);
         return _drawList;
-    }
-
-    struct RaycastVisitor : IUIVisitor
-    {
-        public Vector2 Point;
-        public List<RaycastResult> Results;
-        public Canvas Canvas;
-        public int Depth;
-
-        public void Visit(Graphic graphic, in UIBranchState state)
-        {
-            int depth = Depth++;
-            if (!graphic.RaycastTarget || !state.BlocksRaycasts) return;
-            if (state.HasClip && !state.Clip.Contains(Point)) return;
-            if (graphic.Transform is not RectTransform rt || !RectTransformUtility.RectangleContainsScreenPoint(rt, Point)) return;
-            if (!graphic.IsRaycastLocationValid(Point)) return;
-            Results.Add(new RaycastResult(graphic.GameObject, graphic, Canvas, Point, depth));
-        }
     }
 
     void IWorldSystem.Run(World world, WorldPhase phase)

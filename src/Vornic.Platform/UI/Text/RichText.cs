@@ -55,7 +55,7 @@ public static class RichText
                 int close = source.IndexOf('>', i + 1);
                 if (close > i && close - i - 1 <= MaxTagLength && source.IndexOf('<', i + 1, close - i - 1) < 0)
                 {
-                    ReadOnlySpan<char> tag = source.AsSpan(i + 1, close - i - 1).Trim();
+                    ReadOnlySpan<char> tag = source.AsSpan(i + 1, close - i - 1);
                     if (TryApply(tag, ref boldDepth, ref italicDepth, colors, sizes, Flush))
                     {
                         i = close + 1;

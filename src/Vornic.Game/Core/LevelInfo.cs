@@ -1,0 +1,119 @@
+using Vornic.Platform.Logging;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Vornic;
+
+/// <summary>The level catalogue's counts and the journey table, read once when the game manager is created.</summary>
+public sealed class LevelInfo
+{
+    public int LevelCount { get; set; }
+    public int ChallengeLevelCount { get; set; }
+
+    /// <summary>Authoring time stamp; unused at run time.</summary>
+    public ulong LastUpdated { get; set; }
+
+    public List<int> JourneyLevelNoList { get; set; } = new();
+    public List<JourneyType> JourneyLevelTypeList { get; set; } = new();
+
+    public void AddJourneyLevel(int levelNo, JourneyType journeyType)
+    {
+        if (JourneyLevelNoList.Contains(levelNo)) return;
+        JourneyLevelNoList.Add(levelNo);
+        JourneyLevelTypeList.Add(journeyType);
+    }
+
+    public void ClearJourneyInfo()
+    {
+        JourneyLevelNoList.Clear();
+        JourneyLevelTypeList.Clear();
+    }
+
+    /// <summary>Journey steps by level number, from the pairs in order; an unpaired number is left out.</summary>
+    public Dictionary<int, JourneyType> CreateGetJourneyDictionary()
+    {
+        var map = new Dictionary<int, JourneyType>();
+        int count = Math.Min(JourneyLevelNoList.Count, JourneyLevelTypeList.Count);
+        for (int i = 0; i < count; i++) map[JourneyLevelNoList[i]] = JourneyLevelTypeList[i];
+        return map;
+    }
+
+    /// <summary>The catalogue's resource: content/LevelInfo.json.</summary>
+    public const string ResourcePath = "LevelInfo";
+
+    static readonly JsonSerializerOptions s_json = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        Converters = { new JsonStringEnumConverter() },
+    };
+
+    /// <summary>
+    /// The packaged catalogue. Without a readable catalogue file the counts are those of the level files
+    /// present (Levels/Level001 … and Challenge/Level001 … without gaps) and the journey table is empty.
+    /// </summary>
+    public static LevelInfo Load(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        string? text = world.Resources.LoadText(ResourcePath, ".json");
+        if (text is not null && Parse(text, world.Logger) is { } info) return info;
+        var counted = new LevelInfo
+        {
+            LevelCount = CountFiles(world, GameManager.LevelPath),
+            ChallengeLevelCount = CountFiles(world, GameManager.ChallengeLevelPath),
+        };
+        world.Logger.Info($"LevelInfo: no catalogue file, {counted.LevelCount} levels and {counted.ChallengeLevelCount} challenge levels found");
+        return counted;
+    }
+
+    static int CountFiles(World world, Func<int, string> path)
+    {
+        int count = 0;
+        while (world.Resources.Exists(path(count + 1), ".json")) count++;
+        return count;
+    }
+
+    /// <summary>The catalogue from its JSON text; null (with a log line) when the text is missing or malformed.</summary>
+    public static LevelInfo? Parse(string? json, Logger logger)
+    {
+        ArgumentNullException.ThrowIfNull(logger);
+        if (string.IsNullOrWhiteSpace(json))
+        {
+            logger.Warning("LevelInfo: no catalogue");
+            return null;
+        }
+        try
+        {
+            return JsonSerializer.Deserialize<LevelInfo>(json, s_json);
+        }
+        catch (JsonException e)
+        {
+            logger.Error("LevelInfo: unreadable catalogue: " + e.Message);
+            return null;
+        }
+    }
+}
+
+/// <summary>Rewards a video bought for one level number; kept for the run so retries keep them.</summary>
+public sealed class RewardedWon
+{
+    public bool Hint { get; set; }
+
+    /// <summary>Indices into the level's runner list.</summary>
+    public List<int> RewardedPlayerActors { get; } = new();
+}
+
+/// <summary>One look for the defenders.</summary>
+public sealed class BotVisual
+{
+    public Mesh? Mesh { get; set; }
+    public Material[] Materials { get; set; } = [];
+}
+
+/// <summary>The scene's colour tables for drawn paths and defender looks.</summary>
+public sealed class GameplayStyles
+{
+    public List<Color> LineColors { get; } = new();
+    public List<BotVisual> BotVisuals { get; } = new();
+}

@@ -1,0 +1,65 @@
+namespace Vornic;
+
+/// <summary>
+/// What a host needs to run the game: the start-up scene, the game scene and the desktop's stand-ins for
+/// the phone's services. The host then loads <see cref="StartUpSceneName"/>.
+/// </summary>
+public sealed class GameBootstrap : IGameBootstrap
+{
+    public const string StartUpSceneName = "Intro";
+
+    /// <summary>The host's data folder (preferences, log, analytics and the remote configuration file).</summary>
+    public const string DataFolderOption = "data-dir";
+
+    public void Install(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        using (world.MakeCurrent())
+        {
+            InstallServices(world);
+            world.Scenes.Register(StartUpSceneName, _ => BuildStartUpScene());
+            world.Scenes.Register(Intro.GameSceneName, _ => GameScene.Build(world));
+        }
+    }
+
+    static void InstallServices(World world)
+    {
+        world.SetSingleton<ILevelTemplateSource>(new ContentLevelTemplates(world));
+        world.SetSingleton<IRewardedVideoService>(LocalRewardedVideo.FromOptions(world));
+        if (world.Options.TryGetValue(DataFolderOption, out string? folder) && !string.IsNullOrWhiteSpace(folder))
+        {
+            JsonLinesAnalyticsOutlet outlet = LocalServices.Install(world, folder);
+            var keeper = new GameObject("LocalServices");
+            GameObject.DontDestroyOnLoad(keeper);
+            keeper.AddComponent<OwnedResource>().Resource = outlet;
+        }
+        else
+        {
+            // Tests and tools run without files: no remote values, no analytics file.
+            world.Logger.Info("GameBootstrap: no data folder; local service files are off");
+            VibrationManager.UseDevice(world, new NoHapticDevice());
+        }
+    }
+
+    /// <summary>A clear sky while the game scene loads behind it.</summary>
+    static void BuildStartUpScene()
+    {
+        var camera = new GameObject("Intro Camera") { Tag = Camera.MainCameraTag };
+        Camera view = camera.AddComponent<Camera>();
+        view.ClearFlags = CameraClearFlags.SolidColor;
+        view.BackgroundColor = GameScene.Sky;
+        new GameObject("Intro").AddComponent<Intro>();
+    }
+}
+
+/// <summary>Disposes what it holds when its object goes, which for a kept object is when the world ends.</summary>
+public sealed class OwnedResource : Component
+{
+    public IDisposable? Resource;
+
+    protected override void OnDestroy()
+    {
+        Resource?.Dispose();
+        Resource = null;
+    }
+}

@@ -1,0 +1,123 @@
+namespace Vornic;
+
+/// <summary>
+/// The game scene's effects: the pickup sparkles the game manager pools, the trampoline landing marker,
+/// the two touchdown confetti showers, the trail under the drawing finger and the tutorial's end-zone marker.
+/// </summary>
+public static class GameEffects
+{
+    static readonly Color Gold = Color.FromHex("#FFD23F"), GoldLight = Color.FromHex("#FFF1A8");
+    static readonly Color KeySilver = Color.FromHex("#E4ECF5"), KeyBlue = Color.FromHex("#8FC8FF");
+    static readonly Color Marker = new(1f, 1f, 1f, 0.75f);
+    static readonly Color[] ConfettiColors =
+    [
+        Color.FromHex("#FF4D4D"), Color.FromHex("#FFD23F"), Color.FromHex("#4DD2FF"),
+        Color.FromHex("#7CFF6B"), Color.FromHex("#FF7CE5"), Color.FromHex("#FFFFFF"),
+    ];
+
+    static SceneKit Kit => SceneKit.Of(World.Current);
+
+    public static ITemplate CoinEffect { get; } = new Template("CoinEffect", p => Sparkle("CoinEffect", p, Gold, GoldLight, 18));
+
+    public static ITemplate KeyEffect { get; } = new Template("KeyEffect", p => Sparkle("KeyEffect", p, KeySilver, KeyBlue, 24));
+
+    public static ITemplate LandingPoint { get; } = new Template("LandingPoint", p =>
+    {
+        var go = new GameObject("LandingPoint", p);
+        SceneKit.Part("Ring", go.Transform, Kit.Shared("MarkerRing", () => MeshFactory.Ring(0.42f, 0.55f, 40)),
+            Kit.Material("Marker", Marker, 3050), new Vector3(0f, 0.03f, 0f), Vector3.One).GetComponent<MeshRenderer>()!.CastShadows = false;
+        SceneKit.Part("Dot", go.Transform, Kit.Disc, Kit.Material("Marker", Marker, 3050), new Vector3(0f, 0.03f, 0f), new Vector3(0.25f, 1f, 0.25f))
+            .GetComponent<MeshRenderer>()!.CastShadows = false;
+        return go;
+    });
+
+    /// <summary>A short burst that switches its object off when done, so the pool can reuse it.</summary>
+    static GameObject Sparkle(string name, Transform? parent, Color a, Color b, int count)
+    {
+        var go = new GameObject(name, parent);
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.Loop = false;
+        ps.Duration = 0.1f;
+        ps.RateOverTime = 0f;
+        ps.Bursts.Add(new ParticleBurst(0f, count));
+        ps.StartLifetime = new FloatRange(0.35f, 0.6f);
+        ps.StartSpeed = new FloatRange(2f, 4f);
+        ps.StartSize = new FloatRange(0.12f, 0.24f);
+        ps.StartColor = new ColorRange(a, b);
+        ps.GravityModifier = 0.6f;
+        ps.Shape = ParticleShape.Hemisphere;
+        ps.Radius = 0.2f;
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.ColorOverLifetime = Gradient.FadeOut();
+        ps.StopAction = ParticleStopAction.Disable;
+        ps.Material = Kit.Material(name, a, 3060);
+        go.Transform.Rotation = MathX.Euler(-90f, 0f, 0f);
+        return go;
+    }
+
+    /// <summary>Confetti raining over the end zone; switched on by the touchdown, off by the level reset.</summary>
+    public static GameObject Confetti(string name, Transform? parent, float x, uint seed)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.Position = new Vector3(x, 9f, FieldLayout.EndZoneCentre.Z - 2f);
+        go.Transform.Rotation = MathX.Euler(-90f, 0f, 0f);
+        for (int i = 0; i < ConfettiColors.Length; i++)
+        {
+            var part = new GameObject(name + "Colour" + i, go.Transform);
+            ParticleSystem ps = part.AddComponent<ParticleSystem>();
+            ps.RandomSeed = seed + (uint)i;
+            ps.Loop = false;
+            ps.Duration = 0.2f;
+            ps.RateOverTime = 0f;
+            ps.Bursts.Add(new ParticleBurst(0f, 40));
+            ps.StartLifetime = new FloatRange(2.2f, 3.2f);
+            ps.StartSpeed = new FloatRange(6f, 11f);
+            ps.StartSize = new FloatRange(0.18f, 0.3f);
+            ps.StartRotation = new FloatRange(0f, 360f);
+            ps.AngularVelocity = new FloatRange(-360f, 360f);
+            ps.StartColor = ConfettiColors[i];
+            ps.GravityModifier = 0.35f;
+            ps.Drag = 1.2f;
+            ps.Shape = ParticleShape.Cone;
+            ps.ConeAngle = 40f;
+            ps.Radius = 1.5f;
+            ps.SimulationSpace = SimulationSpace.World;
+            ps.ColorOverLifetime = Gradient.FromTo(Color.White, Color.White.WithAlpha(0f));
+            ps.Material = Kit.Material("Confetti" + i, ConfettiColors[i], 3070);
+        }
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>Bright specks left behind the drawing finger.</summary>
+    public static GameObject DrawTrail(Transform? parent)
+    {
+        var go = new GameObject("DrawParticles", parent);
+        ParticleSystem ps = go.AddComponent<ParticleSystem>();
+        ps.Loop = true;
+        ps.RateOverTime = 40f;
+        ps.StartLifetime = new FloatRange(0.3f, 0.5f);
+        ps.StartSpeed = new FloatRange(0.3f, 0.8f);
+        ps.StartSize = new FloatRange(0.12f, 0.22f);
+        ps.StartColor = new ColorRange(Color.White, GoldLight);
+        ps.Shape = ParticleShape.Hemisphere;
+        ps.Radius = 0.15f;
+        ps.SimulationSpace = SimulationSpace.World;
+        ps.ColorOverLifetime = Gradient.FadeOut();
+        ps.Material = Kit.Material("DrawParticles", Color.White, 3060);
+        go.Transform.Rotation = MathX.Euler(-90f, 0f, 0f);
+        go.SetActive(false);
+        return go;
+    }
+
+    /// <summary>The tutorial's marker where a drawn path first reaches the end zone.</summary>
+    public static GameObject LineEnd(Transform? parent)
+    {
+        GameObject go = LandingPoint.Build(parent);
+        go.Name = "LineEndEffect";
+        go.Transform.LocalScale = new Vector3(1.6f, 1f, 1.6f);
+        go.Transform.DOScale(new Vector3(2f, 1f, 2f), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(go.Transform);
+        go.SetActive(false);
+        return go;
+    }
+}

@@ -1,0 +1,103 @@
+using System.Globalization;
+
+namespace Vornic;
+
+/// <summary>
+/// The game scene "Game": the stadium under a clear sky, the main view, the effects, the path-drawing
+/// controller and the game manager with its templates, materials and level catalogue.
+/// </summary>
+public static class GameScene
+{
+    /// <summary><c>--level N</c> starts at level N.</summary>
+    public const string LevelOption = "level";
+
+    public static readonly Color Sky = Color.FromHex("#8FD0F5");
+    static readonly Color Ambient = new(0.34f, 0.36f, 0.42f);
+    const float SunIntensity = 0.85f;
+
+    /// <summary>Drawn-path colours; the first is the default.</summary>
+    public static readonly IReadOnlyList<Color> LineColors =
+    [
+        new(1f, 1f, 1f, 0.85f), Color.FromHex("#FFD23FD9"), Color.FromHex("#4DD2FFD9"), Color.FromHex("#FF6B6BD9"), Color.FromHex("#9CFF6BD9"),
+    ];
+
+    public static GameManager Build(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        SetRenderSettings(world.Rendering.Settings);
+        ApplyStartLevel(world);
+
+        Field field = StadiumBuilder.Build();
+        // The turf's colours are meant as seen: sun and sky together light it at about one.
+        if (field.GetComponentInChildren<Light>() is { } sun) sun.Intensity = SunIntensity;
+        PlayRigging.RigStadium(field);
+        CameraManager cameras = CameraRigs.Build();
+
+        var effects = new GameObject("Effects");
+        GameObject confetti1 = GameEffects.Confetti("Conffetti1", effects.Transform, -3f, 11);
+        GameObject confetti2 = GameEffects.Confetti("Conffetti2", effects.Transform, 3f, 29);
+        GameObject lineEnd = GameEffects.LineEnd(effects.Transform);
+
+        var drawing = new GameObject("PlayerController");
+        PlayerController controller = drawing.AddComponent<PlayerController>();
+        controller.Particles = GameEffects.DrawTrail(drawing.Transform);
+
+        ContentLevelTemplates levels = world.GetSingleton<ILevelTemplateSource>() as ContentLevelTemplates ?? new ContentLevelTemplates(world);
+        SceneKit kit = SceneKit.Of(world);
+        var managerObject = new GameObject("GameManager");
+        // Assigned before the build scope ends, so the manager wakes with them in place.
+        GameManager gm = managerObject.AddComponent<GameManager>();
+        gm.LevelTemplates = levels;
+        gm.LevelInfo = levels.LoadCatalogue();
+        gm.BonusLevelTemplate = levels.LoadBonusLevel();
+        gm.SceneField = field;
+        gm.PlayerController = drawing;
+        gm.LineEndEffect = lineEnd;
+        gm.Conffetti1 = confetti1;
+        gm.Conffetti2 = confetti2;
+        gm.CameraManager = cameras;
+        gm.CurrentBallTemplate = new Template("Ball", p => PlayRigging.RigBall(PropModels.Ball(p!, Vector3.Zero, Vector3.Zero)).GameObject);
+        gm.CoinEffectTemplate = GameEffects.CoinEffect;
+        gm.KeyEffectTemplate = GameEffects.KeyEffect;
+        gm.LandingPointTemplate = GameEffects.LandingPoint;
+        gm.GroundGrassMaterial = kit.Material("TurfLight", SceneKit.Palette.TurfLight);
+        gm.GroundTouchdownMaterial = kit.Material("EndZone", SceneKit.Palette.EndZone);
+        gm.GroundSidesMaterial = kit.Material("TurfDark", SceneKit.Palette.TurfDark);
+        gm.PathMaterial = new Material(LineColors[0], "Path") { Transparent = true };
+        gm.PathParticleMaterial = kit.Material("DrawParticles", Color.White, 3060);
+        gm.HintPathMaterial = new Material(SceneKit.Palette.HintPath, "HintPath") { Transparent = true };
+        gm.GameplayStyles.LineColors.AddRange(LineColors);
+        // The journey screen is not part of this scene yet: passed levels go straight to the next play.
+        gm.JourneyEnabled = false;
+        return gm;
+    }
+
+    static void SetRenderSettings(RenderSettings rs)
+    {
+        rs.BackgroundColor = Sky;
+        rs.AmbientColor = Ambient;
+        rs.AmbientIntensity = 1f;
+        // The view is far away and nearly orthographic: fog only softens the stands' far rows.
+        rs.Fog = true;
+        rs.FogColor = Sky;
+        rs.FogStart = 150f;
+        rs.FogEnd = 260f;
+        rs.ShadowDistance = 190f;
+    }
+
+    /// <summary>A level number given on the command line replaces the stored one.</summary>
+    static void ApplyStartLevel(World world)
+    {
+        if (!world.Options.TryGetValue(LevelOption, out string? text)) return;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1)
+        {
+            Registry.CurrentLevelNo = level;
+            Registry.ExtendedLevelLastIndex = 0;
+            world.Logger.Info($"Starting at level {level}");
+        }
+        else
+        {
+            world.Logger.Warning($"--{LevelOption} needs a level number of at least 1, not '{text}'");
+        }
+    }
+}

@@ -1,0 +1,115 @@
+using SkiaSharp;
+using Vornic.Desktop.Text;
+using Vornic.Platform.Logging;
+
+namespace Vornic.Desktop.Tests;
+
+public sealed class TextEngineTests : IDisposable
+{
+    readonly Logger _log = new(console: false);
+    readonly TextEngine _engine;
+
+    public TextEngineTests() => _engine = new TextEngine(_log);
+
+    public void Dispose()
+    {
+        _engine.Dispose();
+        _log.Dispose();
+    }
+
+    [Theory]
+    [InlineData("Touchdown!")]
+    [InlineData("Тачдаун")]
+    [InlineData("هدف رائع")]
+    [InlineData("达阵得分")]
+    [InlineData("टचडाउन")]
+    [InlineData("タッチダウン")]
+    public void EveryScriptGetsRealGlyphsFromSomeInstalledFont(string text)
+    {
+        ShapedText s = _engine.Shape(text, bold: true);
+        Assert.True(s.Width > 0f);
+        foreach (GlyphRun run in s.Lines[0].Runs)
+        {
+            Assert.DoesNotContain((ushort)0, run.Glyphs); // glyph 0 is the empty box of a missing character
+        }
+        Assert.Equal(0, _log.WarningCount);
+    }
+
+    [Fact]
+    public void ArabicLettersAreJoinedNotSetInIsolation()
+    {
+        const string word = "مرحبا";
+        ushort[] joined = _engine.Shape(word, false).Lines[0].Runs.SelectMany(r => r.Glyphs).ToArray();
+        ushort[] isolated = word.Select(c => _engine.Shape(c.ToString(), false).Lines[0].Runs[0].Glyphs[0]).Reverse().ToArray();
+        Assert.Equal(isolated.Length, joined.Length);
+        Assert.NotEqual(isolated, joined);
+    }
+
+    [Fact]
+    public void ARightToLeftLineRunsItsPiecesFromTheRight()
+    {
+        ShapedLine line = _engine.Shape("مرحبا Vornic", false).Lines[0];
+        GlyphRun latin = line.Runs.Single(r => r.Typeface.FamilyName == _engine.FamilyName);
+        GlyphRun arabic = line.Runs.Single(r => r.Typeface.FamilyName != _engine.FamilyName);
+        Assert.True(arabic.Positions[0].X > latin.Positions[0].X);
+    }
+
+    [Fact]
+    public void MeasuresScaleWithSizeAndStackLines()
+    {
+        var one = _engine.Measure("Level 12", 40f, false);
+        var two = _engine.Measure("Level 12", 80f, false);
+        Assert.Equal(one.X * 2f, two.X, 0.01f);
+        Assert.Equal(one.Y * 2f, two.Y, 0.01f);
+        Assert.True(_engine.Measure("Level 12", 40f, true).X > one.X, "bold is wider");
+
+        var lines = _engine.Measure("Level 12\nTap to play", 40f, false);
+        Assert.Equal(one.Y * 2f, lines.Y, 0.01f);
+        Assert.Equal(_engine.Measure("Tap to play", 40f, false).X, lines.X, 0.01f);
+    }
+
+    [Fact]
+    public void ShapingIsDoneOncePerTextAndWeight()
+    {
+        ShapedText a = _engine.Shape("Coins", false);
+        for (float size = 20f; size < 90f; size += 0.5f) _engine.Measure("Coins", size, false);
+        Assert.Same(a, _engine.Shape("Coins", false));
+        Assert.NotSame(a, _engine.Shape("Coins", true));
+    }
+
+    [Fact]
+    public void ATweenedSizeIsRasterisedAtAFewSteps()
+    {
+        var steps = new HashSet<float>();
+        for (float size = 60f; size <= 90f; size += 0.25f)
+        {
+            float step = TextureText.Step(size);
+            Assert.InRange(step, size, size * 1.06f);
+            steps.Add(step);
+        }
+        Assert.InRange(steps.Count, 6, 9);
+    }
+
+    [Fact]
+    public void RasterisedTextIsWhiteCoverageInsideItsPadding()
+    {
+        using SKBitmap bmp = _engine.Rasterize("Run", 48f, true, TextAlign.Center)!;
+        var size = _engine.Measure("Run", 48f, true);
+        Assert.InRange(bmp.Width, size.X, size.X + 8);
+        Assert.InRange(bmp.Height, size.Y, size.Y + 8);
+        int covered = 0;
+        for (int y = 0; y < bmp.Height; y++)
+        {
+            for (int x = 0; x < bmp.Width; x++)
+            {
+                SKColor c = bmp.GetPixel(x, y);
+                if (c.Alpha == 0) continue;
+                covered++;
+                Assert.True(c.Red == c.Green && c.Green == c.Blue && c.Red >= c.Alpha - 1, $"not white at {x},{y}: {c}");
+            }
+            Assert.Equal(0, bmp.GetPixel(0, y).Alpha);
+        }
+        Assert.True(covered > bmp.Width * bmp.Height / 10, $"only {covered} pixels inked");
+        Assert.Null(_engine.Rasterize("", 48f, false, TextAlign.Left));
+    }
+}

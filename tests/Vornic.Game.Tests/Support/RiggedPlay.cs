@@ -1,0 +1,105 @@
+using System.Numerics;
+using Vornic.Pending;
+using Vornic.Platform;
+using Vornic.Platform.Logging;
+
+namespace Vornic.Tests.Support;
+
+/// <summary>A level template whose props, defenders and ball are rigged for play.</summary>
+public sealed class RiggedLevelTemplate(LevelFile file) : ITemplate
+{
+    public string Name => file.Source;
+
+    public GameObject Build(Transform? parent)
+    {
+        GameObject root = LevelBuilder.Build(file, parent);
+        PlayRigging.RigLevel(root, file);
+        return root;
+    }
+}
+
+/// <summary>
+/// A headless play: the game manager, the rigged stadium, the camera rigs and one rigged level built from
+/// level-file text, in planning, with the ball handed to its carrier as the level does on its first frame.
+/// </summary>
+public sealed class RiggedPlay : IDisposable
+{
+    readonly World.CurrentScope _scope;
+
+    public RiggedPlay(string levelJson, bool bonus = false)
+    {
+        Host = new HeadlessHost(1080, 1920);
+        Host.World.Logger = new Logger(console: false);
+        Log = Host.World.Logger.Capture();
+        _scope = Host.World.MakeCurrent();
+        PlayRigging.ConfigureLayerCollisions();
+        Manager = new GameObject("GameManager").AddComponent<GameManager>();
+        using (Host.World.BeginBuild())
+        {
+            Field = StadiumBuilder.Build();
+            Cameras = CameraRigs.Build();
+        }
+        (Touchdown, Goal) = PlayRigging.RigStadium(Field);
+        LevelParseResult parsed = LevelFileParser.Parse("Test", levelJson);
+        Assert.True(parsed.Ok, string.Join("\n", parsed.Errors));
+        Level = Host.World.Instantiate(new RiggedLevelTemplate(parsed.Level!)).GetComponent<Level>()!;
+        Level.Bonus |= bonus;
+        Manager.CurrentLevel = Level;
+        Manager.SceneField = Field;
+        if (Level.CurrentBall is { } ball)
+        {
+            Actor? carrier = Level.ActorsPlayer.FirstOrDefault(a => a.HasBall);
+            if (carrier is not null) carrier.TakeBall(ball);
+            else if (Level.Bonus)
+            {
+                ball.PrepareForBonus();
+            }
+            else
+            {
+                ball.GameObject.Layer = (int)Layer.BallSteady;
+                ball.MakeSteadyCollider();
+                ball.Indicator?.SetActive(true);
+            }
+        }
+        Host.Step();
+        Manager.GameState = GameState.PlayingPlanning;
+    }
+
+    public HeadlessHost Host { get; }
+    public LogCapture Log { get; }
+    public World World => Host.World;
+    public GameManager Manager { get; }
+    public Field Field { get; }
+    public CameraManager Cameras { get; }
+    public Touchdown Touchdown { get; }
+    public FieldGoal Goal { get; }
+    public Level Level { get; }
+    public Ball Ball => Level.CurrentBall!;
+
+    public PlayerActor Runner(int index = 0) => Level.PlayerActors[index];
+    public Actor Footballer(string name) => Level.Actors.First(a => a.GameObject.Name == name);
+    public ComputerActor Defender(string name) => Footballer(name).GetComponent<ComputerActor>()!;
+
+    /// <summary>Draws a runner's path through field points (x, z), from where it stands.</summary>
+    public void Draw(PlayerActor runner, params (float X, float Z)[] points)
+    {
+        runner.AddPoint(runner.Transform.Position);
+        Vector3 from = runner.Transform.Position;
+        foreach ((float x, float z) in points)
+        {
+            var to = new Vector3(x, 0.2f, z);
+            int steps = Math.Max(1, (int)(Vector3.Distance(from, to) / 0.25f));
+            for (int i = 1; i <= steps; i++) runner.AddPoint(Vector3.Lerp(from, to, i / (float)steps));
+            from = to;
+        }
+    }
+
+    public void Run() => Manager.GameState = GameState.PlayingRunning;
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        Log.Dispose();
+        Host.Dispose();
+    }
+}
