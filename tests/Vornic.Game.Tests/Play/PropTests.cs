@@ -50,6 +50,12 @@ public class PropTests
 
         play.Level.EatCoin(coins[0]); // a second touch in the same step
         Assert.Equal(2 * GameManager.CoinPickValue, play.Manager.CoinCount);
+
+        // The last coin lit a sparkle of the pool where it lay, and the sparkles go out by themselves.
+        GameObject lit = Assert.Single(play.Manager.CoinEffectPool, e => e.ActiveSelf);
+        Assert.Equal(new Vector3(3f, 0f, -8f), lit.Transform.Position);
+        play.Host.Run(1.5f);
+        Assert.DoesNotContain(play.Manager.CoinEffectPool, e => e.ActiveSelf);
     }
 
     [Fact]

@@ -33,10 +33,15 @@ public sealed class RiggedPlay : IDisposable
         Log = Host.World.Logger.Capture();
         _scope = Host.World.MakeCurrent();
         PlayRigging.ConfigureLayerCollisions();
-        Manager = new GameObject("GameManager").AddComponent<GameManager>();
         using (Host.World.BeginBuild())
         {
+            // The game scene's wiring of the play's effects and views.
+            Manager = new GameObject("GameManager").AddComponent<GameManager>();
+            Manager.CoinEffectTemplate = new PlayEffects.CoinEffect();
+            Manager.KeyEffectTemplate = new PlayEffects.KeyEffect();
+            Manager.CurrentBallTemplate = new PlayEffects.BallTemplate();
             Field = StadiumBuilder.Build();
+            (Manager.Conffetti1, Manager.Conffetti2) = PlayEffects.BuildConfetti(Field.Transform);
             Cameras = CameraRigs.Build();
         }
         (Touchdown, Goal) = PlayRigging.RigStadium(Field);
