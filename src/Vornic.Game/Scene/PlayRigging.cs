@@ -310,4 +310,7 @@ public static class PlayRigging
         box.Center = new Vector3(0f, (bar + top) * 0.5f, 0f);
         return go.AddComponent<FieldGoal>();
     }
+
+    /// <summary>The ball a level puts on the field: the model with its play.</summary>
+    public static ITemplate BallTemplate { get; } = new Template("Ball", parent => RigBall(PropModels.Ball(parent!, Vector3.Zero, Vector3.Zero)).GameObject);
 }

@@ -42,7 +42,7 @@ public class ScoringTests
         Assert.False(play.Manager.Conffetti2!.ActiveSelf);
         play.Host.Run(0.5f / Touchdown.GroundTimeScale);
         Assert.True(play.Manager.Conffetti2.ActiveSelf);
-        Assert.True(play.Manager.Conffetti1.GetComponent<ParticleSystem>()!.ParticleCount > 0);
+        Assert.True(play.Manager.Conffetti1.GetComponentsInChildren<ParticleSystem>().Sum(p => p.ParticleCount) > 0);
 
         Assert.True(play.Host.RunUntil(() => Time.TimeScale == 1f, 300));
         Assert.Null(play.Touchdown.MoveBody);

@@ -37,11 +37,12 @@ public sealed class RiggedPlay : IDisposable
         {
             // The game scene's wiring of the play's effects and views.
             Manager = new GameObject("GameManager").AddComponent<GameManager>();
-            Manager.CoinEffectTemplate = new PlayEffects.CoinEffect();
-            Manager.KeyEffectTemplate = new PlayEffects.KeyEffect();
-            Manager.CurrentBallTemplate = new PlayEffects.BallTemplate();
+            Manager.CoinEffectTemplate = GameEffects.CoinEffect;
+            Manager.KeyEffectTemplate = GameEffects.KeyEffect;
+            Manager.CurrentBallTemplate = PlayRigging.BallTemplate;
             Field = StadiumBuilder.Build();
-            (Manager.Conffetti1, Manager.Conffetti2) = PlayEffects.BuildConfetti(Field.Transform);
+            Manager.Conffetti1 = GameEffects.Confetti("Conffetti1", Field.Transform, -3f, 11);
+            Manager.Conffetti2 = GameEffects.Confetti("Conffetti2", Field.Transform, 3f, 29);
             Cameras = CameraRigs.Build();
         }
         (Touchdown, Goal) = PlayRigging.RigStadium(Field);
