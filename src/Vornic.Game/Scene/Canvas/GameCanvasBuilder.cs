@@ -82,15 +82,15 @@ public static class GameCanvasBuilder
     {
         RectTransform hud = UiKit.Fill("Hud", canvas);
 
-        gui.LevelText = Outlined(UiKit.FitLabel("LevelText", hud, Top, Top, new Vector2(0f, -64f), new Vector2(560f, 120f), "", 80f));
+        gui.LevelText = Outlined(UiKit.FitLabel("LevelText", hud, Top, Top, new Vector2(0f, -64f), new Vector2(420f, 120f), "", 74f));
 
-        RectTransform coins = UiKit.Rect("CoinPanel", hud, TopRight, TopRight, new Vector2(-28f, -58f), new Vector2(310f, 108f));
-        UiKit.Image(coins, UiArt.Flat(310f, 108f, 54f, P.Pill));
+        RectTransform coins = UiKit.Rect("CoinPanel", hud, TopRight, TopRight, new Vector2(-24f, -58f), new Vector2(290f, 108f));
+        UiKit.Image(coins, UiArt.Flat(290f, 108f, 54f, P.Pill));
         gui.CoinSprite = UiKit.Image("CoinSprite", coins, new Vector2(0f, 0.5f), Mid, new Vector2(54f, 0f), new Vector2(124f), UiArt.Coin()).RectTransform;
-        gui.CoinCountText = UiKit.FitLabel("CoinCountText", coins, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(124f, 0f), new Vector2(170f, 90f), "0", 66f, P.GoldLight, TextAnchor.MiddleLeft);
+        gui.CoinCountText = UiKit.FitLabel("CoinCountText", coins, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(122f, 0f), new Vector2(156f, 90f), "0", 66f, P.GoldLight, TextAnchor.MiddleLeft);
         gui.CoinPanel = coins.GameObject;
 
-        RectTransform keys = UiKit.Rect("KeyPanel", hud, TopRight, TopRight, new Vector2(-28f, -180f), new Vector2(246f, 92f));
+        RectTransform keys = UiKit.Rect("KeyPanel", hud, TopRight, TopRight, new Vector2(-24f, -180f), new Vector2(246f, 92f));
         UiKit.Image(keys, UiArt.Flat(246f, 92f, 46f, P.Pill));
         KeyPanel keyPanel = keys.GameObject.AddComponent<KeyPanel>();
         keyPanel.KeyOn = Sprite.FromArt(UiArt.Key(true));
@@ -115,8 +115,8 @@ public static class GameCanvasBuilder
     {
         RectTransform tabs = UiKit.Fill("MainScreenButtons", canvas);
         Vector2 size = new(214f, 196f);
-        var left = new Vector2(0f, 0.68f);
-        var right = new Vector2(1f, 0.68f);
+        var left = new Vector2(0f, 0.6f);
+        var right = new Vector2(1f, 0.6f);
 
         Button store = SideTab("StoreButton", tabs, left, new Vector2(0f, 0.5f), 0f, size, P.OrangeTop, P.OrangeBottom, UiArt.Store(), "ID_Shop", leftEdge: true);
         gui.ShopExMark = ExMark(store.Transform, TopRight);
@@ -166,8 +166,8 @@ public static class GameCanvasBuilder
     {
         RectTransform panel = UiKit.Fill("MainMenuPanel", canvas);
         UiKit.TapArea("TapToStart", panel, gui.OnMainMenuStartClicked);
-        UiKit.Image("Logo", panel, Top, Mid, new Vector2(0f, -380f), new Vector2(300f, 188f), UiArt.Football());
-        TextLabel title = Outlined(UiKit.Label("Title", panel, Top, Mid, new Vector2(0f, -600f), new Vector2(1000f, 220f), "VORNIC", 190f, P.Gold), 10f);
+        UiKit.Image("Logo", panel, Top, Mid, new Vector2(0f, -250f), new Vector2(260f, 163f), UiArt.Football());
+        TextLabel title = Outlined(UiKit.Label("Title", panel, Top, Mid, new Vector2(0f, -450f), new Vector2(1000f, 220f), "VORNIC", 190f, P.Gold), 10f);
         title.ShadowOffset = new Vector2(0f, -14f);
         MainMenuPanel menu = panel.GameObject.AddComponent<MainMenuPanel>();
         menu.TapToStartText = Loc(Outlined(UiKit.Label("TapToStartText", panel, Bottom, Mid, new Vector2(0f, 420f), new Vector2(1000f, 180f), "", 86f), 6f), "ID_TapToPlay");

@@ -287,13 +287,13 @@ public static class UiArt
         var art = new VectorArt(w, h, "Gauge");
         Vector2 c = new(w * 0.5f, h - 8f);
         float r = MathF.Min(w * 0.5f, h) - 14f;
-        art.Shape(new Color(0.08f, 0.12f, 0.22f, 0.55f)).Polygon(Fan(c, r + 12f, 180f, 360f, 40));
-        // Bands by distance from the straight aim: green in the middle, gold, then red at the ends.
-        AddBand(art, c, r, 0.72f * r, 180f, 204f, Palette.RedTop);
-        AddBand(art, c, r, 0.72f * r, 204f, 240f, Palette.Gold);
-        AddBand(art, c, r, 0.72f * r, 240f, 300f, Palette.GreenTop);
-        AddBand(art, c, r, 0.72f * r, 300f, 336f, Palette.Gold);
-        AddBand(art, c, r, 0.72f * r, 336f, 360f, Palette.RedTop);
+        // The needle swings 50° to each side: straight is green, the far ends red.
+        art.Shape(new Color(0.08f, 0.12f, 0.22f, 0.55f)).Polygon(Fan(c, r + 12f, 206f, 334f, 40));
+        AddBand(art, c, r, 0.70f * r, 208f, 232f, Palette.RedTop);
+        AddBand(art, c, r, 0.70f * r, 232f, 258f, Palette.Gold);
+        AddBand(art, c, r, 0.70f * r, 258f, 282f, Palette.GreenTop);
+        AddBand(art, c, r, 0.70f * r, 282f, 308f, Palette.Gold);
+        AddBand(art, c, r, 0.70f * r, 308f, 332f, Palette.RedTop);
         return art;
     }
 
