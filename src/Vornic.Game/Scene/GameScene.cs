@@ -18,7 +18,7 @@ public static class GameScene
     /// <summary>Drawn-path colours; the first is the default.</summary>
     public static readonly IReadOnlyList<Color> LineColors =
     [
-        new(1f, 1f, 1f, 0.85f), Color.FromHex("#FFD23FD9"), Color.FromHex("#4DD2FFD9"), Color.FromHex("#FF6B6BD9"), Color.FromHex("#9CFF6BD9"),
+        SceneKit.Palette.Path, Color.FromHex("#FFD23FD9"), Color.FromHex("#4DD2FFD9"), Color.FromHex("#FF6B6BD9"), Color.FromHex("#9CFF6BD9"),
     ];
 
     public static GameManager Build(World world)
@@ -38,9 +38,7 @@ public static class GameScene
         GameObject confetti2 = GameEffects.Confetti("Conffetti2", effects.Transform, 3f, 29);
         GameObject lineEnd = GameEffects.LineEnd(effects.Transform);
 
-        var drawing = new GameObject("PlayerController");
-        PlayerController controller = drawing.AddComponent<PlayerController>();
-        controller.Particles = GameEffects.DrawTrail(drawing.Transform);
+        PlayerController drawing = PathDrawingRig.Build();
 
         ContentLevelTemplates levels = world.GetSingleton<ILevelTemplateSource>() as ContentLevelTemplates ?? new ContentLevelTemplates(world);
         SceneKit kit = SceneKit.Of(world);
@@ -51,7 +49,7 @@ public static class GameScene
         gm.LevelInfo = levels.LoadCatalogue();
         gm.BonusLevelTemplate = levels.LoadBonusLevel();
         gm.SceneField = field;
-        gm.PlayerController = drawing;
+        gm.PlayerController = drawing.GameObject;
         gm.LineEndEffect = lineEnd;
         gm.Conffetti1 = confetti1;
         gm.Conffetti2 = confetti2;
@@ -63,9 +61,7 @@ public static class GameScene
         gm.GroundGrassMaterial = kit.Material("TurfLight", SceneKit.Palette.TurfLight);
         gm.GroundTouchdownMaterial = kit.Material("EndZone", SceneKit.Palette.EndZone);
         gm.GroundSidesMaterial = kit.Material("TurfDark", SceneKit.Palette.TurfDark);
-        gm.PathMaterial = new Material(LineColors[0], "Path") { Transparent = true };
-        gm.PathParticleMaterial = kit.Material("DrawParticles", Color.White, 3060);
-        gm.HintPathMaterial = new Material(SceneKit.Palette.HintPath, "HintPath") { Transparent = true };
+        PathDrawingRig.ApplyMaterials(gm);
         gm.GameplayStyles.LineColors.AddRange(LineColors);
         // The journey screen is not part of this scene yet: passed levels go straight to the next play.
         gm.JourneyEnabled = false;
