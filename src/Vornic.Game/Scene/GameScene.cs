@@ -14,6 +14,7 @@ public static class GameScene
     public static readonly Color Sky = Color.FromHex("#8FD0F5");
     static readonly Color Ambient = new(0.34f, 0.36f, 0.42f);
     const float SunIntensity = 0.85f;
+    public const float NearClip = 1f;
 
     /// <summary>Drawn-path colours; the first is the default.</summary>
     public static readonly IReadOnlyList<Color> LineColors =
@@ -32,6 +33,9 @@ public static class GameScene
         if (field.GetComponentInChildren<Light>() is { } sun) sun.Intensity = SunIntensity;
         PlayRigging.RigStadium(field);
         CameraManager cameras = CameraRigs.Build();
+        // The close views (run, level end, bonus) come within a few units of the turf; one unit still leaves
+        // the far main view depth enough to keep the painted lines off the grass.
+        if (cameras.Transform.Parent?.GetComponentInChildren<Camera>() is { } main) main.NearClipPlane = NearClip;
 
         var effects = new GameObject("Effects");
         GameObject confetti1 = GameEffects.Confetti("Conffetti1", effects.Transform, -3f, 11);
