@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Vornic;
 
 /// <summary>
-/// The game scene "Game": the stadium under a clear sky, the main view, the effects, the path-drawing
-/// controller and the game manager with its templates, materials and level catalogue.
+/// The game scene "Game": the stadium under a clear sky, the views and their camera manager, the effects,
+/// the path-drawing controller, the game manager with its templates, materials and level catalogue, and the
+/// screen canvas.
 /// </summary>
 public static class GameScene
 {
@@ -69,6 +70,8 @@ public static class GameScene
         gm.GameplayStyles.LineColors.AddRange(LineColors);
         // The journey screen is not part of this scene yet: passed levels go straight to the next play.
         gm.JourneyEnabled = false;
+
+        GameCanvasBuilder.Build();
         return gm;
     }
 
