@@ -12,7 +12,8 @@ public static class GameScene
     public const string LevelOption = "level";
 
     public static readonly Color Sky = Color.FromHex("#8FD0F5");
-    static readonly Color Ambient = new(0.58f, 0.62f, 0.7f);
+    static readonly Color Ambient = new(0.34f, 0.36f, 0.42f);
+    const float SunIntensity = 0.85f;
 
     /// <summary>Drawn-path colours; the first is the default.</summary>
     public static readonly IReadOnlyList<Color> LineColors =
@@ -27,7 +28,10 @@ public static class GameScene
         ApplyStartLevel(world);
 
         Field field = StadiumBuilder.Build();
-        StadiumBuilder.BuildMainCamera();
+        // The turf's colours are meant as seen: sun and sky together light it at about one.
+        if (field.GetComponentInChildren<Light>() is { } sun) sun.Intensity = SunIntensity;
+        PlayRigging.RigStadium(field);
+        CameraManager cameras = CameraRigs.Build();
 
         var effects = new GameObject("Effects");
         GameObject confetti1 = GameEffects.Confetti("Conffetti1", effects.Transform, -3f, 11);
@@ -51,7 +55,8 @@ public static class GameScene
         gm.LineEndEffect = lineEnd;
         gm.Conffetti1 = confetti1;
         gm.Conffetti2 = confetti2;
-        gm.CurrentBallTemplate = new Template("Ball", p => PropModels.Ball(p!, Vector3.Zero, Vector3.Zero));
+        gm.CameraManager = cameras;
+        gm.CurrentBallTemplate = new Template("Ball", p => PlayRigging.RigBall(PropModels.Ball(p!, Vector3.Zero, Vector3.Zero)).GameObject);
         gm.CoinEffectTemplate = GameEffects.CoinEffect;
         gm.KeyEffectTemplate = GameEffects.KeyEffect;
         gm.LandingPointTemplate = GameEffects.LandingPoint;

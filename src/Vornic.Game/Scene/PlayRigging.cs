@@ -16,6 +16,17 @@ public static class PlayRigging
 
     static SceneKit Kit => SceneKit.Of(World.Current);
 
+    /// <summary>
+    /// The play's layer matrix, for the current world: a carried or flying ball passes through the footballers
+    /// (it rides inside its carrier's capsule) and through other balls; everything else meets.
+    /// </summary>
+    public static void ConfigureLayerCollisions()
+    {
+        Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.Actor);
+        Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.Ball);
+        Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.RewardGhost);
+    }
+
     /// <summary>Rigs every prop and defender of a level tree that <see cref="LevelBuilder"/> made from <paramref name="file"/>.</summary>
     public static void RigLevel(GameObject root, LevelFile file)
     {
@@ -94,7 +105,7 @@ public static class PlayRigging
         {
             // Heavy enough that a tackle's blast pops the ball up out of the arms rather than into the stands.
             body.Mass = BallMass;
-            body.Drag = 0.3f;
+            body.Drag = 0f;
         }
         ball.Renderer = go.GetComponentInChildren<MeshRenderer>();
         ball.Trail = Trail(go.Transform, "Trail", TrailColor);
@@ -272,14 +283,27 @@ public static class PlayRigging
         Touchdown touchdown = zone.GetComponent<Touchdown>() ?? zone.AddComponent<Touchdown>();
         touchdown.TouchdownText = zone.Transform.Find("TouchdownText")?.GameObject.GetComponent<WorldText>();
         Transform posts = field.Transform.FindDeep("GoalPosts") ?? field.Transform;
+        Outfield(field.Transform);
         return (touchdown, GoalTrigger(posts));
     }
+
+    /// <summary>Ground far behind the posts, where even the longest bonus kick comes down.</summary>
+    static void Outfield(Transform root)
+    {
+        var go = new GameObject("Outfield", root) { Layer = (int)Layer.Ground };
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(240f, 1f, 300f);
+        box.Center = new Vector3(0f, -0.5f, FieldLayout.TurfMaxZ + 150f);
+    }
+
+    /// <summary>A kick counts up to this height over the crossbar: every bonus kick passes the posts at about 10.</summary>
+    public const float GoalTriggerTop = 16f;
 
     /// <summary>The trigger between the uprights, above the crossbar, a little deep so a fast ball cannot skip it.</summary>
     public static FieldGoal GoalTrigger(Transform posts)
     {
         var go = new GameObject("FieldGoal", posts);
-        float bar = FieldLayout.CrossbarHeight, top = FieldLayout.UprightTop;
+        float bar = FieldLayout.CrossbarHeight, top = GoalTriggerTop;
         BoxCollider box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(FieldLayout.PostsHalfWidth * 2f - 0.3f, top - bar, 1.2f);

@@ -32,6 +32,7 @@ public sealed class RiggedPlay : IDisposable
         Host.World.Logger = new Logger(console: false);
         Log = Host.World.Logger.Capture();
         _scope = Host.World.MakeCurrent();
+        PlayRigging.ConfigureLayerCollisions();
         Manager = new GameObject("GameManager").AddComponent<GameManager>();
         using (Host.World.BeginBuild())
         {
@@ -49,7 +50,11 @@ public sealed class RiggedPlay : IDisposable
         {
             Actor? carrier = Level.ActorsPlayer.FirstOrDefault(a => a.HasBall);
             if (carrier is not null) carrier.TakeBall(ball);
-            else if (!Level.Bonus)
+            else if (Level.Bonus)
+            {
+                ball.PrepareForBonus();
+            }
+            else
             {
                 ball.GameObject.Layer = (int)Layer.BallSteady;
                 ball.MakeSteadyCollider();
