@@ -50,6 +50,8 @@ public class PlayThroughTests
         Assert.True(game.Host.RunUntil(() => gm.GameState == GameState.LevelPassed, 600), "no touchdown");
         Assert.Equal(2, Registry.CurrentLevelNo);
 
+        // The level-end view comes close to the scorer: nothing near it may be clipped away.
+        Assert.True(Camera.Main!.NearClipPlane <= 1f);
         // The slow-motion celebration ends with normal time, the confetti has fallen.
         game.Host.Run(3f);
         Assert.Equal(1f, Time.TimeScale);

@@ -37,6 +37,12 @@ public class ScoringTests
         play.Host.Run(0.45f / Touchdown.GroundTimeScale);
         Assert.Equal(Actor.Animation.Touchdown1, scorer.LastAnimation);
         Assert.Same(scorer, play.Touchdown.MoveBody); // sliding on in slow motion
+        play.Host.Run(0.25f / Touchdown.GroundTimeScale);
+        Assert.True(play.Manager.Conffetti1!.ActiveSelf);
+        Assert.False(play.Manager.Conffetti2!.ActiveSelf);
+        play.Host.Run(0.5f / Touchdown.GroundTimeScale);
+        Assert.True(play.Manager.Conffetti2.ActiveSelf);
+        Assert.True(play.Manager.Conffetti1.GetComponentsInChildren<ParticleSystem>().Sum(p => p.ParticleCount) > 0);
 
         Assert.True(play.Host.RunUntil(() => Time.TimeScale == 1f, 300));
         Assert.Null(play.Touchdown.MoveBody);

@@ -33,10 +33,16 @@ public sealed class RiggedPlay : IDisposable
         Log = Host.World.Logger.Capture();
         _scope = Host.World.MakeCurrent();
         PlayRigging.ConfigureLayerCollisions();
-        Manager = new GameObject("GameManager").AddComponent<GameManager>();
         using (Host.World.BeginBuild())
         {
+            // The game scene's wiring of the play's effects and views.
+            Manager = new GameObject("GameManager").AddComponent<GameManager>();
+            Manager.CoinEffectTemplate = GameEffects.CoinEffect;
+            Manager.KeyEffectTemplate = GameEffects.KeyEffect;
+            Manager.CurrentBallTemplate = PlayRigging.BallTemplate;
             Field = StadiumBuilder.Build();
+            Manager.Conffetti1 = GameEffects.Confetti("Conffetti1", Field.Transform, -3f, 11);
+            Manager.Conffetti2 = GameEffects.Confetti("Conffetti2", Field.Transform, 3f, 29);
             Cameras = CameraRigs.Build();
         }
         (Touchdown, Goal) = PlayRigging.RigStadium(Field);
