@@ -127,6 +127,7 @@ public static class GameCanvasBuilder
         RectTransform boxBg = UiKit.Fill("TimeBg", box);
         UiKit.Image(boxBg, UiArt.Flat(196f, 58f, 29f, P.Pill));
         gui.DailyRewardText = UiKit.FitLabel("DailyRewardText", boxBg, Mid, Mid, Vector2.Zero, new Vector2(180f, 50f), "", 36f);
+        box.GameObject.SetActive(false); // until the time left is known
         gui.DailyRewardButton = (RectTransform)daily.Transform;
 
         Button trophy = SideTab("TrophyButton", tabs, right, new Vector2(1f, 0.5f), 0f, size, P.BlueTop, P.BlueBottom, UiArt.Trophy(), "ID_Trophies", leftEdge: false);
