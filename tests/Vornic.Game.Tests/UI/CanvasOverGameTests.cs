@@ -56,4 +56,30 @@ public sealed class CanvasOverGameTests
         Assert.Equal(coinsBefore + 1, Registry.CoinCount);
         Assert.Equal((coinsBefore + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gui.CoinCountText!.Text);
     }
+
+    [Fact]
+    public void The_block_lesson_names_the_block_during_its_stroke_and_the_end_zone_during_the_carriers_on_every_pass()
+    {
+        using var game = new BootedGame((GameScene.LevelOption, "3"));
+        GameManager gm = game.ArriveInGame();
+        GuiManager gui = GameCanvasBuilder.Build();
+        game.Host.Step(2);
+        gui.OnMainMenuStartClicked();
+        Assert.Equal(Tutorial.TwoManTackle, gm.CurrentLevel!.Tutorial);
+        TutorialPanel tutorial = gui.PlayPanel!.TutorialPanel!;
+        string block = Localization.Localize("ID_TackleOpponent"), score = Localization.Localize("ID_DrawToTouchdown");
+
+        // One pass: 0.1 s to start, then press and block stroke (2.3 s), then press and carrier's stroke (2.5 s).
+        var seen = new List<(float T, string Text)>();
+        for (int frame = 0; frame < 60 * 10; frame++)
+        {
+            game.Host.Step();
+            if (seen.Count == 0 || seen[^1].Text != tutorial.TutorialMainText!.Text) seen.Add((frame / 60f, tutorial.TutorialMainText!.Text));
+        }
+        string[] texts = seen.Select(s => s.Text).ToArray();
+        Assert.Equal([block, score, block, score], texts.Take(4));
+        Assert.InRange(seen[1].T, 2.2f, 2.6f);
+        Assert.True(tutorial.Demonstrating);
+    }
 }
+
