@@ -81,5 +81,31 @@ public sealed class CanvasOverGameTests
         Assert.InRange(seen[1].T, 2.2f, 2.6f);
         Assert.True(tutorial.Demonstrating);
     }
+
+    [Fact]
+    public void A_bonus_level_is_passed_by_the_kick_button_with_the_needle_straight_and_left_by_continue()
+    {
+        using var play = new Support.RiggedPlay("""
+            { "Id": 1, "Bonus": true, "Ball": { "Position": [0, 0, -5] }, "Footballers": [ { "Name": "Kicker", "Position": [0, -6] } ] }
+            """);
+        GuiManager gui = GameCanvasBuilder.Build();
+        play.Host.Step(2);
+        play.Run();
+        play.Host.Step(5);
+        PlayRunningPanel running = gui.PlayRunningPanel!;
+        Assert.True(running.Bonus!.ActiveSelf);
+        Assert.True(running.NeedleSwinging);
+
+        running.BonusNeedle!.LocalRotation = System.Numerics.Quaternion.Identity;
+        running.Bonus.Transform.Find("KickButton")!.GameObject.GetComponent<Button>()!.Press();
+        Assert.False(play.Ball.IsKicked);
+        Assert.True(play.Host.RunUntil(() => play.Ball.IsKicked, 90));
+        Assert.True(play.Host.RunUntil(() => play.Manager.GameState == GameState.LevelPassed, 600), "the straight kick missed");
+
+        GameObject next = gui.LevelPassedPanel!.TapToContinueButton!;
+        Assert.True(play.Host.RunUntil(() => next.ActiveSelf, 60 * 5), "no way on after a bonus level without a prize");
+        next.GetComponent<Button>()!.Press();
+        Assert.NotEqual(GameState.LevelPassed, play.Manager.GameState);
+    }
 }
 
