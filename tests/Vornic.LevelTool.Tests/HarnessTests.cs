@@ -1,0 +1,5 @@
+namespace Vornic.LevelTool.Tests;
+
+public class HarnessTests
+{
+}

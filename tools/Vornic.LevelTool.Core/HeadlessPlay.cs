@@ -1,0 +1,190 @@
+using System.Numerics;
+using Vornic.Pending;
+using Vornic.Platform;
+using Vornic.Platform.Logging;
+
+namespace Vornic.LevelTool;
+
+/// <summary>
+/// The real game on a headless host, playing one level file: the game scene with the manager, field, main view
+/// and path drawing; strokes drawn through the pointer as a player draws them, the run started as the run button
+/// starts it, and frames stepped until the play is decided. One instance per thread; each owns its world.
+/// </summary>
+public sealed class HeadlessPlay : IDisposable
+{
+    /// <summary>Finger travel per frame while drawing, in field units (a brisk but ordinary stroke).</summary>
+    public const float DrawStepPerFrame = 0.5f;
+
+    /// <summary>How long a play may run before it counts as undecided, in game seconds.</summary>
+    public const float DefaultTimeout = 14f;
+
+    /// <summary>After every run has ended, how long a pass in the air still gets to score.</summary>
+    public const float SettleSeconds = 1.2f;
+
+    readonly LogCapture _log;
+    readonly ITemplate _template;
+    int _errorsSeen;
+
+    public HeadlessPlay(LevelFile file, int levelNumber = 1, int seed = 1)
+    {
+        ArgumentNullException.ThrowIfNull(file);
+        File = file;
+        _template = new PlayableLevelTemplate(file);
+        Host = new HeadlessHost(1080, 1920);
+        Host.World.Logger = new Logger(console: false);
+        _log = Host.World.Logger.Capture();
+        using (World.MakeCurrent())
+        {
+            GameRandom.Of(World).Seed(seed);
+            // The host's services (rewarded videos, no haptics, no files) as the game installs them.
+            new GameBootstrap().Install(World);
+            Registry.CurrentLevelNo = levelNumber;
+            Registry.ExtendedLevelLastIndex = 0;
+            using (World.BeginBuild())
+            {
+                Manager = GameScene.Build(World);
+                // Every level number this host asks for plays the one file.
+                Manager.LevelTemplates = new SingleLevelSource(_template);
+                Manager.LevelInfo = new LevelInfo { LevelCount = Math.Max(1, levelNumber) };
+                Manager.CurrentBallTemplate = PlayableLevelTemplate.BallTemplate;
+                GameSceneRig.CompleteStadium(Manager);
+            }
+        }
+        // First frame: the main menu and the stored level; then the start button's step into planning.
+        Host.Step();
+        using (World.MakeCurrent())
+        {
+            Manager.ProgressGame();
+        }
+        Host.Step();
+        using (World.MakeCurrent()) GameSceneRig.CompleteLevelStart(Manager);
+    }
+
+    public LevelFile File { get; }
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public GameManager Manager { get; }
+    public Level? Level => Manager.CurrentLevel;
+    public ScriptedInput Input => Host.Input;
+
+    /// <summary>Errors logged since the play began (exceptions from components are logged as errors).</summary>
+    public IReadOnlyList<string> Errors => _log.Errors.Select(e => e.Message).ToList();
+
+    /// <summary>Where a field point shows on the screen through the main view (pixels, origin lower-left).</summary>
+    public Vector2 ToScreen(Vector3 world)
+    {
+        using (World.MakeCurrent())
+        {
+            Camera camera = Manager.MainCamera ?? Camera.Main ?? throw new InvalidOperationException("The game scene has no main camera.");
+            Vector3 s = camera.WorldToScreenPoint(world with { Y = 0f });
+            return new Vector2(s.X, s.Y);
+        }
+    }
+
+    /// <summary>
+    /// Draws one stroke through the pointer: a press on the runner, a drag through the waypoints at
+    /// <see cref="DrawStepPerFrame"/> a frame, a release. False when the runner did not get a path.
+    /// </summary>
+    public bool Draw(Stroke stroke)
+    {
+        ArgumentNullException.ThrowIfNull(stroke);
+        if (Level is not { } level || stroke.Runner < 0 || stroke.Runner >= level.PlayerActors.Count) return false;
+        PlayerActor runner = level.PlayerActors[stroke.Runner];
+        Vector3 from = runner.Transform.Position with { Y = 0f };
+        Input.Press(ToScreen(from));
+        foreach (Vector3 p in stroke.Waypoints)
+        {
+            Vector3 to = p with { Y = 0f };
+            int frames = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / DrawStepPerFrame));
+            Input.DragTo(ToScreen(to), frames);
+            from = to;
+        }
+        Input.Release();
+        Host.RunInput();
+        return runner.PathLength > 0f;
+    }
+
+    /// <summary>
+    /// Starts the run as the run button does: the game manager's step from planning to running.
+    /// False when the game is not planning.
+    /// </summary>
+    public bool PressRun()
+    {
+        using (World.MakeCurrent())
+        {
+            if (Manager.GameState != GameState.PlayingPlanning) return false;
+            Manager.ProgressGame();
+            return Manager.GameState == GameState.PlayingRunning;
+        }
+    }
+
+    /// <summary>Steps frames until the running play is decided.</summary>
+    public PlayResult Simulate(float timeout = DefaultTimeout, bool stopAtLoss = true)
+    {
+        int frames = 0;
+        float start, now;
+        float? allEndedAt = null;
+        using (World.MakeCurrent()) start = Time.GameTime;
+        while (true)
+        {
+            Host.Step();
+            frames++;
+            using (World.MakeCurrent())
+            {
+                now = Time.GameTime - start;
+                GameState state = Manager.GameState;
+                if (state == GameState.LevelPassed) return Result(PlayOutcome.Passed, now, frames);
+                if (state is GameState.Loading or GameState.PlayingPlanning) return Result(PlayOutcome.BallLost, now, frames);
+                if (Level is not { } level) return Result(PlayOutcome.BallLost, now, frames);
+                if (stopAtLoss && level.CurrentBall is { IsFallen: true }) return Result(PlayOutcome.BallLost, now, frames);
+                if (allEndedAt is null && level.RunEndedCount >= level.ActorsPlayer.Count) allEndedAt = now;
+                if (allEndedAt is { } ended && now - ended > SettleSeconds) return Result(PlayOutcome.RunsEnded, now, frames);
+                if (now > timeout) return Result(PlayOutcome.Timeout, now, frames);
+            }
+        }
+    }
+
+    /// <summary>Draws every stroke, presses run and plays the run out.</summary>
+    public PlayResult Play(IReadOnlyList<Stroke> strokes, float timeout = DefaultTimeout)
+    {
+        ArgumentNullException.ThrowIfNull(strokes);
+        foreach (Stroke s in strokes)
+            if (!Draw(s)) return Result(PlayOutcome.NotDrawn, 0f, 0);
+        if (!PressRun()) return Result(PlayOutcome.NotDrawn, 0f, 0);
+        return Simulate(timeout);
+    }
+
+    /// <summary>Replays the level from planning, as the retry button does, so the host can try other strokes.</summary>
+    public bool Retry()
+    {
+        using (World.MakeCurrent())
+        {
+            if (Manager.GameState == GameState.LevelPassed) return false;
+            Manager.Restart();
+        }
+        bool planning = Host.RunUntil(() => Manager.GameState == GameState.PlayingPlanning, 30);
+        Host.Step();
+        using (World.MakeCurrent()) GameSceneRig.CompleteLevelStart(Manager);
+        _errorsSeen = _log.Errors.Count;
+        return planning;
+    }
+
+    PlayResult Result(PlayOutcome outcome, float seconds, int frames)
+    {
+        IReadOnlyList<LogEntry> errors = _log.Errors;
+        var fresh = errors.Skip(_errorsSeen).Select(e => e.Message).ToList();
+        return new PlayResult(outcome, seconds, frames, fresh);
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        Host.Dispose();
+    }
+
+    /// <summary>Serves one template for whatever level path the game asks for.</summary>
+    sealed class SingleLevelSource(ITemplate template) : ILevelTemplateSource
+    {
+        public ITemplate? Load(string resourcePath) => template;
+    }
+}

@@ -1,0 +1,3 @@
+using Vornic.LevelTool;
+
+return LevelToolCommands.Run(args, Console.Out, Console.Error);
