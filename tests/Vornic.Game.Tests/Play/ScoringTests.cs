@@ -7,7 +7,8 @@ namespace Vornic.Tests.Play;
 public class ScoringTests
 {
     const string Carrier = """
-        { "Id": 1, "Ball": { "Position": [0, 0, -2] }, "Footballers": [ { "Name": "Carrier", "Position": [0, -2], "HasBall": true } ] }
+        { "Id": 1, "Ball": { "Position": [0, 0, -2] }, "Footballers": [ { "Name": "Carrier", "Position": [0, -2], "HasBall": true } ],
+          "Coins": [ { "Position": [0, 0] } ], "Pickables": [ { "Type": "Key", "Position": [0, 1.5] } ] }
         """;
 
     const string Kicker = """
@@ -27,8 +28,10 @@ public class ScoringTests
     {
         using RiggedPlay play = RunToEndZone();
         Registry.CurrentLevelNo = 7;
+        int coins = Registry.CoinCount, keys = Registry.KeyCount;
         Actor scorer = play.Runner().Actor;
         Assert.True(play.Host.RunUntil(() => play.Manager.GameState == GameState.LevelPassed, 120));
+        Assert.Equal((coins + GameManager.CoinPickValue, keys + 1), (Registry.CoinCount, Registry.KeyCount)); // picked up on the way
 
         Assert.InRange(play.Ball.Transform.Position.Z, FieldLayout.EndZoneStartZ - 0.5f, FieldLayout.EndZoneStartZ + 0.6f);
         Assert.Equal(8, Registry.CurrentLevelNo);
