@@ -75,6 +75,41 @@ public class PlayThroughTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tripling_the_level_reward_plays_the_video_and_pays_only_when_it_is_watched(bool watch)
+    {
+        using var game = new BootedGame();
+        GameManager gm = game.ArriveInGame();
+        game.Host.Step(2);
+        game.Tap(new Vector2(540f, 960f));
+        game.DrawFrom(gm.CurrentLevel!.PlayerActors[0], new Vector2(0.5f, -4f), new Vector2(0f, 5.5f));
+        game.Tap(game.Gui.PlayPanel!.RunButton!);
+        Assert.True(game.Host.RunUntil(() => gm.GameState == GameState.LevelPassed, 600), "no touchdown");
+        game.Host.Run(2f);
+        CoinRewardPanel reward = game.Gui.LevelPassedPanel!.CoinRewardPanel!;
+        int coins = Registry.CoinCount;
+
+        game.Tap(reward.Claim3XButton!);
+        var ads = (LocalRewardedVideo)game.World.GetSingleton<IRewardedVideoService>()!;
+        Assert.True(ads.IsShowing);
+        if (watch)
+        {
+            game.Host.Run(LocalRewardedVideo.VideoSeconds + 2f);
+            Assert.Equal(coins + 3 * reward.Reward, Registry.CoinCount);
+            Assert.True(game.Host.RunUntil(() => gm.CurrentLevel?.Id == 2, 300), "level 2 did not follow the payment");
+        }
+        else
+        {
+            game.Tap(ads.Overlay!.Skip);
+            game.Host.Run(2f);
+            Assert.False(ads.IsShowing);
+            Assert.Equal(coins, Registry.CoinCount);
+            Assert.Equal(GameState.LevelPassed, gm.GameState);
+        }
+    }
+
+    [Theory]
     [InlineData("3", 3)]
     [InlineData("2", 2)]
     [InlineData("0", 1)]
