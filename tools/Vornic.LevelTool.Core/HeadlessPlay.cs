@@ -136,7 +136,9 @@ public sealed class HeadlessPlay : IDisposable
                 if (state == GameState.LevelPassed) return Result(PlayOutcome.Passed, now, frames);
                 if (state is GameState.Loading or GameState.PlayingPlanning) return Result(PlayOutcome.BallLost, now, frames);
                 if (Level is not { } level) return Result(PlayOutcome.BallLost, now, frames);
-                if (stopAtLoss && level.CurrentBall is { IsFallen: true }) return Result(PlayOutcome.BallLost, now, frames);
+                // A carrier that goes down loses the ball, whatever happens to it next.
+                if (stopAtLoss && level.CurrentBall is { } ball && (ball.IsFallen || ball.Carrier is { Health: <= 0 } && ball.Carrier.HasBall))
+                    return Result(PlayOutcome.BallLost, now, frames);
                 if (allEndedAt is null && level.RunEndedCount >= level.ActorsPlayer.Count) allEndedAt = now;
                 if (allEndedAt is { } ended && now - ended > SettleSeconds) return Result(PlayOutcome.RunsEnded, now, frames);
                 if (now > timeout) return Result(PlayOutcome.Timeout, now, frames);
@@ -152,6 +154,27 @@ public sealed class HeadlessPlay : IDisposable
             if (!Draw(s)) return Result(PlayOutcome.NotDrawn, 0f, 0);
         if (!PressRun()) return Result(PlayOutcome.NotDrawn, 0f, 0);
         return Simulate(timeout);
+    }
+
+    /// <summary>Where everyone and the ball are now, for reports.</summary>
+    public IReadOnlyList<string> Describe()
+    {
+        var lines = new List<string>();
+        using (World.MakeCurrent())
+        {
+            lines.Add($"state {Manager.GameState}");
+            if (Level is not { } level) return lines;
+            foreach (Actor a in level.Actors)
+            {
+                string path = a.GetComponent<PlayerActor>() is { } r ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", path {r.PathLength:0.0} run {r.DistanceTravelled:0.0}") : "";
+                lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{a.GameObject.Name} ({a.Team}) at ({a.Transform.Position.X:0.0}, {a.Transform.Position.Z:0.0}), health {a.Health}{(a.HasBall ? ", has the ball" : "")}{path}"));
+            }
+            if (level.CurrentBall is { } ball)
+                lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"ball at ({ball.Transform.Position.X:0.0}, {ball.Transform.Position.Y:0.0}, {ball.Transform.Position.Z:0.0}), layer {ball.GameObject.Layer}, carrier {ball.Carrier?.GameObject.Name ?? "none"}, fallen {ball.IsFallen}"));
+        }
+        return lines;
     }
 
     /// <summary>Replays the level from planning, as the retry button does, so the host can try other strokes.</summary>
