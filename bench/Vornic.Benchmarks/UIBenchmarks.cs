@@ -13,13 +13,6 @@ namespace Vornic.Benchmarks;
 [MemoryDiagnoser]
 public class UIBenchmarks
 {
-    sealed class Pixels : IImageSource
-    {
-        public int Width => 64;
-        public int Height => 64;
-        public int Version => 0;
-    }
-
     HeadlessHost _host = null!;
     UIDrawList _list = null!;
     readonly List<RaycastResult> _hits = new();
@@ -30,7 +23,7 @@ public class UIBenchmarks
     {
         _host = new HeadlessHost(540, 960);
         using var _ = _host.World.MakeCurrent();
-        var sprite = Sprite.FromImage(new Pixels(), border: new Vector4(16f));
+        var sprite = Sprite.FromImage(new Texture2D(64, 64), border: new Vector4(16f));
         Canvas canvas = UIFactory.CreateCanvas();
         int count = 1;
 

@@ -120,6 +120,7 @@ internal sealed class DesktopApp : IDisposable
             bool last = _options.Frames > 0 && frame >= _options.Frames;
 
             long t1 = Stopwatch.GetTimestamp();
+            long allocatedBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             _renderer.Draw(_world, _view);
             if (last && _options.Screenshot is not null) SaveScreenshot(_options.Screenshot);
@@ -128,7 +129,7 @@ internal sealed class DesktopApp : IDisposable
             long t3 = Stopwatch.GetTimestamp();
 
             // The first frames pay for uploads and shader compiles; time the steady state.
-            if (frame > warmup) bench.Add(t1 - t0, t2 - t1, t3 - t2);
+            if (frame > warmup) bench.Add(t1 - t0, t2 - t1, t3 - t2, GC.GetAllocatedBytesForCurrentThread(), GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeDraw);
             if (last) break;
         }
         if (_options.BenchFrames > 0)
@@ -196,12 +197,15 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Average time of the three parts of a frame: the game's update, issuing the draw calls, and presenting.</summary>
     sealed class FrameTimes
     {
-        long _update, _draw, _present;
+        long _update, _draw, _present, _firstAllocated, _lastAllocated, _drawAllocated;
 
         public int Count { get; private set; }
 
-        public void Add(long update, long draw, long present)
+        public void Add(long update, long draw, long present, long allocated, long drawAllocated)
         {
+            if (Count > 0) _drawAllocated += drawAllocated;
+            if (Count == 0) _firstAllocated = allocated;
+            _lastAllocated = allocated;
             _update += update;
             _draw += draw;
             _present += present;
@@ -214,7 +218,7 @@ internal sealed class DesktopApp : IDisposable
         {
             double total = Ms(_update + _draw + _present, Count);
             return FormattableString.Invariant(
-                $"average {total:F2} ms a frame ({1000.0 / total:F1} fps): update {Ms(_update, Count):F2} ms, draw calls {Ms(_draw, Count):F2} ms, present {Ms(_present, Count):F2} ms");
+                $"average {total:F2} ms a frame ({1000.0 / total:F1} fps): update {Ms(_update, Count):F2} ms, draw calls {Ms(_draw, Count):F2} ms, present {Ms(_present, Count):F2} ms, {(_lastAllocated - _firstAllocated) / Math.Max(1, Count - 1)} bytes allocated a frame ({_drawAllocated / Math.Max(1, Count - 1)} of them drawing)");
         }
     }
 

@@ -18,8 +18,8 @@ public class VectorArtTests
         Assert.Equal(new SKColor(0, 0, 255, 255), bmp.GetPixel(64, 64));      // the later circle on top
         Assert.Equal(new SKColor(255, 0, 0, 255), bmp.GetPixel(64, 10));      // the panel around it
         Assert.Equal(0, bmp.GetPixel(1, 1).Alpha);                             // outside the rounded corner
-        // Somewhere along the corner's diagonal the curve crosses a pixel only in part.
-        Assert.Contains(Enumerable.Range(0, 40), i => bmp.GetPixel(i, i).Alpha is > 0 and < 255);
+        // Across the corner's curve the edge pixel is covered only in part.
+        Assert.Contains(Enumerable.Range(0, 40), x => bmp.GetPixel(x, 20).Alpha is > 0 and < 255);
     }
 
     [Fact]

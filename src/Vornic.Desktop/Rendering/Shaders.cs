@@ -31,6 +31,44 @@ internal static class Shaders
         }
         """;
 
+    // The same surface for many copies of one mesh: the model matrix comes per instance and mvp is view · projection.
+    // Raylib binds the instance matrix into the mesh's vertex array: a fixed location above every attribute the
+    // other shaders read keeps it from shadowing them when the same mesh is later drawn alone.
+    public const string LitInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        uniform mat4 lightVP;
+        uniform vec4 texST;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec2 fragUV;
+        out vec4 fragColor;
+        out vec4 fragLight;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            fragUV = vertexTexCoord * texST.xy + texST.zw;
+            fragColor = vertexColor;
+            fragLight = lightVP * world;
+            gl_Position = mvp * world;
+        }
+        """;
+
+    public const string DepthInstancedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        layout(location = 12) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main() { gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0); }
+        """;
+
     // Soft light: a hemisphere ambient (sky above, bounce from the turf below), wrapped diffuse from the
     // sun, a percentage-closer filtered shadow map and a faint rim so figures read against the grass.
     public const string LitFragment = """

@@ -75,7 +75,7 @@ public sealed class Actor : Behaviour
     Collider? m_Collider;
     Rigidbody[] m_Rigidbodies = [];
     Collider[] m_Colliders = [];
-    FootballerPose? m_Animator;
+    Animator? m_Animator;
     Animation m_LastAnimation;
     Vector3 m_ForwardSmoothDampVel, m_PositionSmoothDampVel;
     PowerUpType m_LastPowerUp;
@@ -90,14 +90,12 @@ public sealed class Actor : Behaviour
     /// <summary>Weight of the bulky power shape, 0 to 100.</summary>
     public float PowerWeight => m_PowerWeight;
 
-    /// <summary>Raised with the state name, transition and offset whenever a new animation starts; the model's animator listens.</summary>
-    public event Action<string, float, float, float>? AnimationStarted;
 
     protected override void Awake()
     {
         Position = Transform.Position;
         PreviousPosition = Position;
-        m_Animator = GetComponent<FootballerPose>();
+        m_Animator = GetComponent<Animator>();
         m_Rigidbody = GetComponent<Rigidbody>();
         m_Collider = GetComponent<Collider>();
         m_Rigidbodies = GetComponentsInChildren<Rigidbody>(true);
@@ -119,7 +117,7 @@ public sealed class Actor : Behaviour
         foreach (Collider collider in m_Colliders) collider.Enabled = on;
         if (m_Rigidbody is not null) m_Rigidbody.IsKinematic = on;
         if (m_Collider is not null) m_Collider.Enabled = !on;
-        if (m_Animator is not null) m_Animator.Driving = !on;
+        if (m_Animator is not null) m_Animator.Enabled = !on;
     }
 
     public void SetAnimationSpeed(float speed)
@@ -136,7 +134,10 @@ public sealed class Actor : Behaviour
         // Idle and running start at a random phase so that footballers do not move in step.
         if (animation is Animation.Idle or Animation.Running) normalizedTimeOffset = GameRandom.Of(World).Value;
         var (state, speed) = States[animation];
-        AnimationStarted?.Invoke(state, normalizedTransitionTime, normalizedTimeOffset, speed);
+        if (m_Animator is null) return;
+        m_Animator.Speed = 1f;
+        m_Animator.CrossFade(state, normalizedTransitionTime, 0, normalizedTimeOffset);
+        m_Animator.Speed = speed;
     }
 
     public static Animation GetRandomCelebrateAnimation() =>
@@ -205,6 +206,20 @@ public sealed class Actor : Behaviour
         m_PowerWeight = weight;
         Renderer?.SetBlendShapeWeight(0, weight);
         Transform.LocalScale = Vector3.One * MathX.Lerp(1f, 1.5f, weight / 100f);
+    }
+
+    /// <summary>While carrying, both hands reach for the ball.</summary>
+    protected override void OnAnimatorIK(int layerIndex)
+    {
+        if (m_Animator is null) return;
+        float weight = HasBall && BallHands is not null ? 1f : 0f;
+        if (weight > 0f)
+        {
+            m_Animator.SetIKPosition(AvatarIKGoal.LeftHand, BallHands!.Transform.Position);
+            m_Animator.SetIKPosition(AvatarIKGoal.RightHand, BallHands.Transform.Position);
+        }
+        m_Animator.SetIKPositionWeight(AvatarIKGoal.LeftHand, weight);
+        m_Animator.SetIKPositionWeight(AvatarIKGoal.RightHand, weight);
     }
 
     /// <summary>The play's collision rules: only while running, only for a footballer still standing.</summary>

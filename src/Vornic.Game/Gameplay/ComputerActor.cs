@@ -23,6 +23,7 @@ public sealed class ComputerActor : Behaviour, IDefenderFlow
     readonly List<Vector3> m_BorderPoints = new();
     Actor? m_Threat;
     Actor m_Actor = null!;
+    Animator? m_Animator;
     float m_LookAtWeight, m_LookAtVelocity;
     Vector3 m_LookAtPoint;
     MovableBot? m_MovableBot;
@@ -42,6 +43,7 @@ public sealed class ComputerActor : Behaviour, IDefenderFlow
     protected override void Awake()
     {
         m_Actor = GetComponent<Actor>()!;
+        m_Animator = GetComponent<Animator>();
         m_MovableBot = GetComponent<MovableBot>();
         UpdateVisual();
     }
@@ -154,7 +156,8 @@ public sealed class ComputerActor : Behaviour, IDefenderFlow
         }
     }
 
-    protected override void Update()
+    /// <summary>A defender with nobody to chase turns its head to the ball in the carrier's hands.</summary>
+    protected override void OnAnimatorIK(int layerIndex)
     {
         GameManager? gm = GameManager.Instance;
         float target = 0f;
@@ -164,5 +167,8 @@ public sealed class ComputerActor : Behaviour, IDefenderFlow
             m_LookAtPoint = (carrier.BallHands ?? carrier.GameObject).Transform.Position;
         }
         m_LookAtWeight = MathX.SmoothDamp(m_LookAtWeight, target, ref m_LookAtVelocity, LookAtSmoothTime, Time.DeltaTime);
+        if (m_Animator is null) return;
+        m_Animator.SetLookAtPosition(m_LookAtPoint);
+        m_Animator.SetLookAtWeight(m_LookAtWeight);
     }
 }

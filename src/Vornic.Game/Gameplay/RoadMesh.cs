@@ -15,7 +15,8 @@ public static class RoadMesh
     /// <summary>Replaces a mesh's contents with the ribbon: one sub-mesh, top surface only.</summary>
     public static void Upload(RoadMeshData data, Mesh mesh)
     {
-        mesh.Clear();
+        // Same vertex count (the finger moved the tip): overwrite in place instead of reallocating.
+        if (mesh.VertexCount != data.Vertices.Length || mesh.SubMeshCount != 1) mesh.Clear();
         mesh.SetVertices(data.Vertices);
         mesh.SetUVs(data.Uvs);
         mesh.SetNormals(data.Normals);

@@ -18,10 +18,14 @@ public static class CameraRigs
     public static readonly Vector3 SeasonEndPosition = new(0f, 14f, -32f);
     public static readonly Vector3 ShowroomPosition = new(0f, 3.2f, -8f);
 
+    public const float NearClip = 0.5f;
+
     public static CameraManager Build(Transform? parent = null)
     {
         var root = new GameObject("Cameras", parent);
         Camera main = StadiumBuilder.BuildMainCamera(root.Transform);
+        // The level-end view stands ten units from the scorer: the near plane must sit well inside that.
+        main.NearClipPlane = NearClip;
         main.GameObject.AddComponent<CameraBrain>();
         main.GameObject.AddComponent<CameraShaker>();
 

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Vornic.Pending;
 
 namespace Vornic;
 
@@ -14,7 +15,7 @@ public sealed class ContentLevelTemplates(World world) : ILevelTemplateSource
     public ITemplate? Load(string resourcePath)
     {
         LevelFile? file = LevelFileParser.Load(world, resourcePath);
-        return file is null ? null : new LevelFileTemplate(file);
+        return file is null ? null : new PlayableLevelTemplate(file);
     }
 
     /// <summary>The bonus level template, or none while no bonus level is packaged.</summary>
@@ -45,5 +46,48 @@ public sealed class ContentLevelTemplates(World world) : ILevelTemplateSource
         int n = 0;
         while (world.Resources.Exists(string.Format(CultureInfo.InvariantCulture, pattern, n + 1), ".json")) n++;
         return n;
+    }
+}
+
+/// <summary>
+/// A level file built for play: the level's tree, its props, defenders and ball rigged, and a ball for the
+/// carrier when the file has none.
+/// </summary>
+public sealed class PlayableLevelTemplate(LevelFile file) : ITemplate
+{
+    public LevelFile File { get; } = file;
+    public string Name => File.Source;
+
+    public GameObject Build(Transform? parent)
+    {
+        GameObject root = LevelBuilder.Build(File, parent);
+        PlayRigging.RigLevel(root, File);
+        Level level = root.GetComponent<Level>()!;
+        if (level.CurrentBall is null && GameManager.Instance?.CurrentBallTemplate is { } ballTemplate)
+            World.Current.Instantiate(ballTemplate, root.Transform);
+        if (level.CurrentBall is { } ball)
+        {
+            ball.GameObject.Layer = (int)Layer.BallSteady;
+            if (!File.Bonus) ball.MakeSteadyCollider();
+        }
+        root.AddComponent<LevelBallHandOff>();
+        return root;
+    }
+
+    public override string ToString() => Name;
+}
+
+/// <summary>On the level's first frame the carrier takes the ball; a ball nobody holds shows its marker.</summary>
+public sealed class LevelBallHandOff : Behaviour
+{
+    protected override void Start()
+    {
+        Level? level = GetComponent<Level>();
+        if (level?.CurrentBall is not { } ball) return;
+        foreach (Actor actor in level.ActorsPlayer)
+        {
+            if (actor.HasBall) actor.TakeBall(ball);
+        }
+        if (ball.Carrier is null && !level.Bonus) ball.Indicator?.SetActive(true);
     }
 }

@@ -36,6 +36,10 @@ public sealed class FootballerModel : Component
 
     public Transform this[Bone bone] => Bones[(int)bone];
 
+    /// <summary>The points the hands reach for the ball with (the ends of the arms' two-bone chains).</summary>
+    public Transform HandL { get; private set; } = null!;
+    public Transform HandR { get; private set; } = null!;
+
     /// <summary>Builds the model under a footballer's object and hooks it to its <see cref="Actor"/> (added when missing).</summary>
     public static FootballerModel Build(GameObject footballer, Team team)
     {
@@ -91,6 +95,10 @@ public sealed class FootballerModel : Component
             Transform fore = Bone(left ? Vornic.Bone.ForeArmL : Vornic.Bone.ForeArmR, upper, new Vector3(0f, -0.3f, 0f));
             SceneKit.Part("Arm", fore, kit.Capsule, skin, new Vector3(0f, -0.14f, 0f), new Vector3(0.16f, 0.13f, 0.16f));
             SceneKit.Part("Glove", fore, kit.Sphere, trim, new Vector3(0f, -0.3f, 0f), new Vector3(0.17f, 0.17f, 0.17f));
+            var hand = new GameObject(left ? "HandL" : "HandR", fore);
+            hand.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+            if (left) model.HandL = hand.Transform;
+            else model.HandR = hand.Transform;
 
             Transform thigh = Bone(left ? Vornic.Bone.ThighL : Vornic.Bone.ThighR, pelvis, new Vector3(side * 0.17f, -0.08f, 0f));
             SceneKit.Part("Thigh", thigh, kit.RoundedCube, pants, new Vector3(0f, -0.2f, 0f), new Vector3(0.26f, 0.44f, 0.28f));
@@ -113,11 +121,31 @@ public sealed class FootballerModel : Component
         model.m_Normal = model.Renderers.Select(r => r.Materials).ToArray();
         AddBody(footballer);
         model.AddRagdoll();
-        footballer.AddComponent<FootballerPose>();
+        model.AddAnimator();
         return model;
     }
 
     public const float CapsuleRadius = 0.42f, CapsuleHeight = 1.9f;
+
+    /// <summary>The animator plays the footballer's clips on its bones and reaches its hands and head where asked.</summary>
+    void AddAnimator()
+    {
+        Animator animator = GameObject.AddComponent<Animator>();
+        animator.Controller = FootballerClips.Controller(World);
+        animator.SetBone(HumanBodyBones.Hips, this[Bone.Pelvis]);
+        animator.SetBone(HumanBodyBones.Spine, this[Bone.Spine]);
+        animator.SetBone(HumanBodyBones.Head, this[Bone.Head]);
+        animator.SetBone(HumanBodyBones.LeftUpperArm, this[Bone.UpperArmL]);
+        animator.SetBone(HumanBodyBones.LeftLowerArm, this[Bone.ForeArmL]);
+        animator.SetBone(HumanBodyBones.LeftHand, HandL);
+        animator.SetBone(HumanBodyBones.RightUpperArm, this[Bone.UpperArmR]);
+        animator.SetBone(HumanBodyBones.RightLowerArm, this[Bone.ForeArmR]);
+        animator.SetBone(HumanBodyBones.RightHand, HandR);
+        animator.SetBone(HumanBodyBones.LeftUpperLeg, this[Bone.ThighL]);
+        animator.SetBone(HumanBodyBones.LeftLowerLeg, this[Bone.ShinL]);
+        animator.SetBone(HumanBodyBones.RightUpperLeg, this[Bone.ThighR]);
+        animator.SetBone(HumanBodyBones.RightLowerLeg, this[Bone.ShinR]);
+    }
 
     /// <summary>
     /// The upright body: a capsule on a simulated body that the game moves by writing its position every

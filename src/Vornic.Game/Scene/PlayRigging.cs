@@ -7,14 +7,25 @@ namespace Vornic;
 /// </summary>
 public static class PlayRigging
 {
-    static readonly Color RingColor = new(1f, 0.3f, 0.25f, 0.55f);
+    static readonly Color RingColor = new(1f, 0.32f, 0.26f, 0.8f), RingFill = new(1f, 0.3f, 0.25f, 0.14f);
     static readonly Color TrailColor = new(1f, 1f, 1f, 0.8f), BonusTrailColor = new(1f, 0.85f, 0.25f, 0.9f);
     static readonly Color IndicatorColor = Color.FromHex("#FFE14D"), Spring = Color.FromHex("#6F7780");
 
-    public const float RingWidth = 0.09f;
+    public const float RingWidth = 0.16f;
     public const float GloveThrowFactor = 1.5f;
 
     static SceneKit Kit => SceneKit.Of(World.Current);
+
+    /// <summary>
+    /// The play's layer matrix, for the current world: a carried or flying ball passes through the footballers
+    /// (it rides inside its carrier's capsule) and through other balls; everything else meets.
+    /// </summary>
+    public static void ConfigureLayerCollisions()
+    {
+        Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.Actor);
+        Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.Ball);
+        Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.RewardGhost);
+    }
 
     /// <summary>Rigs every prop and defender of a level tree that <see cref="LevelBuilder"/> made from <paramref name="file"/>.</summary>
     public static void RigLevel(GameObject root, LevelFile file)
@@ -56,12 +67,12 @@ public static class PlayRigging
         }
         ComputerActor brain = footballer.AddComponent<ComputerActor>();
         if (data.DetectRadius is { } radius) brain.DetectRadius = radius;
-        brain.BorderLine = DetectionRing(footballer.Transform);
+        brain.BorderLine = DetectionRing(footballer.Transform, brain.DetectRadius);
         return brain;
     }
 
     /// <summary>A translucent ring flat on the turf, drawn in world space by its defender.</summary>
-    public static LineRenderer DetectionRing(Transform defender)
+    public static LineRenderer DetectionRing(Transform defender, float radius)
     {
         var go = new GameObject("DetectionRing", defender);
         LineRenderer line = go.AddComponent<LineRenderer>();
@@ -73,6 +84,10 @@ public static class PlayRigging
         line.CastShadows = false;
         line.ReceiveShadows = false;
         line.Material = Kit.Material("DetectionRing", RingColor, 3040);
+        // A faint disc inside the ring marks the watched ground; it rides with the defender and the ring's switch.
+        MeshRenderer disc = SceneKit.Part("Watched", go.Transform, Kit.Disc, Kit.Material("DetectionFill", RingFill, 3039),
+            new Vector3(0f, ComputerActor.RingHeight - 0.005f, 0f), new Vector3(radius * 2f, 1f, radius * 2f)).GetComponent<MeshRenderer>()!;
+        disc.CastShadows = false;
         go.SetActive(false);
         return line;
     }
@@ -94,7 +109,7 @@ public static class PlayRigging
         {
             // Heavy enough that a tackle's blast pops the ball up out of the arms rather than into the stands.
             body.Mass = BallMass;
-            body.Drag = 0.3f;
+            body.Drag = 0f;
         }
         ball.Renderer = go.GetComponentInChildren<MeshRenderer>();
         ball.Trail = Trail(go.Transform, "Trail", TrailColor);
@@ -272,18 +287,34 @@ public static class PlayRigging
         Touchdown touchdown = zone.GetComponent<Touchdown>() ?? zone.AddComponent<Touchdown>();
         touchdown.TouchdownText = zone.Transform.Find("TouchdownText")?.GameObject.GetComponent<WorldText>();
         Transform posts = field.Transform.FindDeep("GoalPosts") ?? field.Transform;
+        Outfield(field.Transform);
         return (touchdown, GoalTrigger(posts));
     }
+
+    /// <summary>Ground far behind the posts, where even the longest bonus kick comes down.</summary>
+    static void Outfield(Transform root)
+    {
+        var go = new GameObject("Outfield", root) { Layer = (int)Layer.Ground };
+        BoxCollider box = go.AddComponent<BoxCollider>();
+        box.Size = new Vector3(240f, 1f, 300f);
+        box.Center = new Vector3(0f, -0.5f, FieldLayout.TurfMaxZ + 150f);
+    }
+
+    /// <summary>A kick counts up to this height over the crossbar: every bonus kick passes the posts at about 10.</summary>
+    public const float GoalTriggerTop = 16f;
 
     /// <summary>The trigger between the uprights, above the crossbar, a little deep so a fast ball cannot skip it.</summary>
     public static FieldGoal GoalTrigger(Transform posts)
     {
         var go = new GameObject("FieldGoal", posts);
-        float bar = FieldLayout.CrossbarHeight, top = FieldLayout.UprightTop;
+        float bar = FieldLayout.CrossbarHeight, top = GoalTriggerTop;
         BoxCollider box = go.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(FieldLayout.PostsHalfWidth * 2f - 0.3f, top - bar, 1.2f);
         box.Center = new Vector3(0f, (bar + top) * 0.5f, 0f);
         return go.AddComponent<FieldGoal>();
     }
+
+    /// <summary>The ball a level puts on the field: the model with its play.</summary>
+    public static ITemplate BallTemplate { get; } = new Template("Ball", parent => RigBall(PropModels.Ball(parent!, Vector3.Zero, Vector3.Zero)).GameObject);
 }

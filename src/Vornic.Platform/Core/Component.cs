@@ -23,6 +23,8 @@ public abstract class Component
     internal int[] ListSlots = [-1, -1, -1, -1];
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("Component is not attached.");
+
+    internal bool IsAttached => _gameObject is not null;
     public Transform Transform => GameObject.Transform;
     public World World => GameObject.World;
     public string Name => _gameObject?.Name ?? GetType().Name;

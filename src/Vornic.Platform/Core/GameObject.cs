@@ -29,9 +29,12 @@ public sealed class GameObject
         internal set => OwnScene = value;
     }
 
-    /// <summary>Creates an object in the current world, under <paramref name="parent"/> when given.</summary>
+    /// <summary>
+    /// Creates an object in the current world, under <paramref name="parent"/> when given. A transform that
+    /// belongs to no object yet (a fresh rect transform) becomes the new object's own transform instead.
+    /// </summary>
     public GameObject(string name = "GameObject", Transform? parent = null)
-        : this(World.Current, name, new Transform(), parent) { }
+        : this(World.Current, name, parent is { IsAttached: false } ? parent : new Transform(), parent is { IsAttached: false } ? null : parent) { }
 
     /// <summary>Creates an object with a specialised transform (for example a UI rect transform).</summary>
     public GameObject(string name, Transform transform, Transform? parent = null)

@@ -35,32 +35,37 @@ public sealed class VertexPath
         tangents.Add(curve.Derivative(0, 0f));
         Vector3 lastEmitted = first, previous = first;
         Vector3 previousTangent = tangents[0];
-        float sinceEmitted = 0f;
+        Vector3 emittedDir = MathX.NormalizeSafe(tangents[0]);
 
         for (int s = 0; s < curve.NumSegments; s++)
         {
             var (a, b, c, d) = curve.GetSegment(s);
             float estimate = Vector3.Distance(a, d) + (Vector3.Distance(a, b) + Vector3.Distance(b, c) + Vector3.Distance(c, d)) * 0.5f;
             if (estimate < 1e-6f) continue;
-            int steps = Math.Clamp((int)MathF.Ceiling(estimate * 16f), 8, 4096);
+            // Fine enough that no single step turns by more than a quarter of the allowed error.
+            float turn = TurnOf(curve, s);
+            int steps = Math.Clamp((int)MathF.Ceiling(MathF.Max(estimate * 16f, turn / (maxAngleError * 0.25f))), 8, 20000);
             for (int k = 1; k <= steps; k++)
             {
                 float t = k / (float)steps;
                 Vector3 p = curve.Evaluate(s, t);
-                Vector3 toPrevious = previous - lastEmitted, step = p - previous;
-                float l1 = toPrevious.Length(), l2 = step.Length();
-                if (l2 < 1e-7f) continue;
-                sinceEmitted += l2;
-                // Emit the previous sample when the curve turned by more than the allowed error since the last vertex.
-                if (l1 > 1e-7f && Vector3.Dot(toPrevious, step) < cosLimit * l1 * l2 && sinceEmitted - l2 >= minVertexSpacing)
+                Vector3 step = p - previous;
+                if (step.LengthSquared() < 1e-14f) continue;
+                Vector3 tangent = curve.Derivative(s, t);
+                // The direction of travel here: the curve's tangent, or the step where the curve has none.
+                Vector3 dir = MathX.NormalizeSafe(tangent.LengthSquared() > 1e-12f ? tangent : step);
+                if (emittedDir == Vector3.Zero) emittedDir = dir;
+                // Emit the previous sample once the direction has turned by more than the allowed error
+                // since the last vertex, so that successive polyline segments differ by about that much.
+                if (Vector3.Dot(dir, emittedDir) < cosLimit && Vector3.Distance(previous, lastEmitted) >= MathF.Max(minVertexSpacing, 1e-6f))
                 {
                     points.Add(previous);
                     tangents.Add(previousTangent);
                     lastEmitted = previous;
-                    sinceEmitted = l2;
+                    emittedDir = MathX.NormalizeSafe(previousTangent.LengthSquared() > 1e-12f ? previousTangent : step);
                 }
                 previous = p;
-                previousTangent = curve.Derivative(s, t);
+                previousTangent = tangent;
             }
         }
         if (Vector3.DistanceSquared(previous, lastEmitted) > 1e-12f)
@@ -96,6 +101,21 @@ public sealed class VertexPath
             _normals[i] = normal.LengthSquared() > 1e-10f ? Vector3.Normalize(normal) : Vector3.UnitX;
         }
         Length = _distances[n - 1];
+    }
+
+    /// <summary>Roughly how many degrees the direction of a segment turns along it.</summary>
+    static float TurnOf(BezierPath curve, int segment)
+    {
+        const int probes = 32;
+        float total = 0f;
+        Vector3 before = curve.Derivative(segment, 0f);
+        for (int i = 1; i <= probes; i++)
+        {
+            Vector3 here = curve.Derivative(segment, i / (float)probes);
+            if (before.LengthSquared() > 1e-12f && here.LengthSquared() > 1e-12f) total += MathX.Angle(before, here);
+            before = here;
+        }
+        return total;
     }
 
     public int NumPoints => _points.Length;

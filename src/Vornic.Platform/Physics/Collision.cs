@@ -16,6 +16,9 @@ public sealed class Collision
     /// <summary>The receiving object's own collider.</summary>
     public Collider ThisCollider { get; internal set; } = null!;
 
+    /// <summary>The other collider's rigid body, if it has one.</summary>
+    public Rigidbody? Rigidbody => Collider.AttachedRigidbody;
+
     public GameObject GameObject => Collider.GameObject;
     public Transform Transform => Collider.Transform;
     public Vector3 RelativeVelocity { get; internal set; }

@@ -30,7 +30,7 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
 /// A picture in memory, rows bottom to top (pixel (0, 0) is the lower-left corner, texture coordinate (0, 0)).
 /// Pixel edits take effect for drawing after <see cref="Apply"/>, which bumps <see cref="Version"/>.
 /// </summary>
-public sealed class Texture2D
+public sealed class Texture2D : UI.IImageSource
 {
     Color32[] _pixels;
 

@@ -67,6 +67,8 @@ public sealed class MeshPathTests : IDisposable
         Assert.Equal(8 * n, _path.Road.Vertices.Length);
         Assert.Equal(8 * n, _path.Road.Normals.Length);
         Assert.Equal(6 * (n - 1), _path.Road.Triangles.Length);
+        Assert.Equal(8 * n, _path.Mesh.VertexCount);
+        Assert.Equal(_path.Road.Triangles, _path.Mesh.GetTriangles(0));
         // 0.6 wide and facing up.
         Assert.Equal(0.6f, Vector3.Distance(_path.Road.Vertices[0], _path.Road.Vertices[1]), 3);
         int[] t = _path.Road.Triangles;

@@ -49,6 +49,9 @@ public class PathDrawingTests
 
         PlayerActor carrier = play.Runner(0);
         Assert.Null(play.Controller.CurrentPlayerActor);
+        GameObject trail = play.Controller.Particles!;
+        Assert.True(trail.ActiveSelf);
+        Assert.Equal(FieldLayout.PlayMinX, trail.Transform.Position.X, 2); // left where the finger left the field's edge
         Assert.True(carrier.PathApproachTouchdown);
         Assert.Equal(0f, play.Runner(1).PathLength);
         Assert.True(approached[^1]);

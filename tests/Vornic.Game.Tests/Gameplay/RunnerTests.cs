@@ -53,6 +53,8 @@ public class RunnerTests
         Assert.Equal(8f, runner.DistanceTravelled, 0);
         Assert.Equal(-2f, runner.Transform.Position.Z, 0);
         Assert.Equal(Actor.Animation.Running, runner.Actor.LastAnimation);
+        AnimatorStateInfo playing = runner.GetComponent<Animator>()!.GetCurrentAnimatorStateInfo(0);
+        Assert.True(playing.IsName("Running") && MathF.Abs(playing.Speed - 1.7f) < 1e-4f, $"{playing.Name} at {playing.Speed}");
         Assert.False(runner.IsRunEnded);
 
         play.Host.Run(1.1f);

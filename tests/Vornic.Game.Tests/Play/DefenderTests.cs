@@ -109,4 +109,26 @@ public class DefenderTests
         play.Host.Run(0.5f);
         Assert.Equal(x, guard.Position.X, 3);
     }
+
+    [Fact]
+    public void A_defender_with_nobody_to_chase_turns_its_head_to_the_ball_in_the_carriers_hands()
+    {
+        using var play = new RiggedPlay($$"""
+            { "Id": 1, "Ball": { "Position": [0, 0, -12] }, "Footballers": [
+                { "Name": "Runner", "Position": [0, -12], "HasBall": true },
+                { "Name": "Guard", "Team": "TeamComputer", "Position": [2, -2] } ] }
+            """);
+        ComputerActor guard = play.Defender("Guard");
+        play.Host.Run(0.25f);
+        float early = guard.LookAtWeight;
+        play.Host.Run(2f);
+
+        Assert.InRange(early, 0.1f, 0.9f); // eased in over about half a second
+        Assert.Equal(1f, guard.LookAtWeight, 2);
+        Assert.InRange(Vector3.Distance(play.Runner().Actor.BallHands!.Transform.Position, guard.LookAtPoint), 0f, 0.01f); // the hands sway with the idle pose
+
+        play.Manager.BotsLookBall = false;
+        play.Host.Run(2f);
+        Assert.Equal(0f, guard.LookAtWeight, 2);
+    }
 }

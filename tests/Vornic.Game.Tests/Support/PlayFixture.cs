@@ -17,11 +17,11 @@ public sealed class PlayFixture : IDisposable
         {
             Field = StadiumBuilder.Build();
             Camera = StadiumBuilder.BuildMainCamera();
-            var controller = new GameObject("PlayerController");
-            Controller = controller.AddComponent<PlayerController>();
+            Controller = PathDrawingRig.Build();
             Manager = new GameObject("GameManager").AddComponent<GameManager>();
+            PathDrawingRig.ApplyMaterials(Manager);
             Manager.SceneField = Field;
-            Manager.PlayerController = controller;
+            Manager.PlayerController = Controller.GameObject;
             Manager.JourneyEnabled = false;
             Manager.LevelInfo.LevelCount = 1;
             Manager.LevelTemplates = new InMemoryLevelTemplateSource().Add("Levels/Level001", new LevelFileTemplate(parsed.Level!));

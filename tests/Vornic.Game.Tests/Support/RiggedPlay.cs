@@ -32,10 +32,17 @@ public sealed class RiggedPlay : IDisposable
         Host.World.Logger = new Logger(console: false);
         Log = Host.World.Logger.Capture();
         _scope = Host.World.MakeCurrent();
-        Manager = new GameObject("GameManager").AddComponent<GameManager>();
+        PlayRigging.ConfigureLayerCollisions();
         using (Host.World.BeginBuild())
         {
+            // The game scene's wiring of the play's effects and views.
+            Manager = new GameObject("GameManager").AddComponent<GameManager>();
+            Manager.CoinEffectTemplate = GameEffects.CoinEffect;
+            Manager.KeyEffectTemplate = GameEffects.KeyEffect;
+            Manager.CurrentBallTemplate = PlayRigging.BallTemplate;
             Field = StadiumBuilder.Build();
+            Manager.Conffetti1 = GameEffects.Confetti("Conffetti1", Field.Transform, -3f, 11);
+            Manager.Conffetti2 = GameEffects.Confetti("Conffetti2", Field.Transform, 3f, 29);
             Cameras = CameraRigs.Build();
         }
         (Touchdown, Goal) = PlayRigging.RigStadium(Field);
@@ -49,7 +56,11 @@ public sealed class RiggedPlay : IDisposable
         {
             Actor? carrier = Level.ActorsPlayer.FirstOrDefault(a => a.HasBall);
             if (carrier is not null) carrier.TakeBall(ball);
-            else if (!Level.Bonus)
+            else if (Level.Bonus)
+            {
+                ball.PrepareForBonus();
+            }
+            else
             {
                 ball.GameObject.Layer = (int)Layer.BallSteady;
                 ball.MakeSteadyCollider();

@@ -129,4 +129,21 @@ public class HierarchyTests
         Assert.NotNull(world.FindObject("from-two"));
         Assert.Equal("Two", world.Scenes.ActiveScene.Name);
     }
+
+    private sealed class SpecialTransform : Transform
+    {
+    }
+
+    [Fact]
+    public void A_fresh_transform_given_alone_becomes_the_objects_own()
+    {
+        using var world = new World();
+        using var _ = world.MakeCurrent();
+        var own = new SpecialTransform();
+        var go = new GameObject("ui", own);
+        Assert.Same(own, go.Transform);
+        Assert.Null(go.Transform.Parent);
+        var child = new GameObject("child", go.Transform);
+        Assert.Same(go.Transform, child.Transform.Parent);
+    }
 }

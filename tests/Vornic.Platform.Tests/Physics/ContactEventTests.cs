@@ -99,7 +99,19 @@ public class ContactEventTests
         Assert.Equal(1, scene.Log.Count("ground.Enter:ball"));
         Assert.Equal(0, scene.Log.Count("ball.Exit:ground"));
         Assert.InRange(ball.Transform.Position.Y, 0.45f, 0.52f);
-        Assert.True(ball.GetComponent<Rigidbody>()!.Velocity.Length() < 0.05f);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        Assert.True(rb.Velocity.Length() < 0.05f);
+        // Asleep on the box: no more stays, and no exit either.
+        Assert.True(rb.IsSleeping());
+        scene.Log.Clear();
+        scene.Run(5);
+        Assert.Empty(scene.Log);
+
+        // Woken and lifted off, it leaves with one exit on each side.
+        rb.AddForce(new Vector3(0, 5, 0), ForceMode.VelocityChange);
+        scene.Run(10);
+        Assert.Equal(1, scene.Log.Count("ball.Exit:ground"));
+        Assert.Equal(1, scene.Log.Count("ground.Exit:ball"));
     }
 
     [Fact]
@@ -229,5 +241,24 @@ public class ContactEventTests
         Assert.False(ball.IsAlive);
         // The ball hears nothing; the ground is told on the next step that the ball left.
         Assert.Equal(["ground.Enter:ball", "ground.Exit:ball"], scene.Log);
+    }
+
+    [Fact]
+    public void Reports_of_one_step_come_collisions_first_then_triggers_pairs_in_creation_order()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        scene.Box("zone", new Vector3(0, 0.5f, 0), new Vector3(10, 2, 10), trigger: true);
+        var first = scene.Sphere("first", new Vector3(-2, 0.49f, 0), 0.5f, Body.Dynamic);
+        scene.Sphere("second", new Vector3(2, 0.49f, 0), 0.5f, Body.Dynamic);
+
+        scene.Run(1);
+
+        Assert.Equal([
+            "ground.Enter:first", "first.Enter:ground", "ground.Enter:second", "second.Enter:ground",
+            "zone.TriggerEnter:first", "first.TriggerEnter:zone", "zone.TriggerEnter:second", "second.TriggerEnter:zone",
+        ], scene.Log);
+        // The ball lying on the ground is told a normal pointing up, away from the ground.
+        Assert.True(first.GetComponent<ContactLog>()!.LastEnter!.Value.Normal.Y > 0.9f);
     }
 }

@@ -5,13 +5,6 @@ namespace Vornic.Platform.Tests.UI;
 
 public class DrawListTests
 {
-    sealed class Pixels(int width, int height) : IImageSource
-    {
-        public int Width => width;
-        public int Height => height;
-        public int Version => 0;
-    }
-
     static float Area(ReadOnlySpan<UIVertex> v)
     {
         float sum = 0f;
@@ -92,7 +85,7 @@ public class DrawListTests
         using var ui = new UIFixture();
         Image image = ui.Add<Image>("panel", size: new Vector2(200f, 100f));
         image.Type = ImageType.Sliced;
-        image.Sprite = Sprite.FromImage(new Pixels(80, 40), new Rect(40, 0, 40, 40), border: new Vector4(10f));
+        image.Sprite = Sprite.FromImage(new Texture2D(80, 40), new Rect(40, 0, 40, 40), border: new Vector4(10f));
         UIDrawList list = ui.Events.BuildDrawList();
         ReadOnlySpan<UIVertex> v = list.VerticesOf(list.Commands[0]);
         Assert.Equal(9 * 6, v.Length);

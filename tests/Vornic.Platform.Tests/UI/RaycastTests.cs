@@ -48,6 +48,19 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Elements_made_under_a_ui_layer_canvas_are_on_that_layer()
+    {
+        using var ui = new UIFixture();
+        Canvas hud = UIFactory.CreateCanvas("hud", layer: 5);
+        RectTransform group = UIFactory.Create("group", hud.Transform);
+        UIFactory.Create<Image>("icon", group);
+        RaycastResult hit = Assert.Single(ui.Events.RaycastAll(new Vector2(540f, 960f)));
+        Assert.Equal("icon", hit.GameObject.Name);
+        Assert.Equal(5, hit.GameObject.Layer);
+        Assert.Equal(5, group.GameObject.Layer);
+    }
+
+    [Fact]
     public void A_canvas_group_that_does_not_block_ray_casts_hides_its_subtree_unless_a_group_below_ignores_it()
     {
         using var ui = new UIFixture();

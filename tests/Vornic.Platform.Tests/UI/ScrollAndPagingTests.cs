@@ -142,4 +142,32 @@ public class ScrollAndPagingTests
             Assert.Equal(new[] { 3, 1 }, changes);
         }
     }
+
+    [Fact]
+    public void Page_marks_follow_the_page_and_a_tapped_mark_turns_to_its_page()
+    {
+        var (ui, paging, content, changes) = Pager();
+        using (ui)
+        {
+            RectTransform marks = ui.Element("marks", position: new Vector2(0f, -500f), size: new Vector2(400f, 50f));
+            var toggles = new List<Toggle>();
+            for (int i = 0; i < 4; i++)
+                toggles.Add(ui.Add<Image>($"mark{i}", marks, new Vector2(-150f + 100f * i, 0f), new Vector2(50f, 50f)).GameObject.AddComponent<Toggle>());
+            paging.Indicators = marks;
+            ui.Host.Step();
+            Assert.Equal(new[] { true, false, false, false }, toggles.Select(t => t.IsOn));
+
+            ui.Input.Tap(UIFixture.CentreOf((RectTransform)toggles[2].Transform));
+            ui.Host.RunInput();
+            ui.Host.Run(1f);
+            Assert.Equal(2, paging.CurrentPage);
+            Assert.Equal(-1000f, content.AnchoredPosition.X, 1);
+            Assert.Equal(new[] { false, false, true, false }, toggles.Select(t => t.IsOn));
+
+            ui.Input.Tap(UIFixture.CentreOf((RectTransform)toggles[2].Transform)); // the current mark stays on
+            ui.Host.RunInput();
+            Assert.True(toggles[2].IsOn);
+            Assert.Equal(new[] { 2 }, changes);
+        }
+    }
 }

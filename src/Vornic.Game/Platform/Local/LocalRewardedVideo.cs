@@ -96,6 +96,7 @@ public sealed class LocalRewardedVideo(World world, LocalAdsMode mode) : IReward
 /// <summary>The stand-in video: a dark screen, a title, a play picture, a countdown with its bar, and Skip.</summary>
 public sealed class RewardedVideoOverlay : Behaviour
 {
+    const float BarWidth = 900f, BarHeight = 36f;
     static readonly Color Backdrop = new(0.03f, 0.04f, 0.07f, 0.94f);
     static readonly Color Panel = Color.FromHex("#1C2438"), Accent = Color.FromHex("#FFD23F"), Bar = Color.FromHex("#33405C");
 
@@ -104,8 +105,11 @@ public sealed class RewardedVideoOverlay : Behaviour
     bool _closed;
 
     public TextLabel Countdown { get; private set; } = null!;
-    public Image Progress { get; private set; } = null!;
     public Button Skip { get; private set; } = null!;
+
+    /// <summary>How much of the video has played, 0 to 1.</summary>
+    public float Progress => MathX.Clamp01(_elapsed / LocalRewardedVideo.VideoSeconds);
+    RectTransform _fill = null!;
 
     /// <summary>Seconds of the video still to play.</summary>
     public float Remaining => MathF.Max(0f, LocalRewardedVideo.VideoSeconds - _elapsed);
@@ -129,11 +133,10 @@ public sealed class RewardedVideoOverlay : Behaviour
         play.Color = Accent;
         Place(play.RectTransform, Vector2.Zero, new Vector2(220f, 220f));
 
-        Image bar = Rounded(root, "Bar", Bar, new Vector2(0f, -300f), new Vector2(900f, 36f), 18f);
-        Image fill = Rounded(bar.Transform, "Fill", Accent, Vector2.Zero, new Vector2(900f, 36f), 18f);
-        fill.Type = ImageType.Filled;
-        fill.FillMethod = FillMethod.Horizontal;
-        fill.FillAmount = 0f;
+        Image bar = Rounded(root, "Bar", Bar, new Vector2(0f, -300f), new Vector2(BarWidth, BarHeight), BarHeight * 0.5f);
+        // The fill grows from the left as a rounded bar of its own, so both of its ends stay round.
+        Image fill = Rounded(bar.Transform, "Fill", Accent, Vector2.Zero, new Vector2(BarHeight, BarHeight), BarHeight * 0.5f);
+        fill.RectTransform.SetLayout(new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(BarHeight, BarHeight), Vector2.Zero);
 
         TextLabel countdown = Label(root, "Countdown", "", 56f, Color.White, new Vector2(0f, -400f), new Vector2(900f, 90f));
 
@@ -145,7 +148,7 @@ public sealed class RewardedVideoOverlay : Behaviour
         RewardedVideoOverlay overlay = canvas.GameObject.AddComponent<RewardedVideoOverlay>();
         overlay._service = service;
         overlay.Countdown = countdown;
-        overlay.Progress = fill;
+        overlay._fill = fill.RectTransform;
         overlay.Skip = skip;
         skip.OnClick.AddListener(() => overlay.Finish(RewardedVideoResult.Skipped));
         overlay.Refresh();
@@ -163,7 +166,7 @@ public sealed class RewardedVideoOverlay : Behaviour
 
     void Refresh()
     {
-        Progress.FillAmount = MathX.Clamp01(_elapsed / LocalRewardedVideo.VideoSeconds);
+        _fill.SizeDelta = new Vector2(BarHeight + (BarWidth - BarHeight) * Progress, BarHeight);
         int seconds = (int)MathF.Ceiling(Remaining);
         Countdown.Text = seconds > 0 ? $"Reward in {seconds}" : "Reward earned";
     }

@@ -15,8 +15,13 @@ public class PagingControl : Behaviour, IInitializePotentialDragHandler, IBeginD
     float _contentStart, _velocity, _snapVelocity, _previousX;
     bool _dragging, _snapping;
     int _currentPage;
+    Transform? _syncedIndicators;
+    int _syncedMarks;
 
     public RectTransform? Content { get; set; }
+
+    /// <summary>Parent of one toggle per page: the current page's toggle is on, and clicking another goes to its page.</summary>
+    public Transform? Indicators { get; set; }
 
     /// <summary>Lays out the pages side by side, each the size of the viewport.</summary>
     public bool ArrangePages { get; set; } = true;
@@ -113,6 +118,7 @@ public class PagingControl : Behaviour, IInitializePotentialDragHandler, IBeginD
     {
         if (Content is null) return;
         if (ArrangePages) Arrange();
+        SyncIndicators();
         float dt = World.Clock.UnscaledDeltaTime;
         if (dt <= 0f) return;
         float x = Content.AnchoredPosition.X;
@@ -134,6 +140,25 @@ public class PagingControl : Behaviour, IInitializePotentialDragHandler, IBeginD
             SetX(x);
         }
         _previousX = Content.AnchoredPosition.X;
+    }
+
+    void SyncIndicators()
+    {
+        if (Indicators is null) return;
+        var marks = Indicators.Children;
+        if (_syncedIndicators != Indicators) _syncedMarks = 0;
+        // A mark the player switched on since the last frame asks for its page; new marks just take their state.
+        for (int i = 0; i < Math.Min(marks.Count, _syncedMarks); i++)
+        {
+            if (i != _currentPage && marks[i].GameObject.GetComponent<Toggle>() is { IsOn: true } && i < PageCount)
+            {
+                SetPage(i);
+                break;
+            }
+        }
+        for (int i = 0; i < marks.Count; i++) marks[i].GameObject.GetComponent<Toggle>()?.SetIsOnWithoutNotify(i == _currentPage);
+        _syncedIndicators = Indicators;
+        _syncedMarks = marks.Count;
     }
 
     void ChangePage(int page)

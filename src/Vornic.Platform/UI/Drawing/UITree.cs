@@ -1,7 +1,7 @@
 namespace Vornic.Platform.UI;
 
 /// <summary>What a subtree inherits from the groups and masks above it.</summary>
-public struct UIBranchState
+internal struct UIBranchState
 {
     /// <summary>Product of the canvas-group alphas above.</summary>
     public float Alpha;

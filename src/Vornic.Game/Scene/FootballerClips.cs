@@ -1,125 +1,84 @@
 namespace Vornic;
 
+/// <summary>One pose of a footballer: an Euler rotation (degrees) per bone and the pelvis's lift.</summary>
+public struct FootballerPose
+{
+    public Vector3 Pelvis, Spine, Head, UpperArmL, ForeArmL, UpperArmR, ForeArmR, ThighL, ShinL, ThighR, ShinR;
+    public float Lift;
+}
+
 /// <summary>
 /// The footballer's animation clips, posed procedurally on its skeleton: every state the footballer plays
-/// has its own readable motion. Cross-fades blend from the pose shown when the new state began. While the
-/// footballer carries the ball both arms reach for <see cref="Actor.BallHands"/>.
+/// has its own readable motion (idle breathing, a running cycle, the three-point stance, strafes, two
+/// trampoline jumps, a kick, the spike, a defeat, a celebration and the dances).
 /// </summary>
-public sealed class FootballerPose : Behaviour
+public sealed class FootballerClip(string state, float length, bool loop) : IAnimationClip
 {
-    /// <summary>One pose: an Euler rotation (degrees) per bone and the pelvis's lift.</summary>
-    public struct Pose
-    {
-        public Vector3 Pelvis, Spine, Head, UpperArmL, ForeArmL, UpperArmR, ForeArmR, ThighL, ShinL, ThighR, ShinR;
-        public float Lift;
+    public string Name { get; } = state;
+    public float Length { get; } = length;
+    public bool Loop { get; } = loop;
 
-        public static Pose Lerp(in Pose a, in Pose b, float t) => new()
+    static readonly (Bone Bone, string Name)[] s_bones = Enum.GetValues<Bone>().Select(b => (b, b.ToString())).ToArray();
+
+    public void Sample(AnimationPose pose, float time)
+    {
+        FootballerPose p = FootballerClips.Evaluate(Name, Length > 0f ? time / Length : 0f);
+        foreach (var (bone, name) in s_bones)
         {
-            Pelvis = Vector3.Lerp(a.Pelvis, b.Pelvis, t), Spine = Vector3.Lerp(a.Spine, b.Spine, t), Head = Vector3.Lerp(a.Head, b.Head, t),
-            UpperArmL = Vector3.Lerp(a.UpperArmL, b.UpperArmL, t), ForeArmL = Vector3.Lerp(a.ForeArmL, b.ForeArmL, t),
-            UpperArmR = Vector3.Lerp(a.UpperArmR, b.UpperArmR, t), ForeArmR = Vector3.Lerp(a.ForeArmR, b.ForeArmR, t),
-            ThighL = Vector3.Lerp(a.ThighL, b.ThighL, t), ShinL = Vector3.Lerp(a.ShinL, b.ShinL, t),
-            ThighR = Vector3.Lerp(a.ThighR, b.ThighR, t), ShinR = Vector3.Lerp(a.ShinR, b.ShinR, t),
-            Lift = a.Lift + (b.Lift - a.Lift) * t,
-        };
-    }
-
-    /// <summary>Seconds of one loop of each state at speed 1.</summary>
-    static float LengthOf(string state) => state switch
-    {
-        "Running" => 0.75f,
-        "Idle" => 2.4f,
-        "LeftStrafe01" or "RightStrafe01" => 0.9f,
-        "TrampolineJump001" => 0.8f,
-        "TrampolineJump002" => 1.2f,
-        "KickTheBall" => 1.1f,
-        "Touchdown001" => 1.6f,
-        _ => 1.5f,
-    };
-
-    FootballerModel m_Model = null!;
-    Actor? m_Actor;
-    string m_State = "Idle";
-    float m_Phase, m_Speed = 1f, m_Transition, m_TransitionElapsed;
-    Pose m_From, m_Current;
-    float m_HoldWeight;
-
-    /// <summary>The state playing now, its normalised time and the playback speed.</summary>
-    public string State => m_State;
-    public float NormalizedTime => m_Phase;
-    public float Speed
-    {
-        get => m_Speed;
-        set => m_Speed = value;
-    }
-
-    /// <summary>Turned off while the ragdoll has the body.</summary>
-    public bool Driving { get; set; } = true;
-
-    protected override void Awake()
-    {
-        m_Model = GetComponent<FootballerModel>()!;
-        m_Actor = GetComponent<Actor>();
-        if (m_Actor is not null)
-        {
-            m_Actor.AnimationStarted += Play;
-            if (m_Actor.LastAnimation != Actor.Animation.None) m_State = Actor.States[m_Actor.LastAnimation].State;
+            if (pose.Find(name) is not { } t) continue;
+            pose.SetLocalRotation(t, FootballerClips.Rotation(FootballerClips.Angles(in p, bone)));
+            if (bone == Bone.Pelvis) pose.SetLocalPosition(t, new Vector3(0f, FootballerModel.HipHeight + p.Lift, 0f));
         }
-        m_Current = Evaluate(m_State, 0f, 0f);
-        Apply(m_Current);
+    }
+}
+
+/// <summary>The clips of every footballer state and the animator controller that plays them.</summary>
+public static class FootballerClips
+{
+    /// <summary>State name, seconds of one play at speed 1, and whether it loops.</summary>
+    static readonly (string State, float Length, bool Loop)[] s_states =
+    [
+        ("Idle", 2.4f, true), ("Running", 0.75f, true), ("Touchdown001", 1.6f, false), ("defeated", 1.5f, false),
+        ("FootballStance", 1.5f, true), ("TrampolineJump001", 0.8f, false), ("TrampolineJump002", 1.2f, false),
+        ("LeftStrafe01", 0.9f, true), ("RightStrafe01", 0.9f, true), ("KickTheBall", 1.1f, false), ("Touchdown002", 1.5f, true),
+        ("DancingShake", 1.5f, true), ("Dance03", 1.5f, true), ("Dance04", 1.5f, true), ("Dance05", 1.5f, true), ("Dance06", 1.5f, true),
+        ("Dance07", 1.5f, true), ("Dance08", 1.5f, true), ("Dance09", 1.5f, true), ("Dance10", 1.5f, true),
+    ];
+
+    sealed class Cache
+    {
+        public AnimatorController? Controller;
     }
 
-    protected override void OnDestroy()
+    /// <summary>One controller per world, shared by every footballer (clips hold no per-object state).</summary>
+    public static AnimatorController Controller(World world)
     {
-        if (m_Actor is not null) m_Actor.AnimationStarted -= Play;
-    }
-
-    /// <summary>Cross-fades to a state over a fraction of its length, starting at a normalised offset.</summary>
-    public void Play(string state, float transition, float offset, float speed)
-    {
-        m_From = m_Current;
-        m_State = state;
-        m_Phase = offset;
-        m_Speed = speed;
-        m_Transition = MathF.Max(0f, transition) * LengthOf(state);
-        m_TransitionElapsed = 0f;
-    }
-
-    protected override void LateUpdate()
-    {
-        if (!Driving) return;
-        float dt = Time.DeltaTime;
-        m_Phase += dt * m_Speed / LengthOf(m_State);
-        m_TransitionElapsed += dt;
-        bool loops = m_State is not ("TrampolineJump001" or "TrampolineJump002" or "KickTheBall" or "Touchdown001" or "defeated");
-        float t = loops ? m_Phase - MathF.Floor(m_Phase) : MathX.Clamp01(m_Phase);
-        float holdTarget = m_Actor is { HasBall: true } ? 1f : 0f;
-        m_HoldWeight = MathX.MoveTowards(m_HoldWeight, holdTarget, dt * 6f);
-        Pose pose = Evaluate(m_State, t, m_HoldWeight);
-        if (m_Transition > 0f && m_TransitionElapsed < m_Transition) pose = Pose.Lerp(m_From, pose, m_TransitionElapsed / m_Transition);
-        m_Current = pose;
-        Apply(pose);
+        Cache cache = world.GetOrCreate<Cache>();
+        if (cache.Controller is not null) return cache.Controller;
+        var controller = new AnimatorController("Footballer");
+        controller.BaseLayer.IKPass = true;
+        foreach (var (state, length, loop) in s_states) controller.AddState(state, new FootballerClip(state, length, loop));
+        controller.BaseLayer.DefaultState = controller.BaseLayer.FindState("Idle");
+        return cache.Controller = controller;
     }
 
     /// <summary>Poses write z as "outwards" for both sides; the rotation about +z moves a hanging limb towards +x.</summary>
-    static Quaternion R(Vector3 e) => MathX.Euler(e.X, e.Y, -e.Z);
+    public static Quaternion Rotation(Vector3 e) => MathX.Euler(e.X, e.Y, -e.Z);
 
-    void Apply(in Pose p)
+    public static Vector3 Angles(in FootballerPose p, Bone bone) => bone switch
     {
-        Transform[] b = m_Model.Bones;
-        b[(int)Bone.Pelvis].LocalPosition = new Vector3(0f, FootballerModel.HipHeight + p.Lift, 0f);
-        b[(int)Bone.Pelvis].LocalRotation = R(p.Pelvis);
-        b[(int)Bone.Spine].LocalRotation = R(p.Spine);
-        b[(int)Bone.Head].LocalRotation = R(p.Head);
-        b[(int)Bone.UpperArmL].LocalRotation = R(p.UpperArmL);
-        b[(int)Bone.ForeArmL].LocalRotation = R(p.ForeArmL);
-        b[(int)Bone.UpperArmR].LocalRotation = R(p.UpperArmR);
-        b[(int)Bone.ForeArmR].LocalRotation = R(p.ForeArmR);
-        b[(int)Bone.ThighL].LocalRotation = R(p.ThighL);
-        b[(int)Bone.ShinL].LocalRotation = R(p.ShinL);
-        b[(int)Bone.ThighR].LocalRotation = R(p.ThighR);
-        b[(int)Bone.ShinR].LocalRotation = R(p.ShinR);
-    }
+        Bone.Pelvis => p.Pelvis,
+        Bone.Spine => p.Spine,
+        Bone.Head => p.Head,
+        Bone.UpperArmL => p.UpperArmL,
+        Bone.ForeArmL => p.ForeArmL,
+        Bone.UpperArmR => p.UpperArmR,
+        Bone.ForeArmR => p.ForeArmR,
+        Bone.ThighL => p.ThighL,
+        Bone.ShinL => p.ShinL,
+        Bone.ThighR => p.ThighR,
+        _ => p.ShinR,
+    };
 
     static float Wave(float t, float cycles = 1f, float shift = 0f) => MathF.Sin((t * cycles + shift) * MathF.Tau);
 
@@ -127,9 +86,9 @@ public sealed class FootballerPose : Behaviour
     /// The pose of a state at normalised time t. Angles: x bends the spine forward and swings a limb back
     /// (negative x swings it forward); z lifts the left limbs out when positive and the right ones when negative.
     /// </summary>
-    public static Pose Evaluate(string state, float t, float hold)
+    public static FootballerPose Evaluate(string state, float t)
     {
-        var p = new Pose();
+        var p = new FootballerPose();
         switch (state)
         {
             case "Running":
@@ -242,7 +201,6 @@ public sealed class FootballerPose : Behaviour
                 p.ThighL = new Vector3(-20f, 0f, 0f);
                 p.ShinL = new Vector3(25f, 0f, 0f);
                 p.Lift = t > 0.55f ? -0.15f : 0f;
-                hold = 0f;
                 break;
             }
             case "defeated":
@@ -276,17 +234,15 @@ public sealed class FootballerPose : Behaviour
             }
             default:
                 p = Dance(state, t);
-                hold = 0f;
                 break;
         }
-        if (hold > 0f) HoldBall(ref p, hold);
         return p;
     }
 
     /// <summary>Eight dances and a shake: each its own rhythm of hips, arms and steps.</summary>
-    static Pose Dance(string state, float t)
+    static FootballerPose Dance(string state, float t)
     {
-        var p = new Pose();
+        var p = new FootballerPose();
         float a = Wave(t), b = Wave(t, 2f), c = Wave(t, 1f, 0.25f);
         switch (state)
         {
@@ -367,14 +323,5 @@ public sealed class FootballerPose : Behaviour
                 break;
         }
         return p;
-    }
-
-    /// <summary>Both hands go to the ball in front of the chest, whatever the legs do.</summary>
-    static void HoldBall(ref Pose p, float weight)
-    {
-        p.UpperArmL = Vector3.Lerp(p.UpperArmL, new Vector3(-45f, 25f, -8f), weight);
-        p.ForeArmL = Vector3.Lerp(p.ForeArmL, new Vector3(-80f, 0f, 0f), weight);
-        p.UpperArmR = Vector3.Lerp(p.UpperArmR, new Vector3(-50f, -20f, 8f), weight);
-        p.ForeArmR = Vector3.Lerp(p.ForeArmR, new Vector3(-85f, 0f, 0f), weight);
     }
 }

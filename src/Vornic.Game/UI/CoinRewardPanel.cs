@@ -1,0 +1,204 @@
+using System.Globalization;
+using Vornic.Platform.UI;
+
+namespace Vornic;
+
+/// <summary>
+/// A coin reward after a passed level: take it plain, or three times over after a rewarded video. The paid
+/// coin flies to the coin counter before the panel moves on.
+/// </summary>
+public abstract class RewardPanelBase : Behaviour
+{
+    public Button? Claim3XButton;
+    public TextLabel? Claim3XButtonText;
+    public Button? ClaimButton;
+    public TextLabel? ClaimButtonText;
+    public Image? ClaimButtonCoinImage;
+    public Image? CoinImage;
+
+    protected int m_Reward;
+    protected bool m_Claim3xPotential;
+    DelayedCall m_ShowClaim;
+    IGuiGameFlow? m_SubscribedFlow;
+
+    public int Reward => m_Reward;
+    public bool Claim3xPotential => m_Claim3xPotential;
+
+    protected static IGuiGameFlow? Flow => GuiGameFlow.Current;
+
+    protected override void Start()
+    {
+        m_SubscribedFlow = Flow;
+        if (m_SubscribedFlow is not null) m_SubscribedFlow.RewardFailed += OnRewardFailed;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_SubscribedFlow is not null) m_SubscribedFlow.RewardFailed -= OnRewardFailed;
+        m_SubscribedFlow = null;
+    }
+
+    /// <summary>Offers <paramref name="reward"/>: the tripling offer first, the plain claim half a second later when a video is ready.</summary>
+    protected void Offer(int reward)
+    {
+        CoinImage?.GameObject.SetActive(false);
+        m_Claim3xPotential = false;
+        m_Reward = reward;
+        bool ready = Flow?.IsRewardedVideoReady() ?? false;
+        if (Claim3XButton is not null) Claim3XButton.Interactable = ready;
+        m_ShowClaim.Cancel();
+        if (ClaimButton is not null)
+        {
+            ClaimButton.Interactable = true;
+            ClaimButton.GameObject.SetActive(false);
+            if (ready) m_ShowClaim = World.DelayedCalls.Schedule(0.5f, () => ClaimButton.GameObject.SetActive(true), owner: this);
+            else ClaimButton.GameObject.SetActive(true);
+        }
+        if (ClaimButtonText is not null) ClaimButtonText.Text = reward.ToString(CultureInfo.InvariantCulture);
+        if (Claim3XButtonText is not null) Claim3XButtonText.Text = (3 * reward).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void Claim3X()
+    {
+        GuiManager.Instance?.UpdateMainScreenButtons(false);
+        m_Claim3xPotential = true;
+        if (Flow is { } flow && flow.IsRewardedVideoReady())
+        {
+            flow.PlayRewardedVideo(RewardReason.CoinReward3x);
+            VibrationManager.Instance.VibrateButtonClick();
+        }
+    }
+
+    public void Claim()
+    {
+        GuiManager.Instance?.UpdateMainScreenButtons(false);
+        if (ClaimButton is not null) ClaimButton.Interactable = false;
+        if (Claim3XButton is not null) Claim3XButton.Interactable = false;
+        if (m_Claim3xPotential)
+        {
+            // The tripled payment comes with the video's result.
+            Next();
+            return;
+        }
+        Pay(m_Reward, ClaimButtonCoinImage?.RectTransform, 0.2f);
+    }
+
+    /// <summary>The video for three times the reward has finished.</summary>
+    public void RewardedCoinReward3x() => Pay(3 * m_Reward, Claim3XButton?.Transform as RectTransform, 0.5f);
+
+    public void OnRewardFailed() => m_Claim3xPotential = false;
+
+    /// <summary>Flies the coin from <paramref name="origin"/> to the counter, stores the new total, then moves on.</summary>
+    void Pay(int amount, RectTransform? origin, float thenDelay)
+    {
+        void Arrived()
+        {
+            if (Flow is { } flow)
+            {
+                int total = flow.CoinCount + amount;
+                if (total >= 0) flow.UpdateCoins(total, true);
+            }
+            World.DelayedCalls.Schedule(thenDelay, Next, owner: this);
+        }
+
+        GuiManager? gui = GuiManager.Instance;
+        if (CoinImage is null || origin is null || gui is null)
+        {
+            Arrived();
+            return;
+        }
+        RectTransform coin = CoinImage.RectTransform;
+        coin.AnchoredPosition = GuiManager.SwitchToRectTransform(origin, coin);
+        CoinImage.GameObject.SetActive(true);
+        gui.AnimateGoldItem(coin, Arrived);
+    }
+
+    public abstract void Next();
+}
+
+/// <summary>The reward of a regular level, with the gift bar filling towards the next gift.</summary>
+public sealed class CoinRewardPanel : RewardPanelBase
+{
+    public const int ChallengeCoinsPerLevel = 50;
+
+    /// <summary>Fill amounts of the bar at 0 % and at 100 %.</summary>
+    public float ProgressMinValue, ProgressMaxValue = 1f;
+    public Image? ProgressImage;
+    public TextLabel? ProgressText;
+
+    /// <summary>The level-passed screen this panel belongs to (for the challenge invitation).</summary>
+    public LevelPassedPanel? Owner;
+
+    bool m_GiftBoxRewarded;
+    Tweener? m_FillTween;
+
+    public bool GiftBoxRewarded => m_GiftBoxRewarded;
+
+    public void Setup()
+    {
+        m_FillTween?.Kill();
+        m_FillTween = null;
+        IGuiGameFlow? flow = Flow;
+        bool challenge = flow is { ChallengeMode: true };
+        int n = challenge ? flow!.CurrentChallengeLevelNo : Registry.CurrentLevelNo;
+        Offer(challenge ? n * ChallengeCoinsPerLevel : Registry.CurrentLevelNo);
+
+        int p0 = GiftPercent(flow, n - 1), p1 = GiftPercent(flow, n);
+        m_GiftBoxRewarded = p1 == 100;
+        if (p0 == 100) p0 = 0;
+        SetPercent(p0);
+        if (ProgressImage is null) return;
+        int last = p0;
+        Image bar = ProgressImage;
+        m_FillTween = bar.DOFillAmount(ConvertToFillAmount(p1 / 100f), 1f).SetDelay(0.5f).SetEase(Ease.OutCirc)
+            .OnUpdate(() =>
+            {
+                int p = (int)MathF.Round(ConvertFromFillAmount(bar.FillAmount) * 100f, MidpointRounding.ToEven);
+                SetPercentText(p);
+                if (p != last) VibrationManager.Instance.VibratePercentFill();
+                last = p;
+            });
+    }
+
+    static int GiftPercent(IGuiGameFlow? flow, int level) => flow?.ConvertLevelGiftToPercent(level) ?? 0;
+
+    public void SetPercent(int percent)
+    {
+        SetPercentText(percent);
+        if (ProgressImage is not null) ProgressImage.FillAmount = ConvertToFillAmount(percent / 100f);
+    }
+
+    void SetPercentText(int percent)
+    {
+        if (ProgressText is not null) ProgressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
+    }
+
+    public float ConvertToFillAmount(float t) => MathX.Lerp(ProgressMinValue, ProgressMaxValue, MathX.Clamp01(t));
+
+    public float ConvertFromFillAmount(float fill) =>
+        ProgressMaxValue == ProgressMinValue ? 0f : MathX.Clamp01((fill - ProgressMinValue) / (ProgressMaxValue - ProgressMinValue));
+
+    public override void Next()
+    {
+        GameObject.SetActive(false);
+        // The gift bag opens here once it is in the game; until then a completed bar goes on like any other.
+        if (Owner is not null && Owner.ChallengePopupActive()) Owner.SetupChallengePopup();
+        else GuiManager.Instance?.OnLevelPassedClicked();
+    }
+}
+
+/// <summary>The coins won by a bonus kick: the level number times the level's coin factor.</summary>
+public sealed class BonusCoinRewardPanel : RewardPanelBase
+{
+    public void Setup()
+    {
+        float factor = Flow?.CurrentLevel?.BonusLevelCoinEarnedFactor ?? 0f;
+        Offer((int)(Registry.CurrentLevelNo * factor));
+    }
+
+    public override void Next()
+    {
+        GameObject.SetActive(false);
+        GuiManager.Instance?.OnLevelPassedClicked();
+    }
+}

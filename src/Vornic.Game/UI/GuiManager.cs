@@ -1,0 +1,427 @@
+using System.Globalization;
+using Vornic.Platform.UI;
+
+namespace Vornic;
+
+/// <summary>
+/// The shell of the screen canvas: holds every panel and main-screen button, shows the ones that belong to
+/// the game state, slides the side tabs in and out, keeps the level, coin and daily-reward labels current and
+/// flies rewards to the coin counter.
+/// </summary>
+public sealed class GuiManager : Behaviour, IGameGui
+{
+    public const float MainButtonsOpenDelay = 0.7f;
+    public const float GoldFlyDuration = 0.4f;
+    const float SlideDuration = 0.5f;
+
+    // Scene references.
+    public GameObject? BackButton;
+    public TextLabel? LevelText;
+    public TextLabel? CoinCountText;
+    public TextLabel? DailyRewardText;
+    public MainMenuPanel? MainMenuPanel;
+    public LevelPassedPanel? LevelPassedPanel;
+    public PlayPanel? PlayPanel;
+    public PlayRunningPanel? PlayRunningPanel;
+    public GameoverPanel? GameoverPanel;
+    public GameObject? CoinPanel;
+    public KeyPanel? KeyPanel;
+    public RectTransform? ChallengeButton, StoreButton, DailyRewardButton, TrophyButton;
+    public BonusFailPanel? BonusFailPanel;
+    public RectTransform? CoinSprite;
+    public GameObject? ShopExMark, ChallengeExMark;
+
+    readonly MainButton m_Store = new(MainButtonKind.Store);
+    readonly MainButton m_DailyReward = new(MainButtonKind.DailyReward);
+    readonly MainButton m_Trophy = new(MainButtonKind.Trophy);
+    readonly MainButton m_Challenge = new(MainButtonKind.Challenge);
+    IGuiGameFlow? m_SubscribedFlow;
+
+    enum MainButtonKind
+    {
+        Store,
+        DailyReward,
+        Trophy,
+        Challenge,
+    }
+
+    sealed class MainButton(MainButtonKind kind)
+    {
+        public readonly MainButtonKind Kind = kind;
+        public bool Open;
+        public Sequence? Sequence;
+    }
+
+    public static GuiManager? Instance => World.CurrentOrNull?.GetSingleton<GuiManager>();
+
+    /// <summary>The canvas events of this world: the UI ray cast behind <see cref="IsInsideUIControl"/>.</summary>
+    public EventSystem EventSystem => World.EventSystem;
+
+    public bool StoreButtonOpen => m_Store.Open;
+    public bool DailyRewardButtonOpen => m_DailyReward.Open;
+    public bool TrophyButtonOpen => m_Trophy.Open;
+    public bool ChallengeButtonOpen => m_Challenge.Open;
+
+    static IGuiGameFlow? Flow => GuiGameFlow.Current;
+
+    /// <summary>The shop opened (true) or closed (false); raised once the shop is part of the game.</summary>
+    public event Action<bool>? OnShopStateChanged;
+
+    /// <summary>Called by the shop when it opens or closes.</summary>
+    public void NotifyShopStateChanged(bool opened) => OnShopStateChanged?.Invoke(opened);
+
+    protected override void Awake()
+    {
+        World.SetSingleton(this);
+        World.SetSingleton<IGameGui>(this);
+    }
+
+    protected override void Start()
+    {
+        RefreshMainUI();
+        MainMenuPanel?.AnimateTapToStart();
+
+        IGuiGameFlow? flow = Flow;
+        if (flow is not null)
+        {
+            flow.GameStateChanged += OnGameStateChanged;
+            flow.PlayerActorsRunEnded += OnPlayerActorsRunEnded;
+            flow.PathsDrawn += OnPathsDrawn;
+            flow.PathsApproachedTouchdown += OnPathsApproachedTouchdown;
+            flow.OnCoinUpdated += UpdateGoldCount;
+            flow.OnKeyUpdated += UpdateKeyCount;
+            flow.LevelLoaded += OnLevelLoaded;
+            flow.BonusFailed += OnBonusFailed;
+            m_SubscribedFlow = flow;
+        }
+        UpdateGoldCount();
+        UpdateKeyCount();
+        if (Registry.CurrentLevelNo > 1) ScheduleMainButtonsOpening();
+
+        // Path drawing leaves touches on the canvas's controls alone.
+        if (GameManager.Instance?.PlayerController?.GetComponent<PlayerController>() is { IsInsideUIControl: null } drawing)
+            drawing.IsInsideUIControl = IsInsideUIControl;
+
+        Localization localization = Localization.Instance;
+        localization.RemoveAllListeners();
+        localization.AddListener(GameObject);
+        localization.CurrentLanguage = LocalizationHelper.ChooseLanguage(World).ToString();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_SubscribedFlow is { } flow)
+        {
+            flow.GameStateChanged -= OnGameStateChanged;
+            flow.PlayerActorsRunEnded -= OnPlayerActorsRunEnded;
+            flow.PathsDrawn -= OnPathsDrawn;
+            flow.PathsApproachedTouchdown -= OnPathsApproachedTouchdown;
+            flow.OnCoinUpdated -= UpdateGoldCount;
+            flow.OnKeyUpdated -= UpdateKeyCount;
+            flow.LevelLoaded -= OnLevelLoaded;
+            flow.BonusFailed -= OnBonusFailed;
+            m_SubscribedFlow = null;
+        }
+        if (!Localization.Destroyed && World.GetSingleton<Localization>() is { } localization) localization.RemoveAllListeners();
+        if (World.GetSingleton<GuiManager>() == this) World.SetSingleton<GuiManager>(null);
+        if (World.GetSingleton<IGameGui>() == this) World.SetSingleton<IGameGui>(null);
+    }
+
+    void ScheduleMainButtonsOpening()
+    {
+        World.DelayedCalls.Schedule(MainButtonsOpenDelay, () => UpdateStoreButton(true), owner: this);
+        World.DelayedCalls.Schedule(MainButtonsOpenDelay, () => UpdateDailyRewardButton(true), owner: this);
+        World.DelayedCalls.Schedule(MainButtonsOpenDelay, () => UpdateTrophyButton(true), owner: this);
+        World.DelayedCalls.Schedule(MainButtonsOpenDelay, () => UpdateChallengeButton(true), owner: this);
+    }
+
+    static bool IsMenuState(GameState state) => state is GameState.MainMenu or GameState.Journey;
+
+    // ---- Notices of the game manager ----
+
+    void OnGameStateChanged(GameState state)
+    {
+        RefreshMainUI();
+        switch (state)
+        {
+            case GameState.MainMenu:
+                MainMenuPanel?.AnimateTapToStart();
+                break;
+            case GameState.Journey:
+                if (Flow is { ChallengeMode: false }) ScheduleMainButtonsOpening();
+                break;
+            case GameState.PlayingPlanning:
+                PlayPanel?.UpdateRunButtonState(false);
+                PlayPanel?.InitRewardButtonStates();
+                PlayPanel?.TutorialPanel?.Init();
+                CoinPanel?.SetActive(true);
+                break;
+            case GameState.LevelPassed:
+                LevelPassedPanel?.AnimateTouchdownText();
+                LevelPassedPanel?.NotifyLevelPassed();
+                break;
+            case GameState.GameOver:
+                GameoverPanel?.AnimateTapToRestart();
+                break;
+        }
+    }
+
+    void OnPathsDrawn(bool drawn) => PlayPanel?.UpdateRunButtonState(drawn);
+
+    void OnPathsApproachedTouchdown(bool approached) => PlayPanel?.TutorialPanel?.ProgressTutorial(approached);
+
+    void OnPlayerActorsRunEnded() => PlayRunningPanel?.AnimateResetButton();
+
+    void OnLevelLoaded() => RefreshMainUI();
+
+    public void OnBonusFailed() => BonusFailPanel?.GameObject.SetActive(true);
+
+    // ---- Visibility ----
+
+    /// <summary>Shows the panels of the current state and slides the side tabs out.</summary>
+    public void RefreshMainUI()
+    {
+        IGuiGameFlow? flow = Flow;
+        GameState state = flow?.GameState ?? GameState.MainMenu;
+        bool menu = IsMenuState(state);
+        bool challenge = flow?.ChallengeMode ?? false;
+
+        BonusFailPanel?.GameObject.SetActive(false);
+
+        if (LevelText is not null)
+        {
+            LevelText.Text = LevelCaption(flow);
+            LevelText.GameObject.SetActive(!menu);
+        }
+
+        SetVisible(MainMenuPanel, state == GameState.MainMenu);
+        SetVisible(PlayPanel, state == GameState.PlayingPlanning);
+        SetVisible(PlayRunningPanel, state == GameState.PlayingRunning);
+        SetVisible(LevelPassedPanel, state == GameState.LevelPassed);
+        SetVisible(GameoverPanel, state == GameState.GameOver);
+        SetVisible(KeyPanel, !menu && !challenge);
+        BackButton?.SetActive(!menu && challenge);
+        if (PlayPanel?.TutorialPanel is { } tutorial) tutorial.GameObject.SetActive(TutorialManager.IsTutorialActive());
+
+        PlayRunningPanel?.Setup();
+
+        UpdateStoreButton(false);
+        UpdateDailyRewardButton(false);
+        UpdateTrophyButton(false);
+        UpdateChallengeButton(false);
+    }
+
+    static void SetVisible(Component? panel, bool visible) => panel?.GameObject.SetActive(visible);
+
+    /// <summary>"Level 7", the challenge level's number in challenge mode, or the bonus caption on a bonus level.</summary>
+    public static string LevelCaption(IGuiGameFlow? flow)
+    {
+        if (flow?.CurrentLevel is { Bonus: true })
+        {
+            // The bonus caption has no fallback to its key: without a text the caption stays empty.
+            Localization? localization = World.CurrentOrNull?.GetSingleton<Localization>();
+            return localization is not null && localization.CurrentDictionary.TryGetValue("ID_BonusLevel", out string? bonus) ? bonus : "";
+        }
+        int number = flow is { ChallengeMode: true } ? flow.CurrentChallengeLevelNo : Registry.CurrentLevelNo;
+        return string.Format(CultureInfo.CurrentCulture, "{0} {1}", Localization.Localize("ID_Level"), number);
+    }
+
+    public void UpdateGoldCount()
+    {
+        if (CoinCountText is not null) CoinCountText.Text = (Flow?.CoinCount ?? 0).ToString(CultureInfo.InvariantCulture);
+    }
+
+    public void UpdateKeyCount() => KeyPanel?.SetKeyWithCount(Flow?.KeyCount ?? 0);
+
+    /// <summary>Whether a screen point lies over any element of the canvas that the UI ray cast finds on the UI layer.</summary>
+    public bool IsInsideUIControl(Vector2 screenPoint)
+    {
+        foreach (RaycastResult hit in EventSystem.RaycastAll(screenPoint))
+        {
+            if (hit.GameObject.Layer == (int)Layer.UI) return true;
+        }
+        return false;
+    }
+
+    // ---- Main-screen buttons ----
+
+    /// <summary>Side tabs may show: not while planning (and not while a season finishes, once seasons exist).</summary>
+    public bool MainScreenButtonsCouldBeEnabled() => Flow is not { GameState: GameState.PlayingPlanning };
+
+    public void UpdateMainScreenButtons(bool enabled)
+    {
+        UpdateStoreButton(enabled);
+        UpdateTrophyButton(enabled);
+        UpdateDailyRewardButton(enabled);
+        UpdateChallengeButton(enabled);
+    }
+
+    public void UpdateStoreButton(bool open) => UpdateMainButton(m_Store, StoreButton, open);
+    public void UpdateDailyRewardButton(bool open) => UpdateMainButton(m_DailyReward, DailyRewardButton, open);
+    public void UpdateTrophyButton(bool open) => UpdateMainButton(m_Trophy, TrophyButton, open);
+    public void UpdateChallengeButton(bool open) => UpdateMainButton(m_Challenge, ChallengeButton, open);
+
+    void UpdateMainButton(MainButton b, RectTransform? rt, bool open)
+    {
+        if (rt is null) return;
+        GameObject? exMark = b.Kind switch
+        {
+            MainButtonKind.Store => ShopExMark,
+            MainButtonKind.Challenge => ChallengeExMark,
+            _ => null,
+        };
+        bool hasExMark = b.Kind is MainButtonKind.Store or MainButtonKind.Challenge;
+        float width = rt.Size.X;
+        if (open && MainScreenButtonsCouldBeEnabled())
+        {
+            if (b.Open) return;
+            b.Open = true;
+            rt.GameObject.SetActive(true);
+            if (hasExMark) exMark?.SetActive(false);
+            (float start, float end, float delay) = b.Kind switch
+            {
+                MainButtonKind.Store => (-width, -9f, 0f),
+                MainButtonKind.DailyReward => (-40f - width, -9f, 0.6f),
+                MainButtonKind.Trophy => (width, 9f, 0.6f),
+                _ => (width, 9f, 1.2f),
+            };
+            rt.AnchoredPosition = rt.AnchoredPosition with { X = start };
+            b.Sequence?.Kill();
+            Sequence seq = Tween.Sequence().SetTarget(rt);
+            seq.Append(rt.DOAnchorPosX(end, SlideDuration).SetEase(Ease.OutCirc));
+            // Buyable shop items and challenges are not in the game yet: no pop or exclamation mark to add.
+            seq.SetDelay(delay);
+            b.Sequence = seq;
+            if (b.Kind == MainButtonKind.DailyReward) Flow?.CheckDailyReward();
+            return;
+        }
+        b.Sequence?.Kill();
+        b.Sequence = null;
+        if (hasExMark) exMark?.SetActive(false);
+        rt.AnchoredPosition = rt.AnchoredPosition with { X = -width };
+        if (hasExMark) rt.LocalScale = Vector3.One;
+        rt.GameObject.SetActive(false);
+        b.Open = false;
+    }
+
+    /// <summary>Shows the time left until the daily reward ("05:07 left"), or enables the button when it is due.</summary>
+    public void SetDailyRewardTime(TimeSpan timeDif)
+    {
+        Button? button = DailyRewardButton?.GameObject.GetComponent<Button>();
+        GameObject? box = DailyRewardText?.Transform.Parent?.Parent?.GameObject;
+        if (Flow?.IsDailyRewardGranted() ?? false)
+        {
+            if (button is not null) button.Interactable = true;
+            box?.SetActive(false);
+            return;
+        }
+        if (button is not null) button.Interactable = false;
+        box?.SetActive(true);
+        if (DailyRewardText is not null) DailyRewardText.Text = DailyRewardTimeText(timeDif);
+    }
+
+    /// <summary>The hours component and the minutes component, two digits each, then the localised "left".</summary>
+    public static string DailyRewardTimeText(TimeSpan timeDif) =>
+        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00} {2}", timeDif.Hours, timeDif.Minutes, Localization.Localize("ID_Left"));
+
+    /// <summary>Hides the main-menu panel and slides the side tabs out.</summary>
+    public void DisableMainPanels()
+    {
+        MainMenuPanel?.GameObject.SetActive(false);
+        UpdateMainScreenButtons(false);
+    }
+
+    // ---- Button handlers ----
+
+    public void OnMainMenuStartClicked()
+    {
+        IGuiGameFlow? flow = Flow;
+        if (flow is not { GameState: GameState.MainMenu }) return;
+        flow.DisableChallengeMode();
+        flow.ProgressGame();
+        VibrationManager.Instance.VibrateButtonClick();
+    }
+
+    public void OnJourneyNextPressed()
+    {
+        IGuiGameFlow? flow = Flow;
+        if (flow is null) return;
+        flow.DisableChallengeMode();
+        flow.ProgressGame();
+    }
+
+    public void OnGameOverRestartClicked()
+    {
+        if (Flow is { GameState: GameState.GameOver } flow) flow.ProgressGame();
+    }
+
+    /// <summary>Leaves the level-passed screen: on to the next level (the chest room with three keys comes with chests).</summary>
+    public void OnLevelPassedClicked()
+    {
+        LevelPassedPanel?.KillAnimations();
+        Flow?.ProceedLevel();
+    }
+
+    // ---- What the game manager pays through ----
+
+    public bool LevelPassedCoinRewardShown => LevelPassedPanel?.CoinRewardPanel is { } p && p.GameObject.ActiveInHierarchy;
+    public bool BonusCoinRewardShown => LevelPassedPanel?.BonusCoinRewardPanel is { } p && p.GameObject.ActiveInHierarchy;
+
+    /// <summary>The daily-reward panel comes with local notifications; until then it is never shown.</summary>
+    public bool DailyRewardShown => false;
+
+    public void RewardedCoinReward3x() => LevelPassedPanel?.CoinRewardPanel?.RewardedCoinReward3x();
+    public void RewardedBonusCoinReward3x() => LevelPassedPanel?.BonusCoinRewardPanel?.RewardedCoinReward3x();
+
+    // The daily-reward panel, the challenge screen, the gift bag and the chest room are not in the game yet:
+    // the game manager's calls into them do nothing until they land.
+    public void OpenDailyRewardPanel(int coins) { }
+    public void OpenChallenge() { }
+    public void RewardedDailyReward3x() { }
+    public void RewardedGift() { }
+    public void ChestRewarded() { }
+
+    // ---- Flying rewards ----
+
+    /// <summary>Flies a coin onto the coin counter in 0.4 s of real time.</summary>
+    public void AnimateGoldItem(RectTransform rect, Action? onCompleted)
+    {
+        if (CoinSprite is null)
+        {
+            onCompleted?.Invoke();
+            return;
+        }
+        AnimateRectTransform(rect, CoinSprite, GoldFlyDuration, onCompleted);
+    }
+
+    /// <summary>Flies <paramref name="from"/> onto <paramref name="to"/> shrinking a little, then puts it back hidden.</summary>
+    public Sequence AnimateRectTransform(RectTransform from, RectTransform to, float duration, Action? onCompleted)
+    {
+        Vector3 scale = from.LocalScale;
+        Vector2 position = from.AnchoredPosition;
+        Vector2 target = SwitchToRectTransform(to, from);
+        Sequence seq = Tween.Sequence().SetUpdate(true).SetTarget(from);
+        seq.Append(from.DOAnchorPos(target, duration).SetEase(Ease.InSine).SetUpdate(true));
+        seq.Join(from.DOScale(0.8f, duration).SetEase(Ease.InSine).SetUpdate(true));
+        seq.OnComplete(() =>
+        {
+            from.LocalScale = scale;
+            from.AnchoredPosition = position;
+            from.GameObject.SetActive(false);
+            onCompleted?.Invoke();
+        });
+        return seq;
+    }
+
+    /// <summary>The anchored position <paramref name="from"/> must take for its pivot to lie over <paramref name="to"/>'s pivot.</summary>
+    public static Vector2 SwitchToRectTransform(RectTransform to, RectTransform from)
+    {
+        Rect toRect = to.Rect;
+        var toPivotOffset = new Vector2(toRect.XMin + toRect.Width * to.Pivot.X, toRect.YMin + toRect.Height * to.Pivot.Y);
+        Vector2 screen = RectTransformUtility.WorldToScreenPoint(to.Position) + toPivotOffset;
+        RectTransformUtility.ScreenPointToLocalPointInRectangle(from, screen, out Vector2 local);
+        Rect fromRect = from.Rect;
+        var fromPivotOffset = new Vector2(fromRect.XMin + fromRect.Width * from.Pivot.X, fromRect.YMin + fromRect.Height * from.Pivot.Y);
+        return from.AnchoredPosition + local - fromPivotOffset;
+    }
+}

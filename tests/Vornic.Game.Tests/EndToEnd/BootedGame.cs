@@ -1,0 +1,60 @@
+using System.Numerics;
+using Vornic.Platform;
+using Vornic.Platform.Logging;
+
+namespace Vornic.Tests.EndToEnd;
+
+/// <summary>The whole game on the headless host, booted as the desktop boots it: bootstrap, start-up scene, "Game".</summary>
+public sealed class BootedGame : IDisposable
+{
+    readonly World.CurrentScope _scope;
+
+    public BootedGame(params (string Key, string Value)[] options)
+    {
+        Host = new HeadlessHost(1080, 1920);
+        Host.World.Logger = new Logger(console: false);
+        Log = Host.World.Logger.Capture();
+        Host.World.RethrowExceptions = true;
+        foreach ((string key, string value) in options) Host.World.Options[key] = value;
+        _scope = Host.World.MakeCurrent();
+        new GameBootstrap().Install(Host.World);
+        Host.World.Scenes.Load(GameBootstrap.StartUpSceneName);
+    }
+
+    public HeadlessHost Host { get; }
+    public World World => Host.World;
+    public LogCapture Log { get; }
+    public GameManager? Manager => GameManager.Instance;
+    public IEnumerable<string> Lines => Log.Entries.Select(e => e.Message);
+
+    /// <summary>Runs until the game scene stands with its first level loaded.</summary>
+    public GameManager ArriveInGame()
+    {
+        Assert.True(Host.RunUntil(() => World.Scenes.ActiveScene.Name == Intro.GameSceneName && Manager?.CurrentLevel is not null, 120),
+            "the game scene did not load a level:\n" + string.Join("\n", Lines));
+        return Manager!;
+    }
+
+    /// <summary>Where a point of the turf shows on the screen, through the scene's main camera.</summary>
+    public Vector2 Screen(float x, float z)
+    {
+        Vector3 s = Camera.Main!.WorldToScreenPoint(new Vector3(x, 0f, z));
+        return new Vector2(s.X, s.Y);
+    }
+
+    /// <summary>Presses at <paramref name="from"/> and drags through the field points, a few frames per unit.</summary>
+    public void DrawStroke(Vector2 from, params Vector2[] fieldPoints)
+    {
+        ScriptedInput input = Host.Input.Press(from);
+        foreach (Vector2 p in fieldPoints) input.DragTo(Screen(p.X, p.Y), 12);
+        input.Release();
+        Host.RunInput();
+    }
+
+    public void Dispose()
+    {
+        _scope.Dispose();
+        Log.Dispose();
+        Host.Dispose();
+    }
+}
