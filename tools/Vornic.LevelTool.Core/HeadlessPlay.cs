@@ -119,7 +119,7 @@ public sealed class HeadlessPlay : IDisposable
     }
 
     /// <summary>Steps frames until the running play is decided.</summary>
-    public PlayResult Simulate(float timeout = DefaultTimeout, bool stopAtLoss = true)
+    public PlayResult Simulate(float timeout = DefaultTimeout)
     {
         int frames = 0;
         float start, now;
@@ -136,14 +136,31 @@ public sealed class HeadlessPlay : IDisposable
                 if (state == GameState.LevelPassed) return Result(PlayOutcome.Passed, now, frames);
                 if (state is GameState.Loading or GameState.PlayingPlanning) return Result(PlayOutcome.BallLost, now, frames);
                 if (Level is not { } level) return Result(PlayOutcome.BallLost, now, frames);
-                // A carrier that goes down loses the ball, whatever happens to it next.
-                if (stopAtLoss && level.CurrentBall is { } ball && (ball.IsFallen || ball.Carrier is { Health: <= 0 } && ball.Carrier.HasBall))
-                    return Result(PlayOutcome.BallLost, now, frames);
+                if (Undecidable(level) is { } end) return Result(end, now, frames);
                 if (allEndedAt is null && level.RunEndedCount >= level.ActorsPlayer.Count) allEndedAt = now;
                 if (allEndedAt is { } ended && now - ended > SettleSeconds) return Result(PlayOutcome.RunsEnded, now, frames);
                 if (now > timeout) return Result(PlayOutcome.Timeout, now, frames);
             }
         }
+    }
+
+    /// <summary>
+    /// A play that can no longer be won, told early: the ball fell loose or its carrier went down (a downed
+    /// carrier drops it); the carrier stands at the end of his path with the ball in his arms; or the ball lies
+    /// untouched and nobody runs any more. A ball in the air still decides nothing.
+    /// </summary>
+    static PlayOutcome? Undecidable(Level level)
+    {
+        if (level.CurrentBall is not { } ball) return PlayOutcome.BallLost;
+        if (ball.IsFallen) return PlayOutcome.BallLost;
+        if (ball.Carrier is { } carrier)
+        {
+            if (!carrier.HasBall) return null;
+            if (carrier.Health <= 0) return PlayOutcome.BallLost;
+            PlayerActor? runner = carrier.GetComponent<PlayerActor>();
+            return runner is { IsRunEnded: true } && carrier.JumpingTrampoline is null ? PlayOutcome.RunsEnded : null;
+        }
+        return level.RunEndedCount >= level.ActorsPlayer.Count ? PlayOutcome.RunsEnded : null;
     }
 
     /// <summary>Draws every stroke, presses run and plays the run out.</summary>

@@ -56,6 +56,12 @@ public static class LevelToolCommands
             stderr.WriteLine(e.Message);
             return 2;
         }
+        catch (FormatException e)
+        {
+            stderr.WriteLine(e.Message);
+            stderr.WriteLine(Usage);
+            return 2;
+        }
     }
 
     static int Unknown(string command, TextWriter stderr)
