@@ -19,6 +19,8 @@ public sealed class Planner
     const float SampleStep = 0.25f;
     const float WallMargin = LevelGeometry.BodyRadius + 0.3f;
     const float TackleReach = 2f * LevelGeometry.BodyRadius + 0.1f;
+    /// <summary>How far a runner flies from a trampoline before he touches the turf again.</summary>
+    const float FlightLength = 7f;
     const int RoutesPerScorer = 90, RoutesPerBlock = 30, RoutesPerPass = 12;
 
     readonly LevelGeometry _g;
@@ -267,17 +269,24 @@ public sealed class Planner
         foreach (Vector2 p in points)
         {
             if (!LevelGeometry.InsidePlayArea(p, 0.4f)) return null;
+            float d = Vector2.Distance(from, p);
+            // From a trampoline the runner flies: what stands under the flight does not matter.
+            Vector2 ground = from;
+            if (_g.Trampolines.Any(t => t.Centre == from))
+            {
+                if (d < FlightLength + 1f) return null;
+                ground = Vector2.Lerp(from, p, FlightLength / d);
+            }
             foreach (Footprint w in _g.Walls)
             {
                 if (hazards.Boosted && w.Breakable) continue;
-                if (w.Touches(from, p, WallMargin)) return null;
+                if (w.Touches(ground, p, WallMargin)) return null;
             }
             for (int i = 0; i < _g.PassAreas.Count; i++)
-                if (i != hazards.AllowedPass && _g.PassAreas[i].Touches(from, p, 0.3f)) return null;
+                if (i != hazards.AllowedPass && _g.PassAreas[i].Touches(ground, p, 0.3f)) return null;
             for (int i = 0; i < _g.Trampolines.Count; i++)
-                if (!points.Contains(_g.Trampolines[i].Centre) && _g.Trampolines[i].Touches(from, p, 0.3f)) return null;
-            // Sharp turns make the drawn curve swing wide; prefer smooth routes.
-            length += Vector2.Distance(from, p);
+                if (!points.Contains(_g.Trampolines[i].Centre) && _g.Trampolines[i].Touches(ground, p, 0.3f)) return null;
+            length += d;
             from = p;
         }
         float risk = Risk(start, points, hazards);
