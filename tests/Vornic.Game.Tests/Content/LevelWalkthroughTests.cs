@@ -40,8 +40,8 @@ public class LevelWalkthroughTests
     [InlineData(10, "Runner: -3.1,-7 -1.5,-4.5 0,-3.5 1.5,-1 1.5,5", Skip = NoPickup)]
     [InlineData(11, "Runner: -3.5,-11; Runner2: 3,-6 2.5,0 2,5", Skip = NoPass)]
     [InlineData(11, "Runner: -3.5,-11; Runner2: 5,-8 4.5,0 3,5", Skip = NoPass)]
-    [InlineData(12, "Runner: -3.5,-10.5; Runner3: 2,0; Runner2: 1.5,-8 1,0 0,5", Skip = NoPass)]
-    [InlineData(12, "Runner: -3.5,-10.5; Runner2: 1.5,-8 5.8,-2 5.8,1 4.5,5", Skip = NoPass)]
+    [InlineData(12, "Runner: -3.5,-10.5; Runner3: 2,0; Runner2: 2.5,-7 2.5,-1 1,5", Skip = NoPass)]
+    [InlineData(12, "Runner: -3.5,-10.5; Runner2: 2.5,-8 5.8,-3 5.8,1 4.5,5", Skip = NoPass)]
     public void A_winning_set_of_strokes_scores(int levelNo, string strokes)
     {
         using var play = new HeadlessPlay(LoadLevel(levelNo), levelNo);
