@@ -84,16 +84,12 @@ internal sealed class DesktopApp : IDisposable
     int RunWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(_options.Msaa ?? true)) return ExitNoDisplay;
+        // A virtual screen has no graphics card behind it: its software rasteriser pays for every sample, so
+        // keep 60 frames a second rather than smooth edges there (--msaa on forces them).
+        bool msaa = _options.Msaa ?? !VirtualScreen.IsCurrent();
+        if (!OpenWindow(msaa)) return ExitNoDisplay;
         string renderer = GlNative.RendererName();
-        _log.Info($"OpenGL: {renderer}");
-        if (_options.Msaa is null && GlNative.IsSoftware(renderer))
-        {
-            // A software rasteriser pays for every sample: keep 60 frames a second rather than smooth edges.
-            Raylib.CloseWindow();
-            if (!OpenWindow(false)) return ExitNoDisplay;
-            _log.Info("Software renderer: multi-sample anti-aliasing off (--msaa on forces it)");
-        }
+        _log.Info($"OpenGL: {renderer}; multi-sample anti-aliasing {(msaa ? "on" : "off")}");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.FullScreen) EnterFullScreen();
@@ -115,11 +111,13 @@ internal sealed class DesktopApp : IDisposable
         {
             long t0 = Stopwatch.GetTimestamp();
             UpdateView();
+            UpdatePause();
             _world.Frame(Raylib.GetFrameTime());
             frame++;
             bool last = _options.Frames > 0 && frame >= _options.Frames;
 
             long t1 = Stopwatch.GetTimestamp();
+            long allocatedBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             _renderer.Draw(_world, _view);
             if (last && _options.Screenshot is not null) SaveScreenshot(_options.Screenshot);
@@ -128,7 +126,7 @@ internal sealed class DesktopApp : IDisposable
             long t3 = Stopwatch.GetTimestamp();
 
             // The first frames pay for uploads and shader compiles; time the steady state.
-            if (frame > warmup) bench.Add(t1 - t0, t2 - t1, t3 - t2);
+            if (frame > warmup) bench.Add(t1 - t0, t2 - t1, t3 - t2, GC.GetAllocatedBytesForCurrentThread(), GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeDraw);
             if (last) break;
         }
         if (_options.BenchFrames > 0)
@@ -165,6 +163,15 @@ internal sealed class DesktopApp : IDisposable
         using (_world.MakeCurrent()) _world.Scenes.Load(DemoScene.Name);
     }
 
+    // A minimised window is the desktop's "app in the background": the game hears of it and its preferences are kept.
+    void UpdatePause()
+    {
+        bool hidden = Raylib.IsWindowMinimized();
+        if (hidden == _world.IsPaused) return;
+        _world.SetApplicationPaused(hidden);
+        if (hidden && _world.Preferences.Dirty) _world.Preferences.Save();
+    }
+
     void UpdateView()
     {
         _view = Letterbox.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -196,12 +203,15 @@ internal sealed class DesktopApp : IDisposable
     /// <summary>Average time of the three parts of a frame: the game's update, issuing the draw calls, and presenting.</summary>
     sealed class FrameTimes
     {
-        long _update, _draw, _present;
+        long _update, _draw, _present, _firstAllocated, _lastAllocated, _drawAllocated;
 
         public int Count { get; private set; }
 
-        public void Add(long update, long draw, long present)
+        public void Add(long update, long draw, long present, long allocated, long drawAllocated)
         {
+            if (Count > 0) _drawAllocated += drawAllocated;
+            if (Count == 0) _firstAllocated = allocated;
+            _lastAllocated = allocated;
             _update += update;
             _draw += draw;
             _present += present;
@@ -214,7 +224,7 @@ internal sealed class DesktopApp : IDisposable
         {
             double total = Ms(_update + _draw + _present, Count);
             return FormattableString.Invariant(
-                $"average {total:F2} ms a frame ({1000.0 / total:F1} fps): update {Ms(_update, Count):F2} ms, draw calls {Ms(_draw, Count):F2} ms, present {Ms(_present, Count):F2} ms");
+                $"average {total:F2} ms a frame ({1000.0 / total:F1} fps): update {Ms(_update, Count):F2} ms, draw calls {Ms(_draw, Count):F2} ms, present {Ms(_present, Count):F2} ms, {(_lastAllocated - _firstAllocated) / Math.Max(1, Count - 1)} bytes allocated a frame ({_drawAllocated / Math.Max(1, Count - 1)} of them drawing)");
         }
     }
 

@@ -9,7 +9,19 @@ internal static class DesktopProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
+    /// <summary>
+    /// Runs the executable; a virtual screen that was not up in time (xvfb-run -a racing other virtual screens on
+    /// a busy machine) is tried once more.
+    /// </summary>
     public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 120)
+    {
+        string[] list = args.ToArray();
+        Result r = RunOnce(list, withDisplay, timeoutSeconds);
+        if (withDisplay && !HasDisplay && r.ExitCode == 3) r = RunOnce(list, withDisplay, timeoutSeconds);
+        return r;
+    }
+
+    static Result RunOnce(string[] args, bool withDisplay, int timeoutSeconds)
     {
         string dll = Path.Combine(AppContext.BaseDirectory, "Vornic.Desktop.dll");
         Assert.True(File.Exists(dll), $"the executable is not built next to the tests: {dll}");

@@ -6,7 +6,7 @@ namespace Vornic.Desktop.Demo;
 /// <summary>Meshes, textures and materials of the demo scene, made in code.</summary>
 internal sealed class DemoArt
 {
-    public const float FieldWidth = 30f, FieldLength = 70f, EndZoneDepth = 10f;
+    public const float FieldWidth = 30f, FieldLength = 50f, EndZoneDepth = 10f;
 
     public static readonly Color Sky = Color.FromHex("#8FD3FF");
     public static readonly Color Home = Color.FromHex("#2F6BFF");
@@ -40,7 +40,7 @@ internal sealed class DemoArt
     /// <summary>Mown stripes every five yards with white yard lines and side lines, along z.</summary>
     static Texture2D TurfTexture()
     {
-        const int w = 480, h = 1120; // 16 pixels a unit
+        const int w = 480, h = 800; // 16 pixels a unit
         var tex = new Texture2D(w, h, "Turf") { WrapMode = TextureWrapMode.Clamp, FilterMode = FilterMode.Trilinear };
         var light = new Color32(104, 190, 84);
         var dark = new Color32(88, 171, 72);

@@ -146,7 +146,7 @@ internal static class DemoScene
         _ = ball;
 
         // Defenders' reach: a translucent disc with a crisp ring on the turf.
-        var ringFill = new Material(DemoArt.Away.WithAlpha(0.22f), "Ring fill") { Transparent = true, Unlit = true };
+        var ringFill = new Material(new Color(1f, 0.92f, 0.9f, 0.28f), "Ring fill") { Transparent = true, Unlit = true };
         foreach (GameObject d in away)
         {
             Vector3 at = d.Transform.Position;
@@ -188,12 +188,13 @@ internal static class DemoScene
         var flagMesh = DemoArt.Flag();
         var flagCloth = new Material(DemoArt.AwayTrim, "Flag") { DoubleSided = true };
         var flags = new List<SkinnedMeshRenderer>();
-        foreach (float x in new[] { -DemoArt.FieldWidth / 2f - 1f, DemoArt.FieldWidth / 2f + 1f })
+        float flagZ = DemoArt.FieldLength / 2f - 0.5f;
+        foreach (float x in new[] { -7.8f, 7.8f })
         {
-            var pole = DemoArt.Part(new GameObject("Flag pole"), "Pole", art.Cube, art.White, new Vector3(x, 1.5f, DemoArt.FieldLength / 2f), new Vector3(0.08f, 3f, 0.08f));
+            var pole = DemoArt.Part(new GameObject("Flag pole"), "Pole", art.Cube, art.White, new Vector3(x, 1.5f, flagZ), new Vector3(0.08f, 3f, 0.08f));
             _ = pole;
             var cloth = new GameObject("Flag");
-            cloth.Transform.Position = new Vector3(x, 2.2f, DemoArt.FieldLength / 2f);
+            cloth.Transform.Position = new Vector3(x, 2.2f, flagZ);
             cloth.Transform.Rotation = MathX.Euler(0, x < 0 ? 0f : 180f, 0);
             SkinnedMeshRenderer smr = cloth.AddComponent<SkinnedMeshRenderer>();
             smr.SharedMesh = flagMesh;

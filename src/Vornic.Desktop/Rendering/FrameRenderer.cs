@@ -26,7 +26,8 @@ internal sealed class FrameRenderer : IDisposable
         log.Info($"Renderer ready: OpenGL through raylib, text in {_engine.FamilyName}");
     }
 
-    public string LastStats { get; private set; } = "";
+    /// <summary>What the last frame drew, for the benchmark line.</summary>
+    public string LastStats => $"{_scene.DrawnItems} items in {_scene.DrawCalls} draw calls, {_scene.ShadowCasters} shadow casters, {_ui.DrawnCommands} UI commands";
 
     public void Draw(World world, Letterbox view)
     {
@@ -34,7 +35,6 @@ internal sealed class FrameRenderer : IDisposable
         _scene.Draw(view, Raylib.GetRenderHeight());
         _ui.Draw(world, view);
         _text.EndFrame();
-        LastStats = $"{_scene.DrawnItems} items, {_scene.ShadowCasters} shadow casters, {_ui.DrawnCommands} UI commands";
     }
 
     public void Dispose()

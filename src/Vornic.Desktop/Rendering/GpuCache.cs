@@ -137,7 +137,8 @@ internal sealed unsafe class GpuCache : IDisposable
             Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float))),
         };
-        if (col is not null) m.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
+        // Always a colour buffer (white when the mesh has none): raylib's instanced draw leaves a missing one undefined.
+        m.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
         for (int i = 0; i < count; i++)
         {
             int v = indexed ? i : tris[Flip(i)];
@@ -180,7 +181,6 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             RlMesh m = e.Parts[s];
             if (m.VaoId == 0 || m.VertexCount != pos.Length || m.TriangleCount * 3 != source.GetTriangles(s).Length) return false;
-            if ((source.Colors is null) != (m.Colors is null)) return false;
         }
         Vector3[] nrm = source.Normals;
         Vector2[] uv = source.Uv;

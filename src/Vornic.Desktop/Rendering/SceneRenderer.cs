@@ -16,43 +16,22 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 {
     readonly Logger _log;
     readonly GpuCache _gpu = new();
-    readonly Shader _lit;
-    readonly Shader _depth;
-    RlMaterial _litMaterial;
-    RlMaterial _depthMaterial;
+    readonly LitProgram _lit;
+    readonly LitProgram _litInstanced;
+    readonly Shader _depth, _depthInstanced;
+    RlMaterial _depthMaterial, _depthInstancedMaterial;
     readonly ShadowMap _shadow;
     readonly RlTexture _white;
     readonly RlTexture _softDot;
     readonly Text.TextureText _text;
-    readonly int _locLightVP, _locTexST, _locLightDir, _locLightColor, _locAmbientSky, _locAmbientGround, _locViewPos,
-        _locShadowStrength, _locShadowTexel, _locUnlit, _locReceive, _locFogColor, _locFogRange;
+    readonly InstanceBatches _batches = new();
     RenderList? _frame;
     Vector3 _eye, _camRight, _camUp;
-    int _lastUnlit = -1, _lastReceive = -1;
-    Vector4 _lastST = new(float.NaN);
 
     public SceneRenderer(Logger log, Text.TextureText text, bool softwareRenderer)
     {
         _log = log;
         _text = text;
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex, Shaders.LitFragment);
-        _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
-        if (!Raylib.IsShaderValid(_lit) || !Raylib.IsShaderValid(_depth)) _log.Error("The scene shaders did not compile");
-        _lit.Locs[(int)ShaderLocationIndex.MapMetalness] = Raylib.GetShaderLocation(_lit, "shadowMap");
-        _locLightVP = Raylib.GetShaderLocation(_lit, "lightVP");
-        _locTexST = Raylib.GetShaderLocation(_lit, "texST");
-        _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-        _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-        _locAmbientSky = Raylib.GetShaderLocation(_lit, "ambientSky");
-        _locAmbientGround = Raylib.GetShaderLocation(_lit, "ambientGround");
-        _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-        _locShadowStrength = Raylib.GetShaderLocation(_lit, "shadowStrength");
-        _locShadowTexel = Raylib.GetShaderLocation(_lit, "shadowTexel");
-        _locUnlit = Raylib.GetShaderLocation(_lit, "unlit");
-        _locReceive = Raylib.GetShaderLocation(_lit, "receiveShadows");
-        _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-        _locFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
-
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Image dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _softDot = Raylib.LoadTextureFromImage(dot);
@@ -62,11 +41,20 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         // A software rasteriser fills a quarter of the texels in a quarter of the time; the soft filter hides the difference.
         _shadow = new ShadowMap(softwareRenderer ? 1024 : 2048);
         if (!_shadow.Ready) _log.Warning("Shadow maps are not supported here; drawing without shadows");
-        _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
-        _litMaterial.Maps[(int)MaterialMapIndex.Metalness].Texture = _shadow.Ready ? _shadow.Texture : _white;
+        RlTexture shadowTexture = _shadow.Ready ? _shadow.Texture : _white;
+        _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, shadowTexture, instanced: false);
+        _litInstanced = new LitProgram(Shaders.LitInstancedVertex, Shaders.LitFragment, shadowTexture, instanced: true);
+        _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
+        _depthInstanced = Raylib.LoadShaderFromMemory(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
+        _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
+        if (!_lit.Valid || !_litInstanced.Valid || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_depthInstanced))
+        {
+            _log.Error("The scene shaders did not compile");
+        }
         _depthMaterial = Raylib.LoadMaterialDefault();
         _depthMaterial.Shader = _depth;
+        _depthInstancedMaterial = Raylib.LoadMaterialDefault();
+        _depthInstancedMaterial.Shader = _depthInstanced;
     }
 
     /// <summary>GPU copies of the model's meshes and textures, shared with the UI renderer.</summary>
@@ -75,6 +63,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public int DrawnItems { get; private set; }
     public int ShadowCasters { get; private set; }
 
+    /// <summary>Draw calls of the last frame's lit pass (instanced sets count once).</summary>
+    public int DrawCalls { get; private set; }
+
     public void Render(RenderList frame) => _frame = frame;
 
     /// <summary>Draws the last gathered frame into the view; <paramref name="windowHeight"/> places the GL viewport.</summary>
@@ -82,13 +73,16 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         RenderList? f = _frame;
         _frame = null;
-        DrawnItems = ShadowCasters = 0;
+        DrawnItems = ShadowCasters = DrawCalls = 0;
         if (f is null) return;
         Platform.Color sky = f.HasCamera ? f.Camera.ClearColor : f.Settings.BackgroundColor;
-        DrawSky(view, sky);
+        // The world's background is an open sky with a gentle gradient; a camera's own colour is drawn flat.
+        bool gradient = !f.HasCamera || f.Camera.ClearFlags == CameraClearFlags.Background;
+        if (!f.HasCamera || f.Camera.ClearFlags != CameraClearFlags.DepthOnly) DrawSky(view, sky, gradient);
         if (!f.HasCamera)
         {
             _gpu.EndFrame();
+            _batches.EndFrame();
             return;
         }
 
@@ -131,16 +125,18 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
         _gpu.EndFrame();
+        _batches.EndFrame();
     }
 
-    static void DrawSky(Letterbox view, Platform.Color sky)
+    static void DrawSky(Letterbox view, Platform.Color sky, bool gradient)
     {
-        // A gentle vertical gradient reads as open air behind the stands.
         RlColor bottom = ToRl(sky);
-        RlColor top = ToRl(Platform.Color.Lerp(sky, new Platform.Color(0.25f, 0.45f, 0.85f), 0.35f));
+        RlColor top = gradient ? ToRl(Platform.Color.Lerp(sky, new Platform.Color(0.25f, 0.45f, 0.85f), 0.35f)) : bottom;
         Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, view.Height, top, bottom);
         Rlgl.DrawRenderBatchActive();
     }
+
+    static bool CastsShadow(in DrawItem it) => it.CastShadows && !it.Transparent;
 
     void DrawShadowCasters(RenderList f)
     {
@@ -148,17 +144,45 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         ReadOnlySpan<DrawItem> items = f.Items;
         for (int i = 0; i < items.Length; i++)
         {
+            if (CastsShadow(items[i])) _batches.Count(items[i]);
+        }
+        for (int i = 0; i < items.Length; i++)
+        {
             ref readonly DrawItem it = ref items[i];
-            if (!it.CastShadows || it.Transparent) continue;
+            if (!CastsShadow(it)) continue;
+            Matrix4x4 model = GlSpace.ToRaylib(it.World);
+            ShadowCasters++;
+            if (_batches.Take(it, model)) continue;
             Raylib_cs.Mesh part = _gpu.Mesh(it.Mesh, it.SubMesh);
             if (part.VaoId == 0) continue;
-            bool twoSided = it.Material?.DoubleSided == true;
-            if (twoSided) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMesh(part, _depthMaterial, GlSpace.ToRaylib(it.World));
-            if (twoSided) Rlgl.EnableBackfaceCulling();
-            ShadowCasters++;
+            bool sides = BeginSides(it.Material);
+            Raylib.DrawMesh(part, _depthMaterial, model);
+            EndSides(sides);
         }
+        foreach (InstanceBatches.Batch b in _batches.Active)
+        {
+            if (b.Filled == 0) continue;
+            Raylib_cs.Mesh part = _gpu.Mesh(b.Mesh, b.SubMesh);
+            if (part.VaoId == 0) continue;
+            bool sides = BeginSides(b.Material);
+            Raylib.DrawMeshInstanced(part, _depthInstancedMaterial, b.Transforms, b.Filled);
+            EndSides(sides);
+        }
+        _batches.Reset();
         ShadowMap.End();
+    }
+
+    // Double-sided materials draw without back-face culling.
+    static bool BeginSides(Platform.Material? mat)
+    {
+        bool twoSided = mat?.DoubleSided == true;
+        if (twoSided) Rlgl.DisableBackfaceCulling();
+        return twoSided;
+    }
+
+    static void EndSides(bool twoSided)
+    {
+        if (twoSided) Rlgl.EnableBackfaceCulling();
     }
 
     void SetSceneUniforms(RenderList f, Vector3 lightDir, bool shadows)
@@ -169,85 +193,88 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         // Sky light from above is a little cooler and brighter than the bounce from the turf below.
         Vector3 sky = ambient * new Vector3(1.05f, 1.08f, 1.18f);
         Vector3 ground = ambient * new Vector3(0.8f, 0.85f, 0.7f);
-        // raylib layout of the row-vector product view · projection.
-        Matrix4x4 lightVP = Matrix4x4.Transpose(Matrix4x4.Multiply(Matrix4x4.Transpose(_shadow.View), Matrix4x4.Transpose(_shadow.Projection)));
-        Raylib.SetShaderValueMatrix(_lit, _locLightVP, lightVP);
-        SetVec3(_locLightDir, lightDir);
-        SetVec3(_locLightColor, lightColor);
-        SetVec3(_locAmbientSky, sky);
-        SetVec3(_locAmbientGround, ground);
-        SetVec3(_locViewPos, _eye);
-        SetFloat(_locShadowStrength, shadows ? f.Light.ShadowStrength : 0f);
-        SetFloat(_locShadowTexel, (f.HasLight && f.Light.Shadows == LightShadows.Hard ? 0.5f : 1f) / _shadow.Size);
-        SetVec3(_locFogColor, ToVec3(s.FogColor));
-        Vector2 fog = s.Fog ? new Vector2(s.FogStart, s.FogEnd) : Vector2.Zero;
-        Raylib.SetShaderValue(_lit, _locFogRange, &fog, ShaderUniformDataType.Vec2);
-        _lastUnlit = _lastReceive = -1;
-        _lastST = new Vector4(float.NaN);
+        var lighting = new SceneLighting
+        {
+            // raylib layout of the row-vector product view · projection.
+            LightViewProjection = Matrix4x4.Transpose(Matrix4x4.Multiply(Matrix4x4.Transpose(_shadow.View), Matrix4x4.Transpose(_shadow.Projection))),
+            LightDirection = lightDir,
+            LightColor = lightColor,
+            AmbientSky = sky,
+            AmbientGround = ground,
+            ViewPosition = _eye,
+            FogColor = ToVec3(s.FogColor),
+            FogRange = s.Fog ? new Vector2(s.FogStart, s.FogEnd) : Vector2.Zero,
+            ShadowStrength = shadows ? f.Light.ShadowStrength : 0f,
+            ShadowTexel = (f.HasLight && f.Light.Shadows == LightShadows.Hard ? 0.5f : 1f) / _shadow.Size,
+        };
+        _lit.SetScene(lighting);
+        _litInstanced.SetScene(lighting);
     }
 
+    // Opaque sets of one mesh and material go out as instanced calls after the single opaque draws, then the
+    // transparent items in their sorted order, blended without writing depth.
     void DrawItems(RenderList f)
     {
         ReadOnlySpan<DrawItem> items = f.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (!items[i].Transparent) _batches.Count(items[i]);
+        }
         bool blending = false;
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly DrawItem it = ref items[i];
+            if (it.Transparent && !blending)
+            {
+                DrawBatches();
+                blending = true;
+                Rlgl.DisableDepthMask();
+            }
+            Matrix4x4 model = GlSpace.ToRaylib(it.World);
+            DrawnItems++;
+            if (!it.Transparent && _batches.Take(it, model)) continue;
             Raylib_cs.Mesh part = _gpu.Mesh(it.Mesh, it.SubMesh);
             if (part.VaoId == 0) continue;
-            Platform.Material? mat = it.Material;
-            if (it.Transparent != blending)
-            {
-                blending = it.Transparent;
-                if (blending) Rlgl.DisableDepthMask();
-                else Rlgl.EnableDepthMask();
-            }
-            ApplyMaterial(mat, it.ReceiveShadows);
-            bool twoSided = mat?.DoubleSided == true;
-            if (twoSided) Rlgl.DisableBackfaceCulling();
-            Raylib.DrawMesh(part, _litMaterial, GlSpace.ToRaylib(it.World));
-            if (twoSided) Rlgl.EnableBackfaceCulling();
-            DrawnItems++;
+            ApplyMaterial(_lit, it.Material, it.ReceiveShadows);
+            bool sides = BeginSides(it.Material);
+            Raylib.DrawMesh(part, _lit.Material, model);
+            EndSides(sides);
+            DrawCalls++;
         }
+        if (!blending) DrawBatches();
         Rlgl.EnableDepthMask();
     }
 
-    void ApplyMaterial(Platform.Material? mat, bool receiveShadows)
+    void DrawBatches()
     {
-        Platform.Color c = mat?.Color ?? Platform.Color.White;
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(c);
-        _litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = mat?.MainTexture is { } tex ? _gpu.Texture(tex) : _white;
+        foreach (InstanceBatches.Batch b in _batches.Active)
+        {
+            if (b.Filled == 0) continue;
+            Raylib_cs.Mesh part = _gpu.Mesh(b.Mesh, b.SubMesh);
+            if (part.VaoId == 0) continue;
+            ApplyMaterial(_litInstanced, b.Material, b.ReceiveShadows);
+            bool sides = BeginSides(b.Material);
+            Raylib.DrawMeshInstanced(part, _litInstanced.Material, b.Transforms, b.Filled);
+            EndSides(sides);
+            DrawCalls++;
+        }
+        _batches.Reset();
+    }
+
+    void ApplyMaterial(LitProgram program, Platform.Material? mat, bool receiveShadows)
+    {
+        RlTexture texture = mat?.MainTexture is { } tex ? _gpu.Texture(tex) : _white;
         var st = mat is null ? new Vector4(1, 1, 0, 0) : new Vector4(mat.MainTextureScale, mat.MainTextureOffset.X, mat.MainTextureOffset.Y);
-        if (st != _lastST)
-        {
-            _lastST = st;
-            Raylib.SetShaderValue(_lit, _locTexST, &st, ShaderUniformDataType.Vec4);
-        }
-        int unlit = mat?.Unlit == true ? 1 : 0;
-        if (unlit != _lastUnlit)
-        {
-            _lastUnlit = unlit;
-            Raylib.SetShaderValue(_lit, _locUnlit, &unlit, ShaderUniformDataType.Int);
-        }
-        int receive = receiveShadows ? 1 : 0;
-        if (receive != _lastReceive)
-        {
-            _lastReceive = receive;
-            Raylib.SetShaderValue(_lit, _locReceive, &receive, ShaderUniformDataType.Int);
-        }
+        program.SetMaterial(ToRl(mat?.Color ?? Platform.Color.White), texture, st, mat?.Unlit == true, receiveShadows);
     }
 
     void DrawLines(RenderList f)
     {
         ReadOnlySpan<LineItem> lines = f.Lines;
         if (lines.Length == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        BeginBlended();
         for (int i = 0; i < lines.Length; i++) DrawLine(lines[i]);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        EndBlended();
     }
 
     void DrawLine(in LineItem item)
@@ -315,9 +342,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         ReadOnlySpan<ParticleItem> systems = f.Particles;
         if (systems.Length == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginBlended();
         for (int i = 0; i < systems.Length; i++)
         {
             ParticleSystem ps = systems[i].System;
@@ -342,6 +367,19 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             }
             Rlgl.End();
         }
+        EndBlended();
+    }
+
+    // Effects, lines and text: blended over the scene, tested against depth without writing it, seen from both sides.
+    static void BeginBlended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    static void EndBlended()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
@@ -352,9 +390,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         ReadOnlySpan<TextItem> texts = f.Texts;
         if (texts.Length == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginBlended();
         for (int i = 0; i < texts.Length; i++)
         {
             WorldText wt = texts[i].Text;
@@ -370,10 +406,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             }
             TextQuad(wt, tt, texts[i].World, wt.Color);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        EndBlended();
     }
 
     // Laid on the object's xy plane, read from −z (the sign faces a camera looking along +z). The picture
@@ -410,10 +443,6 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.End();
     }
 
-    void SetVec3(int loc, Vector3 v) => Raylib.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Vec3);
-
-    void SetFloat(int loc, float v) => Raylib.SetShaderValue(_lit, loc, &v, ShaderUniformDataType.Float);
-
     static Vector3 ToVec3(Platform.Color c) => new(c.R, c.G, c.B);
 
     internal static RlColor ToRl(Platform.Color c) => new(
@@ -425,7 +454,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _gpu.Dispose();
         _shadow.Dispose();
         Raylib.UnloadTexture(_softDot);
-        Raylib.UnloadShader(_lit);
+        _lit.Dispose();
+        _litInstanced.Dispose();
         Raylib.UnloadShader(_depth);
+        Raylib.UnloadShader(_depthInstanced);
     }
 }
