@@ -2,7 +2,7 @@ namespace Vornic;
 
 /// <summary>
 /// The game scene's effects: the pickup sparkles the game manager pools, the trampoline landing marker,
-/// the two touchdown confetti showers, the trail under the drawing finger and the tutorial's end-zone marker.
+/// the two touchdown confetti showers and the tutorial's end-zone marker.
 /// </summary>
 public static class GameEffects
 {
@@ -85,27 +85,6 @@ public static class GameEffects
             ps.ColorOverLifetime = Gradient.FromTo(Color.White, Color.White.WithAlpha(0f));
             ps.Material = Kit.Material("Confetti" + i, ConfettiColors[i], 3070);
         }
-        go.SetActive(false);
-        return go;
-    }
-
-    /// <summary>Bright specks left behind the drawing finger.</summary>
-    public static GameObject DrawTrail(Transform? parent)
-    {
-        var go = new GameObject("DrawParticles", parent);
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        ps.Loop = true;
-        ps.RateOverTime = 40f;
-        ps.StartLifetime = new FloatRange(0.3f, 0.5f);
-        ps.StartSpeed = new FloatRange(0.3f, 0.8f);
-        ps.StartSize = new FloatRange(0.12f, 0.22f);
-        ps.StartColor = new ColorRange(Color.White, GoldLight);
-        ps.Shape = ParticleShape.Hemisphere;
-        ps.Radius = 0.15f;
-        ps.SimulationSpace = SimulationSpace.World;
-        ps.ColorOverLifetime = Gradient.FadeOut();
-        ps.Material = Kit.Material("DrawParticles", Color.White, 3060);
-        go.Transform.Rotation = MathX.Euler(-90f, 0f, 0f);
         go.SetActive(false);
         return go;
     }

@@ -3,8 +3,9 @@ using System.Globalization;
 namespace Vornic;
 
 /// <summary>
-/// The game scene "Game": the stadium under a clear sky, the main view, the effects, the path-drawing
-/// controller and the game manager with its templates, materials and level catalogue.
+/// The game scene "Game": the stadium under a clear sky, the views and their camera manager, the effects,
+/// the path-drawing controller, the game manager with its templates, materials and level catalogue, and the
+/// screen canvas.
 /// </summary>
 public static class GameScene
 {
@@ -14,11 +15,12 @@ public static class GameScene
     public static readonly Color Sky = Color.FromHex("#8FD0F5");
     static readonly Color Ambient = new(0.34f, 0.36f, 0.42f);
     const float SunIntensity = 0.85f;
+    public const float NearClip = 1f;
 
     /// <summary>Drawn-path colours; the first is the default.</summary>
     public static readonly IReadOnlyList<Color> LineColors =
     [
-        new(1f, 1f, 1f, 0.85f), Color.FromHex("#FFD23FD9"), Color.FromHex("#4DD2FFD9"), Color.FromHex("#FF6B6BD9"), Color.FromHex("#9CFF6BD9"),
+        SceneKit.Palette.Path, Color.FromHex("#FFD23FD9"), Color.FromHex("#4DD2FFD9"), Color.FromHex("#FF6B6BD9"), Color.FromHex("#9CFF6BD9"),
     ];
 
     public static GameManager Build(World world)
@@ -27,20 +29,22 @@ public static class GameScene
         SetRenderSettings(world.Rendering.Settings);
         ApplyStartLevel(world);
 
+        PlayRigging.ConfigureLayerCollisions();
         Field field = StadiumBuilder.Build();
         // The turf's colours are meant as seen: sun and sky together light it at about one.
         if (field.GetComponentInChildren<Light>() is { } sun) sun.Intensity = SunIntensity;
         PlayRigging.RigStadium(field);
         CameraManager cameras = CameraRigs.Build();
+        // The close views (run, level end, bonus) come within a few units of the turf; one unit still leaves
+        // the far main view depth enough to keep the painted lines off the grass.
+        if (cameras.Transform.Parent?.GetComponentInChildren<Camera>() is { } main) main.NearClipPlane = NearClip;
 
         var effects = new GameObject("Effects");
         GameObject confetti1 = GameEffects.Confetti("Conffetti1", effects.Transform, -3f, 11);
         GameObject confetti2 = GameEffects.Confetti("Conffetti2", effects.Transform, 3f, 29);
         GameObject lineEnd = GameEffects.LineEnd(effects.Transform);
 
-        var drawing = new GameObject("PlayerController");
-        PlayerController controller = drawing.AddComponent<PlayerController>();
-        controller.Particles = GameEffects.DrawTrail(drawing.Transform);
+        PlayerController drawing = PathDrawingRig.Build();
 
         ContentLevelTemplates levels = world.GetSingleton<ILevelTemplateSource>() as ContentLevelTemplates ?? new ContentLevelTemplates(world);
         SceneKit kit = SceneKit.Of(world);
@@ -51,24 +55,24 @@ public static class GameScene
         gm.LevelInfo = levels.LoadCatalogue();
         gm.BonusLevelTemplate = levels.LoadBonusLevel();
         gm.SceneField = field;
-        gm.PlayerController = drawing;
+        gm.PlayerController = drawing.GameObject;
         gm.LineEndEffect = lineEnd;
         gm.Conffetti1 = confetti1;
         gm.Conffetti2 = confetti2;
         gm.CameraManager = cameras;
-        gm.CurrentBallTemplate = new Template("Ball", p => PlayRigging.RigBall(PropModels.Ball(p!, Vector3.Zero, Vector3.Zero)).GameObject);
+        gm.CurrentBallTemplate = PlayRigging.BallTemplate;
         gm.CoinEffectTemplate = GameEffects.CoinEffect;
         gm.KeyEffectTemplate = GameEffects.KeyEffect;
         gm.LandingPointTemplate = GameEffects.LandingPoint;
         gm.GroundGrassMaterial = kit.Material("TurfLight", SceneKit.Palette.TurfLight);
         gm.GroundTouchdownMaterial = kit.Material("EndZone", SceneKit.Palette.EndZone);
         gm.GroundSidesMaterial = kit.Material("TurfDark", SceneKit.Palette.TurfDark);
-        gm.PathMaterial = new Material(LineColors[0], "Path") { Transparent = true };
-        gm.PathParticleMaterial = kit.Material("DrawParticles", Color.White, 3060);
-        gm.HintPathMaterial = new Material(SceneKit.Palette.HintPath, "HintPath") { Transparent = true };
+        PathDrawingRig.ApplyMaterials(gm);
         gm.GameplayStyles.LineColors.AddRange(LineColors);
         // The journey screen is not part of this scene yet: passed levels go straight to the next play.
         gm.JourneyEnabled = false;
+
+        GameCanvasBuilder.Build();
         return gm;
     }
 

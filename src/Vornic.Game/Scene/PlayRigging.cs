@@ -7,11 +7,11 @@ namespace Vornic;
 /// </summary>
 public static class PlayRigging
 {
-    static readonly Color RingColor = new(1f, 0.3f, 0.25f, 0.55f);
+    static readonly Color RingColor = new(1f, 0.32f, 0.26f, 0.8f), RingFill = new(1f, 0.3f, 0.25f, 0.14f);
     static readonly Color TrailColor = new(1f, 1f, 1f, 0.8f), BonusTrailColor = new(1f, 0.85f, 0.25f, 0.9f);
     static readonly Color IndicatorColor = Color.FromHex("#FFE14D"), Spring = Color.FromHex("#6F7780");
 
-    public const float RingWidth = 0.09f;
+    public const float RingWidth = 0.16f;
     public const float GloveThrowFactor = 1.5f;
 
     static SceneKit Kit => SceneKit.Of(World.Current);
@@ -67,12 +67,12 @@ public static class PlayRigging
         }
         ComputerActor brain = footballer.AddComponent<ComputerActor>();
         if (data.DetectRadius is { } radius) brain.DetectRadius = radius;
-        brain.BorderLine = DetectionRing(footballer.Transform);
+        brain.BorderLine = DetectionRing(footballer.Transform, brain.DetectRadius);
         return brain;
     }
 
     /// <summary>A translucent ring flat on the turf, drawn in world space by its defender.</summary>
-    public static LineRenderer DetectionRing(Transform defender)
+    public static LineRenderer DetectionRing(Transform defender, float radius)
     {
         var go = new GameObject("DetectionRing", defender);
         LineRenderer line = go.AddComponent<LineRenderer>();
@@ -84,6 +84,10 @@ public static class PlayRigging
         line.CastShadows = false;
         line.ReceiveShadows = false;
         line.Material = Kit.Material("DetectionRing", RingColor, 3040);
+        // A faint disc inside the ring marks the watched ground; it rides with the defender and the ring's switch.
+        MeshRenderer disc = SceneKit.Part("Watched", go.Transform, Kit.Disc, Kit.Material("DetectionFill", RingFill, 3039),
+            new Vector3(0f, ComputerActor.RingHeight - 0.005f, 0f), new Vector3(radius * 2f, 1f, radius * 2f)).GetComponent<MeshRenderer>()!;
+        disc.CastShadows = false;
         go.SetActive(false);
         return line;
     }
@@ -310,4 +314,7 @@ public static class PlayRigging
         box.Center = new Vector3(0f, (bar + top) * 0.5f, 0f);
         return go.AddComponent<FieldGoal>();
     }
+
+    /// <summary>The ball a level puts on the field: the model with its play.</summary>
+    public static ITemplate BallTemplate { get; } = new Template("Ball", parent => RigBall(PropModels.Ball(parent!, Vector3.Zero, Vector3.Zero)).GameObject);
 }

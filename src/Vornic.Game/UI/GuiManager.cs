@@ -8,7 +8,7 @@ namespace Vornic;
 /// the game state, slides the side tabs in and out, keeps the level, coin and daily-reward labels current and
 /// flies rewards to the coin counter.
 /// </summary>
-public sealed class GuiManager : Behaviour
+public sealed class GuiManager : Behaviour, IGameGui
 {
     public const float MainButtonsOpenDelay = 0.7f;
     public const float GoldFlyDuration = 0.4f;
@@ -64,7 +64,17 @@ public sealed class GuiManager : Behaviour
 
     static IGuiGameFlow? Flow => GuiGameFlow.Current;
 
-    protected override void Awake() => World.SetSingleton(this);
+    /// <summary>The shop opened (true) or closed (false); raised once the shop is part of the game.</summary>
+    public event Action<bool>? OnShopStateChanged;
+
+    /// <summary>Called by the shop when it opens or closes.</summary>
+    public void NotifyShopStateChanged(bool opened) => OnShopStateChanged?.Invoke(opened);
+
+    protected override void Awake()
+    {
+        World.SetSingleton(this);
+        World.SetSingleton<IGameGui>(this);
+    }
 
     protected override void Start()
     {
@@ -85,7 +95,12 @@ public sealed class GuiManager : Behaviour
             m_SubscribedFlow = flow;
         }
         UpdateGoldCount();
+        UpdateKeyCount();
         if (Registry.CurrentLevelNo > 1) ScheduleMainButtonsOpening();
+
+        // Path drawing leaves touches on the canvas's controls alone.
+        if (GameManager.Instance?.PlayerController?.GetComponent<PlayerController>() is { IsInsideUIControl: null } drawing)
+            drawing.IsInsideUIControl = IsInsideUIControl;
 
         Localization localization = Localization.Instance;
         localization.RemoveAllListeners();
@@ -109,6 +124,7 @@ public sealed class GuiManager : Behaviour
         }
         if (!Localization.Destroyed && World.GetSingleton<Localization>() is { } localization) localization.RemoveAllListeners();
         if (World.GetSingleton<GuiManager>() == this) World.SetSingleton<GuiManager>(null);
+        if (World.GetSingleton<IGameGui>() == this) World.SetSingleton<IGameGui>(null);
     }
 
     void ScheduleMainButtonsOpening()
@@ -212,7 +228,16 @@ public sealed class GuiManager : Behaviour
 
     public void UpdateGoldCount()
     {
-        if (CoinCountText is not null) CoinCountText.Text = (Flow?.CoinCount ?? 0).ToString(CultureInfo.InvariantCulture);
+        int coins = Flow?.CoinCount ?? 0;
+        if (CoinCountText is null) return;
+        bool gained = int.TryParse(CoinCountText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown) && coins > shown;
+        CoinCountText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        // The counter's coin bounces as coins land on it.
+        if (gained && CoinSprite is not null && !Tween.IsTweening(CoinSprite))
+        {
+            CoinSprite.LocalScale = Vector3.One;
+            CoinSprite.DOPunchScale(new Vector3(0.25f), 0.3f, 6);
+        }
     }
 
     public void UpdateKeyCount() => KeyPanel?.SetKeyWithCount(Flow?.KeyCount ?? 0);
@@ -345,6 +370,25 @@ public sealed class GuiManager : Behaviour
         LevelPassedPanel?.KillAnimations();
         Flow?.ProceedLevel();
     }
+
+    // ---- What the game manager pays through ----
+
+    public bool LevelPassedCoinRewardShown => LevelPassedPanel?.CoinRewardPanel is { } p && p.GameObject.ActiveInHierarchy;
+    public bool BonusCoinRewardShown => LevelPassedPanel?.BonusCoinRewardPanel is { } p && p.GameObject.ActiveInHierarchy;
+
+    /// <summary>The daily-reward panel comes with local notifications; until then it is never shown.</summary>
+    public bool DailyRewardShown => false;
+
+    public void RewardedCoinReward3x() => LevelPassedPanel?.CoinRewardPanel?.RewardedCoinReward3x();
+    public void RewardedBonusCoinReward3x() => LevelPassedPanel?.BonusCoinRewardPanel?.RewardedCoinReward3x();
+
+    // The daily-reward panel, the challenge screen, the gift bag and the chest room are not in the game yet:
+    // the game manager's calls into them do nothing until they land.
+    public void OpenDailyRewardPanel(int coins) { }
+    public void OpenChallenge() { }
+    public void RewardedDailyReward3x() { }
+    public void RewardedGift() { }
+    public void ChestRewarded() { }
 
     // ---- Flying rewards ----
 

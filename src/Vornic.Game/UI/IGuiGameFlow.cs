@@ -57,6 +57,18 @@ public interface IGuiBall
 
 public static class GuiGameFlow
 {
-    /// <summary>The live game flow of the current world, or null.</summary>
-    public static IGuiGameFlow? Current => World.CurrentOrNull?.GetSingleton<IGuiGameFlow>();
+    /// <summary>The world's own game flow when one is set, else the live game manager's, else null.</summary>
+    public static IGuiGameFlow? Current
+    {
+        get
+        {
+            World? world = World.CurrentOrNull;
+            if (world is null) return null;
+            if (world.GetSingleton<IGuiGameFlow>() is { } set) return set;
+            if (world.GetSingleton<GameManager>() is not { IsAlive: true } manager) return null;
+            GameManagerGuiFlow? view = world.GetSingleton<GameManagerGuiFlow>();
+            if (view?.Manager != manager) world.SetSingleton(view = new GameManagerGuiFlow(manager));
+            return view;
+        }
+    }
 }

@@ -44,12 +44,18 @@ public class PropTests
 
         play.Run();
         Walk(play, runner, -8f);
-        Walk(play, guard, -8f);
+        guard.Position = new Vector3(3f, 0f, -8f);
+        Assert.True(play.Host.RunUntil(() => !coins[1].Exists(), 60));
+        // The coin lit a sparkle of the pool where it lay.
+        GameObject lit = Assert.Single(play.Manager.CoinEffectPool, e => e.ActiveSelf);
+        Assert.Equal(coins[1].Transform.Position, lit.Transform.Position);
         Assert.Equal(2 * GameManager.CoinPickValue, play.Manager.CoinCount);
         Assert.All(coins, c => Assert.False(c.Exists()));
 
         play.Level.EatCoin(coins[0]); // a second touch in the same step
         Assert.Equal(2 * GameManager.CoinPickValue, play.Manager.CoinCount);
+        play.Host.Run(1.5f);
+        Assert.DoesNotContain(play.Manager.CoinEffectPool, e => e.ActiveSelf);
     }
 
     [Fact]
