@@ -13,9 +13,6 @@ namespace Vornic.LevelTool;
 /// </summary>
 public sealed class HeadlessPlay : IDisposable
 {
-    /// <summary>Finger travel per frame while drawing, in field units (a brisk but ordinary stroke).</summary>
-    public const float DrawStepPerFrame = 0.5f;
-
     /// <summary>How long a play may run before it counts as undecided, in game seconds.</summary>
     public const float DefaultTimeout = 14f;
 
@@ -81,23 +78,14 @@ public sealed class HeadlessPlay : IDisposable
 
     /// <summary>
     /// Draws one stroke through the pointer: a press on the runner, a drag through the waypoints at
-    /// <see cref="DrawStepPerFrame"/> a frame, a release. False when the runner did not get a path.
+    /// <see cref="StrokeScript.StepPerFrame"/> a frame, a release. False when the runner did not get a path.
     /// </summary>
     public bool Draw(Stroke stroke)
     {
         ArgumentNullException.ThrowIfNull(stroke);
         if (Level is not { } level || stroke.Runner < 0 || stroke.Runner >= level.PlayerActors.Count) return false;
         PlayerActor runner = level.PlayerActors[stroke.Runner];
-        Vector3 from = runner.Transform.Position with { Y = 0f };
-        Input.Press(ToScreen(from));
-        foreach (Vector3 p in stroke.Waypoints)
-        {
-            Vector3 to = p with { Y = 0f };
-            int frames = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / DrawStepPerFrame));
-            Input.DragTo(ToScreen(to), frames);
-            from = to;
-        }
-        Input.Release();
+        StrokeScript.Enqueue(Input, stroke, runner.Transform.Position, ToScreen);
         Host.RunInput();
         return runner.PathLength > 0f;
     }

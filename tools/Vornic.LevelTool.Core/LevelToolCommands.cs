@@ -248,6 +248,10 @@ public static class SolutionJson
                         w.WriteStartArray("Points");
                         foreach (System.Numerics.Vector3 p in s.Waypoints) Point(w, p);
                         w.WriteEndArray();
+                        // The same stroke as a level's "Hint" member writes it: turf points from the runner on.
+                        w.WritePropertyName("Hint");
+                        w.WriteRawValue("[" + string.Join(", ", s.Waypoints.Prepend(runner.Position).Select(p =>
+                            string.Create(CultureInfo.InvariantCulture, $"[{Math.Round(p.X, 2)}, {Math.Round(p.Z, 2)}]"))) + "]");
                         w.WriteEndObject();
                     }
                     w.WriteEndArray();
