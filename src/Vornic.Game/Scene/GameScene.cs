@@ -29,6 +29,7 @@ public static class GameScene
         SetRenderSettings(world.Rendering.Settings);
         ApplyStartLevel(world);
 
+        PlayRigging.ConfigureLayerCollisions();
         Field field = StadiumBuilder.Build();
         // The turf's colours are meant as seen: sun and sky together light it at about one.
         if (field.GetComponentInChildren<Light>() is { } sun) sun.Intensity = SunIntensity;
@@ -59,7 +60,7 @@ public static class GameScene
         gm.Conffetti1 = confetti1;
         gm.Conffetti2 = confetti2;
         gm.CameraManager = cameras;
-        gm.CurrentBallTemplate = new Template("Ball", p => PlayRigging.RigBall(PropModels.Ball(p!, Vector3.Zero, Vector3.Zero)).GameObject);
+        gm.CurrentBallTemplate = PlayRigging.BallTemplate;
         gm.CoinEffectTemplate = GameEffects.CoinEffect;
         gm.KeyEffectTemplate = GameEffects.KeyEffect;
         gm.LandingPointTemplate = GameEffects.LandingPoint;

@@ -42,6 +42,26 @@ public sealed class BootedGame : IDisposable
         return new Vector2(s.X, s.Y);
     }
 
+    public GuiManager Gui => GuiManager.Instance ?? throw new InvalidOperationException("the game scene has no canvas");
+
+    /// <summary>A tap at a screen point, with a couple of frames for what it sets off.</summary>
+    public void Tap(Vector2 at)
+    {
+        Host.Input.Tap(at);
+        Host.RunInput();
+        Host.Step(2);
+    }
+
+    /// <summary>A tap on the middle of a canvas element.</summary>
+    public void Tap(Component element) => Tap(((Vornic.Platform.UI.RectTransform)element.Transform).WorldBounds.Center);
+
+    /// <summary>A stroke from a runner through field points (x, z).</summary>
+    public void DrawFrom(PlayerActor runner, params Vector2[] fieldPoints)
+    {
+        Vector3 at = runner.Transform.Position;
+        DrawStroke(Screen(at.X, at.Z), fieldPoints);
+    }
+
     /// <summary>Presses at <paramref name="from"/> and drags through the field points, a few frames per unit.</summary>
     public void DrawStroke(Vector2 from, params Vector2[] fieldPoints)
     {

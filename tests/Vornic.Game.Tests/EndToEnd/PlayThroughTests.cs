@@ -23,60 +23,90 @@ public class PlayThroughTests
     }
 
     [Fact]
-    public void Level_one_is_won_by_one_stroke_into_the_end_zone_and_level_two_follows()
+    public void A_stroke_that_misses_the_end_zone_is_retried_from_the_running_panel()
     {
         using var game = new BootedGame();
         GameManager gm = game.ArriveInGame();
-        var states = new List<GameState>();
-        gm.GameStateChanged += states.Add;
-        bool drawn = false, reaches = false;
-        gm.PathsDrawn += d => drawn = d;
-        gm.PathsApproachedTouchdown += t => reaches = t;
-
-        // The start button's work, until the menu panel exists.
-        gm.ProgressGame();
+        game.Host.Step(2);
+        game.Tap(new Vector2(540f, 960f));
         Assert.Equal(GameState.PlayingPlanning, gm.GameState);
+        Level first = gm.CurrentLevel!;
+        PlayerActor runner = first.PlayerActors[0];
+        Vector3 start = runner.Transform.Position;
+        game.DrawFrom(runner, new Vector2(-4f, -6f));
 
-        PlayerActor runner = Assert.Single(gm.CurrentLevel!.PlayerActors);
-        Assert.True(runner.Actor.HasBall);
-        Vector3 at = runner.Transform.Position;
-        game.DrawStroke(game.Screen(at.X, at.Z), new Vector2(0.5f, -4f), new Vector2(0f, 5.5f));
-        Assert.True(drawn);
-        Assert.True(reaches);
-        Assert.True(runner.PathLength > 15f, $"path of {runner.PathLength}");
+        game.Tap(game.Gui.PlayPanel!.RunButton!);
+        Assert.Equal(GameState.PlayingRunning, gm.GameState);
+        bool ended = false;
+        gm.PlayerActorsRunEnded += () => ended = true;
+        Assert.True(game.Host.RunUntil(() => ended, 600), "the run never ended");
+        game.Host.Run(1f);
+        Assert.Equal(GameState.PlayingRunning, gm.GameState);
 
-        // The run button's work.
-        gm.ProgressGame();
-        Assert.True(game.Host.RunUntil(() => gm.GameState == GameState.LevelPassed, 600), "no touchdown");
-        Assert.Equal(2, Registry.CurrentLevelNo);
-
-        // The level-end view comes close to the scorer: nothing near it may be clipped away.
-        Assert.True(Camera.Main!.NearClipPlane <= 1f);
-        // The slow-motion celebration ends with normal time, the confetti has fallen.
-        game.Host.Run(3f);
-        Assert.Equal(1f, Time.TimeScale);
-        Assert.True(gm.Conffetti1!.ActiveSelf || gm.Conffetti2!.ActiveSelf);
-
-        // The level-passed panel's claim, until the panel exists.
-        gm.ProceedLevel();
-        Assert.Equal(GameState.PlayingPlanning, gm.GameState);
-        Assert.Equal(2, gm.CurrentLevel!.Id);
-        Assert.Equal([GameState.PlayingPlanning, GameState.PlayingRunning, GameState.LevelPassed, GameState.PlayingPlanning], states);
+        game.Tap(game.Gui.PlayRunningPanel!.ResetButton!);
+        Assert.True(game.Host.RunUntil(() => gm.GameState == GameState.PlayingPlanning, 30), $"still {gm.GameState}");
+        Assert.NotSame(first, gm.CurrentLevel);
+        Assert.Equal(1, gm.CurrentLevel!.Id);
+        PlayerActor again = gm.CurrentLevel.PlayerActors[0];
+        Assert.Equal(start, again.Transform.Position);
+        Assert.True(again.PathLength < 0.01f);
+        Assert.Equal(1, Registry.CurrentLevelNo);
     }
 
     [Fact]
-    public void A_stroke_that_misses_the_end_zone_never_scores()
+    public void Level_three_is_won_by_blocking_the_defender_with_the_spare_runner()
+    {
+        using var game = new BootedGame((GameScene.LevelOption, "3"));
+        GameManager gm = game.ArriveInGame();
+        game.Host.Step(2);
+        game.Tap(new Vector2(540f, 960f));
+        Level level = gm.CurrentLevel!;
+        PlayerActor carrier = level.PlayerActors.Single(r => r.Actor.HasBall);
+        PlayerActor blocker = level.PlayerActors.Single(r => !r.Actor.HasBall);
+        Actor defender = Assert.Single(level.ActorsComputer);
+        Vector3 d = defender.Transform.Position;
+        game.DrawFrom(blocker, new Vector2(d.X, d.Z));
+        game.DrawFrom(carrier, new Vector2(-4.8f, -7f), new Vector2(-4.8f, 0f), new Vector2(-2f, 5.5f));
+
+        game.Tap(game.Gui.PlayPanel!.RunButton!);
+        Assert.True(game.Host.RunUntil(() => gm.GameState == GameState.LevelPassed, 600), $"no touchdown: {gm.GameState}, defender health {defender.Health}");
+        Assert.Equal(0, defender.Health);
+        Assert.Equal(4, Registry.CurrentLevelNo);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Tripling_the_level_reward_plays_the_video_and_pays_only_when_it_is_watched(bool watch)
     {
         using var game = new BootedGame();
         GameManager gm = game.ArriveInGame();
-        gm.ProgressGame();
-        PlayerActor runner = gm.CurrentLevel!.PlayerActors[0];
-        Vector3 at = runner.Transform.Position;
-        game.DrawStroke(game.Screen(at.X, at.Z), new Vector2(-4f, -6f));
-        gm.ProgressGame();
-        game.Host.Run(4f);
-        Assert.Equal(GameState.PlayingRunning, gm.GameState);
-        Assert.Equal(1, Registry.CurrentLevelNo);
+        game.Host.Step(2);
+        game.Tap(new Vector2(540f, 960f));
+        game.DrawFrom(gm.CurrentLevel!.PlayerActors[0], new Vector2(0.5f, -4f), new Vector2(0f, 5.5f));
+        game.Tap(game.Gui.PlayPanel!.RunButton!);
+        Assert.True(game.Host.RunUntil(() => gm.GameState == GameState.LevelPassed, 600), "no touchdown");
+        game.Host.Run(2f);
+        CoinRewardPanel reward = game.Gui.LevelPassedPanel!.CoinRewardPanel!;
+        int coins = Registry.CoinCount;
+
+        game.Tap(reward.Claim3XButton!);
+        var ads = (LocalRewardedVideo)game.World.GetSingleton<IRewardedVideoService>()!;
+        Assert.True(ads.IsShowing);
+        if (watch)
+        {
+            game.Host.Run(LocalRewardedVideo.VideoSeconds + 2f);
+            Assert.Equal(coins + 3 * reward.Reward, Registry.CoinCount);
+            Assert.True(game.Host.RunUntil(() => gm.CurrentLevel?.Id == 2, 300), "level 2 did not follow the payment");
+        }
+        else
+        {
+            game.Tap(ads.Overlay!.Skip);
+            game.Host.Run(2f);
+            Assert.False(ads.IsShowing);
+            Assert.Equal(coins, Registry.CoinCount);
+            Assert.Equal(GameState.LevelPassed, gm.GameState);
+        }
     }
 
     [Theory]

@@ -20,7 +20,7 @@ public sealed class CanvasOverGameTests
     {
         using var game = new BootedGame();
         GameManager gm = game.ArriveInGame();
-        GuiManager gui = GameCanvasBuilder.Build();
+        GuiManager gui = GuiManager.Instance!;
         game.Host.Step(2);
         Assert.Same(gui, game.World.GetSingleton<IGameGui>());
         Assert.True(gui.MainMenuPanel!.GameObject.ActiveSelf);
