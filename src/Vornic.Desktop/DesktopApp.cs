@@ -84,16 +84,12 @@ internal sealed class DesktopApp : IDisposable
     int RunWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        if (!OpenWindow(_options.Msaa ?? true)) return ExitNoDisplay;
+        // A virtual screen has no graphics card behind it: its software rasteriser pays for every sample, so
+        // keep 60 frames a second rather than smooth edges there (--msaa on forces them).
+        bool msaa = _options.Msaa ?? !VirtualScreen.IsCurrent();
+        if (!OpenWindow(msaa)) return ExitNoDisplay;
         string renderer = GlNative.RendererName();
-        _log.Info($"OpenGL: {renderer}");
-        if (_options.Msaa is null && GlNative.IsSoftware(renderer))
-        {
-            // A software rasteriser pays for every sample: keep 60 frames a second rather than smooth edges.
-            Raylib.CloseWindow();
-            if (!OpenWindow(false)) return ExitNoDisplay;
-            _log.Info("Software renderer: multi-sample anti-aliasing off (--msaa on forces it)");
-        }
+        _log.Info($"OpenGL: {renderer}; multi-sample anti-aliasing {(msaa ? "on" : "off")}");
         Raylib.SetWindowMinSize(180, 320);
         Raylib.SetExitKey(KeyboardKey.Null);
         if (_options.FullScreen) EnterFullScreen();
@@ -115,6 +111,7 @@ internal sealed class DesktopApp : IDisposable
         {
             long t0 = Stopwatch.GetTimestamp();
             UpdateView();
+            UpdatePause();
             _world.Frame(Raylib.GetFrameTime());
             frame++;
             bool last = _options.Frames > 0 && frame >= _options.Frames;
@@ -164,6 +161,15 @@ internal sealed class DesktopApp : IDisposable
         }
         DemoScene.Register(_world, _options.DemoCrowd);
         using (_world.MakeCurrent()) _world.Scenes.Load(DemoScene.Name);
+    }
+
+    // A minimised window is the desktop's "app in the background": the game hears of it and its preferences are kept.
+    void UpdatePause()
+    {
+        bool hidden = Raylib.IsWindowMinimized();
+        if (hidden == _world.IsPaused) return;
+        _world.SetApplicationPaused(hidden);
+        if (hidden && _world.Preferences.Dirty) _world.Preferences.Save();
     }
 
     void UpdateView()

@@ -43,3 +43,27 @@ public class LetterboxTests
         Assert.False(v.Contains(new Vector2(10, 1080)));
     }
 }
+
+public class VirtualScreenTests
+{
+    static readonly Dictionary<string, string> s_files = new()
+    {
+        ["/tmp/.X99-lock"] = "      4242\n",
+        ["/proc/4242/comm"] = "Xvfb\n",
+        ["/tmp/.X0-lock"] = "  77\n",
+        ["/proc/77/comm"] = "Xorg\n",
+        ["/tmp/.X5-lock"] = "  88\n",
+    };
+
+    [Theory]
+    [InlineData(":99", true)]
+    [InlineData(":99.0", true)]
+    [InlineData(":0", false)]          // a real X server
+    [InlineData(":5", false)]          // its process is gone
+    [InlineData(":7", false)]          // no lock file
+    [InlineData("remote:99", false)]   // not a local display
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    public void AVirtualFrameBufferIsRecognisedByItsLockFile(string? display, bool expected) =>
+        Assert.Equal(expected, VirtualScreen.Is(display, p => s_files.GetValueOrDefault(p)));
+}

@@ -119,7 +119,7 @@ public sealed class HeadlessPlay : IDisposable
     }
 
     /// <summary>Steps frames until the running play is decided.</summary>
-    public PlayResult Simulate(float timeout = DefaultTimeout, bool stopAtLoss = true)
+    public PlayResult Simulate(float timeout = DefaultTimeout)
     {
         int frames = 0;
         float start, now;
@@ -136,12 +136,31 @@ public sealed class HeadlessPlay : IDisposable
                 if (state == GameState.LevelPassed) return Result(PlayOutcome.Passed, now, frames);
                 if (state is GameState.Loading or GameState.PlayingPlanning) return Result(PlayOutcome.BallLost, now, frames);
                 if (Level is not { } level) return Result(PlayOutcome.BallLost, now, frames);
-                if (stopAtLoss && level.CurrentBall is { IsFallen: true }) return Result(PlayOutcome.BallLost, now, frames);
+                if (Undecidable(level) is { } end) return Result(end, now, frames);
                 if (allEndedAt is null && level.RunEndedCount >= level.ActorsPlayer.Count) allEndedAt = now;
                 if (allEndedAt is { } ended && now - ended > SettleSeconds) return Result(PlayOutcome.RunsEnded, now, frames);
                 if (now > timeout) return Result(PlayOutcome.Timeout, now, frames);
             }
         }
+    }
+
+    /// <summary>
+    /// A play that can no longer be won, told early: the ball fell loose or its carrier went down (a downed
+    /// carrier drops it); the carrier stands at the end of his path with the ball in his arms; or the ball lies
+    /// untouched and nobody runs any more. A ball in the air still decides nothing.
+    /// </summary>
+    static PlayOutcome? Undecidable(Level level)
+    {
+        if (level.CurrentBall is not { } ball) return PlayOutcome.BallLost;
+        if (ball.IsFallen) return PlayOutcome.BallLost;
+        if (ball.Carrier is { } carrier)
+        {
+            if (!carrier.HasBall) return null;
+            if (carrier.Health <= 0) return PlayOutcome.BallLost;
+            PlayerActor? runner = carrier.GetComponent<PlayerActor>();
+            return runner is { IsRunEnded: true } && carrier.JumpingTrampoline is null ? PlayOutcome.RunsEnded : null;
+        }
+        return level.RunEndedCount >= level.ActorsPlayer.Count ? PlayOutcome.RunsEnded : null;
     }
 
     /// <summary>Draws every stroke, presses run and plays the run out.</summary>
@@ -152,6 +171,27 @@ public sealed class HeadlessPlay : IDisposable
             if (!Draw(s)) return Result(PlayOutcome.NotDrawn, 0f, 0);
         if (!PressRun()) return Result(PlayOutcome.NotDrawn, 0f, 0);
         return Simulate(timeout);
+    }
+
+    /// <summary>Where everyone and the ball are now, for reports.</summary>
+    public IReadOnlyList<string> Describe()
+    {
+        var lines = new List<string>();
+        using (World.MakeCurrent())
+        {
+            lines.Add($"state {Manager.GameState}");
+            if (Level is not { } level) return lines;
+            foreach (Actor a in level.Actors)
+            {
+                string path = a.GetComponent<PlayerActor>() is { } r ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", path {r.PathLength:0.0} run {r.DistanceTravelled:0.0}") : "";
+                lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{a.GameObject.Name} ({a.Team}) at ({a.Transform.Position.X:0.0}, {a.Transform.Position.Z:0.0}), health {a.Health}{(a.HasBall ? ", has the ball" : "")}{path}"));
+            }
+            if (level.CurrentBall is { } ball)
+                lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"ball at ({ball.Transform.Position.X:0.0}, {ball.Transform.Position.Y:0.0}, {ball.Transform.Position.Z:0.0}), layer {ball.GameObject.Layer}, carrier {ball.Carrier?.GameObject.Name ?? "none"}, fallen {ball.IsFallen}"));
+        }
+        return lines;
     }
 
     /// <summary>Replays the level from planning, as the retry button does, so the host can try other strokes.</summary>

@@ -14,6 +14,8 @@ public static class LevelToolCommands
                                                    find winning strokes; LEVEL is 7, c3, Levels/Level007 or a file
           solve --all [same options]               solve every shipped level
           stats [--check] [--content DIR]          write each level's counts into its file (--check: only report)
+          play LEVEL STROKE...                     play strokes and tell how the play ended;
+                                                   a STROKE is RUNNER:x,z/x,z/... (runner index, field points)
         """;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -45,12 +47,19 @@ public static class LevelToolCommands
                 "validate" => Validate(root, stdout, stderr),
                 "solve" => Solve(root, o, stdout, stderr),
                 "stats" => Stats(root, o.Flags.Contains("check"), stdout, stderr),
+                "play" => Play(root, o, stdout, stderr),
                 _ => Unknown(args[0], stderr),
             };
         }
         catch (DirectoryNotFoundException e)
         {
             stderr.WriteLine(e.Message);
+            return 2;
+        }
+        catch (FormatException e)
+        {
+            stderr.WriteLine(e.Message);
+            stderr.WriteLine(Usage);
             return 2;
         }
     }
@@ -115,6 +124,37 @@ public static class LevelToolCommands
         }
         stdout.WriteLine(SolutionJson.Write(results));
         return failed > 0 ? 1 : 0;
+    }
+
+    static int Play(string root, Options o, TextWriter stdout, TextWriter stderr)
+    {
+        if (o.Positional.Count < 1 || LevelFiles.Resolve(root, o.Positional[0]) is not { } source)
+        {
+            stderr.WriteLine("play: name a level");
+            return 2;
+        }
+        LevelParseResult parsed = source.Parse();
+        if (parsed.Level is not { } level)
+        {
+            foreach (LevelFileError e in parsed.Errors) stderr.WriteLine("error: " + e);
+            return 1;
+        }
+        var strokes = new List<Stroke>();
+        foreach (string text in o.Positional.Skip(1))
+        {
+            if (!Stroke.TryParse(text, out Stroke? stroke))
+            {
+                stderr.WriteLine($"play: '{text}' is not a stroke (RUNNER:x,z/x,z/...)");
+                return 2;
+            }
+            strokes.Add(stroke);
+        }
+        using var play = new HeadlessPlay(level);
+        PlayResult result = play.Play(strokes);
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{source.ResourcePath}: {result.Outcome} after {result.RunSeconds:0.00} s of play"));
+        foreach (string e in result.Errors) stdout.WriteLine("  logged error: " + e);
+        foreach (string line in play.Describe()) stdout.WriteLine("  " + line);
+        return result.Passed ? 0 : 1;
     }
 
     static int Stats(string root, bool checkOnly, TextWriter stdout, TextWriter stderr)

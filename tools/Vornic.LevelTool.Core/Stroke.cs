@@ -29,6 +29,27 @@ public sealed record Stroke(int Runner, IReadOnlyList<Vector3> Waypoints)
         return length;
     }
 
+    /// <summary>Reads <c>RUNNER:x,z/x,z/...</c>, the form the command line takes.</summary>
+    public static bool TryParse(string text, [System.Diagnostics.CodeAnalysis.NotNullWhen(true)] out Stroke? stroke)
+    {
+        stroke = null;
+        ArgumentNullException.ThrowIfNull(text);
+        string[] head = text.Split(':', 2);
+        if (head.Length != 2 || !int.TryParse(head[0], NumberStyles.None, CultureInfo.InvariantCulture, out int runner)) return false;
+        var points = new List<Vector3>();
+        foreach (string pair in head[1].Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] xz = pair.Split(',');
+            if (xz.Length != 2 ||
+                !float.TryParse(xz[0], NumberStyles.Float, CultureInfo.InvariantCulture, out float x) ||
+                !float.TryParse(xz[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float z)) return false;
+            points.Add(new Vector3(x, 0f, z));
+        }
+        if (points.Count == 0) return false;
+        stroke = new Stroke(runner, points);
+        return true;
+    }
+
     public override string ToString()
     {
         var sb = new StringBuilder();

@@ -76,7 +76,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         DrawnItems = ShadowCasters = DrawCalls = 0;
         if (f is null) return;
         Platform.Color sky = f.HasCamera ? f.Camera.ClearColor : f.Settings.BackgroundColor;
-        DrawSky(view, sky);
+        // The world's background is an open sky with a gentle gradient; a camera's own colour is drawn flat.
+        bool gradient = !f.HasCamera || f.Camera.ClearFlags == CameraClearFlags.Background;
+        if (!f.HasCamera || f.Camera.ClearFlags != CameraClearFlags.DepthOnly) DrawSky(view, sky, gradient);
         if (!f.HasCamera)
         {
             _gpu.EndFrame();
@@ -126,11 +128,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _batches.EndFrame();
     }
 
-    static void DrawSky(Letterbox view, Platform.Color sky)
+    static void DrawSky(Letterbox view, Platform.Color sky, bool gradient)
     {
-        // A gentle vertical gradient reads as open air behind the stands.
         RlColor bottom = ToRl(sky);
-        RlColor top = ToRl(Platform.Color.Lerp(sky, new Platform.Color(0.25f, 0.45f, 0.85f), 0.35f));
+        RlColor top = gradient ? ToRl(Platform.Color.Lerp(sky, new Platform.Color(0.25f, 0.45f, 0.85f), 0.35f)) : bottom;
         Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, view.Height, top, bottom);
         Rlgl.DrawRenderBatchActive();
     }
@@ -271,13 +272,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         ReadOnlySpan<LineItem> lines = f.Lines;
         if (lines.Length == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
-        Rlgl.DisableDepthMask();
+        BeginBlended();
         for (int i = 0; i < lines.Length; i++) DrawLine(lines[i]);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        EndBlended();
     }
 
     void DrawLine(in LineItem item)
@@ -345,9 +342,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         ReadOnlySpan<ParticleItem> systems = f.Particles;
         if (systems.Length == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginBlended();
         for (int i = 0; i < systems.Length; i++)
         {
             ParticleSystem ps = systems[i].System;
@@ -372,6 +367,19 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             }
             Rlgl.End();
         }
+        EndBlended();
+    }
+
+    // Effects, lines and text: blended over the scene, tested against depth without writing it, seen from both sides.
+    static void BeginBlended()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    static void EndBlended()
+    {
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Rlgl.EnableDepthMask();
@@ -382,9 +390,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         ReadOnlySpan<TextItem> texts = f.Texts;
         if (texts.Length == 0) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
+        BeginBlended();
         for (int i = 0; i < texts.Length; i++)
         {
             WorldText wt = texts[i].Text;
@@ -400,10 +406,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             }
             TextQuad(wt, tt, texts[i].World, wt.Color);
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.SetTexture(0);
-        Rlgl.EnableDepthMask();
-        Rlgl.EnableBackfaceCulling();
+        EndBlended();
     }
 
     // Laid on the object's xy plane, read from −z (the sign faces a camera looking along +z). The picture

@@ -3,15 +3,14 @@ namespace Vornic.Desktop.Rendering;
 /// <summary>GLSL 330 sources of the scene shaders.</summary>
 internal static class Shaders
 {
-    public const string LitVertex = """
+    // What both lit vertex shaders take and hand on to the lit fragment shader.
+    const string LitVertexCommon = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         uniform mat4 lightVP;
         uniform vec4 texST;
         out vec3 fragPos;
@@ -19,6 +18,12 @@ internal static class Shaders
         out vec2 fragUV;
         out vec4 fragColor;
         out vec4 fragLight;
+
+        """;
+
+    public const string LitVertex = LitVertexCommon + """
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
         void main()
         {
             vec4 world = matModel * vec4(vertexPosition, 1.0);
@@ -34,21 +39,8 @@ internal static class Shaders
     // The same surface for many copies of one mesh: the model matrix comes per instance and mvp is view · projection.
     // Raylib binds the instance matrix into the mesh's vertex array: a fixed location above every attribute the
     // other shaders read keeps it from shadowing them when the same mesh is later drawn alone.
-    public const string LitInstancedVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec3 vertexNormal;
-        in vec4 vertexColor;
+    public const string LitInstancedVertex = LitVertexCommon + """
         layout(location = 12) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        uniform mat4 lightVP;
-        uniform vec4 texST;
-        out vec3 fragPos;
-        out vec3 fragNormal;
-        out vec2 fragUV;
-        out vec4 fragColor;
-        out vec4 fragLight;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);

@@ -12,16 +12,7 @@ namespace Vornic.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class VectorSprites : IDisposable
 {
-    sealed class Entry
-    {
-        public Texture2D Texture;
-        public int Version;
-        public int LastUsed;
-    }
-
-    readonly Dictionary<(VectorArt Art, int W, int H), Entry> _cache = new();
-    readonly List<(VectorArt, int, int)> _stale = new();
-    int _frame;
+    readonly TextureLru<(VectorArt Art, int W, int H), (Texture2D Texture, int Version)> _cache = new(static e => e.Texture);
 
     public int Count => _cache.Count;
 
@@ -30,18 +21,11 @@ internal sealed unsafe class VectorSprites : IDisposable
     {
         int w = Quantise(width), h = Quantise(height);
         var key = (art, w, h);
-        if (!_cache.TryGetValue(key, out Entry? e))
+        if (!_cache.TryGet(key, out var e) || e.Version != art.Version)
         {
-            e = new Entry { Version = art.Version, Texture = Upload(Rasterize(art, w, h)) };
-            _cache[key] = e;
+            e = (Upload(Rasterize(art, w, h)), art.Version);
+            _cache.Set(key, e);
         }
-        else if (e.Version != art.Version)
-        {
-            Raylib.UnloadTexture(e.Texture);
-            e.Texture = Upload(Rasterize(art, w, h));
-            e.Version = art.Version;
-        }
-        e.LastUsed = _frame;
         return e.Texture;
     }
 
@@ -115,26 +99,7 @@ internal sealed unsafe class VectorSprites : IDisposable
         }
     }
 
-    /// <summary>Frees pictures not drawn for five seconds, checked once a second.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % 60 != 0) return;
-        _stale.Clear();
-        foreach (var (k, e) in _cache)
-        {
-            if (_frame - e.LastUsed > 300) _stale.Add(k);
-        }
-        foreach (var k in _stale)
-        {
-            Raylib.UnloadTexture(_cache[k].Texture);
-            _cache.Remove(k);
-        }
-    }
+    public void EndFrame() => _cache.EndFrame();
 
-    public void Dispose()
-    {
-        foreach (Entry e in _cache.Values) Raylib.UnloadTexture(e.Texture);
-        _cache.Clear();
-    }
+    public void Dispose() => _cache.Dispose();
 }

@@ -13,16 +13,8 @@ public readonly record struct TextTexture(Texture2D Texture, int Width, int Heig
 /// </summary>
 internal sealed unsafe class TextureText : IDisposable
 {
-    sealed class Entry
-    {
-        public TextTexture Value;
-        public int LastUsed;
-    }
-
     readonly TextEngine _engine;
-    readonly Dictionary<(string, float, bool, TextAlign, float), Entry> _cache = new();
-    readonly List<(string, float, bool, TextAlign, float)> _stale = new();
-    int _frame;
+    readonly Rendering.TextureLru<(string, float, bool, TextAlign, float), TextTexture> _cache = new(static t => t.Texture);
 
     public TextureText(TextEngine engine) => _engine = engine;
 
@@ -47,13 +39,12 @@ internal sealed unsafe class TextureText : IDisposable
         if (string.IsNullOrEmpty(text)) return default;
         float px = Step(pixelSize);
         var key = (text, px, bold, align, outline);
-        if (!_cache.TryGetValue(key, out Entry? e))
+        if (!_cache.TryGet(key, out TextTexture t))
         {
-            e = new Entry { Value = Upload(text, px, bold, align, outline) };
-            _cache[key] = e;
+            t = Upload(text, px, bold, align, outline);
+            _cache.Set(key, t);
         }
-        e.LastUsed = _frame;
-        return e.Value;
+        return t;
     }
 
     TextTexture Upload(string text, float px, bool bold, TextAlign align, float outline)
@@ -84,26 +75,7 @@ internal sealed unsafe class TextureText : IDisposable
         return new TextTexture(tex, w, h, shaped.LineCount, px, pad, shaped.LineHeight * k, shaped.Ascent * k);
     }
 
-    /// <summary>Frees textures not drawn for five seconds, checked once a second.</summary>
-    public void EndFrame()
-    {
-        _frame++;
-        if (_frame % 60 != 0) return;
-        _stale.Clear();
-        foreach (var (k, e) in _cache)
-        {
-            if (_frame - e.LastUsed > 300) _stale.Add(k);
-        }
-        foreach (var k in _stale)
-        {
-            Raylib.UnloadTexture(_cache[k].Value.Texture);
-            _cache.Remove(k);
-        }
-    }
+    public void EndFrame() => _cache.EndFrame();
 
-    public void Dispose()
-    {
-        foreach (Entry e in _cache.Values) Raylib.UnloadTexture(e.Value.Texture);
-        _cache.Clear();
-    }
+    public void Dispose() => _cache.Dispose();
 }

@@ -35,7 +35,8 @@ public sealed class HintPath : Behaviour
     public void UpdatePathMesh()
     {
         if (BezierPath is null) return;
-        m_VertexPath = new VertexPath(BezierPath, MeshPath.MaxAngleError, 0f);
+        if (m_VertexPath is null) m_VertexPath = new VertexPath(BezierPath, MeshPath.MaxAngleError, 0f);
+        else m_VertexPath.Rebuild(BezierPath, MeshPath.MaxAngleError, 0f);
         RoadMesh.Build(m_VertexPath, RoadWidth, Thickness, FlattenSurface, BezierPath.Space == PathSpace.XYZ, m_Road);
         RoadMesh.Upload(m_Road, m_Mesh);
     }

@@ -90,7 +90,8 @@ public sealed class MeshPath : Behaviour
 
     public void UpdatePathMesh()
     {
-        m_VertexPath = new VertexPath(m_BezierPath, MaxAngleError, 0f);
+        if (m_VertexPath is null) m_VertexPath = new VertexPath(m_BezierPath, MaxAngleError, 0f);
+        else m_VertexPath.Rebuild(m_BezierPath, MaxAngleError, 0f);
         RoadMesh.Build(m_VertexPath, RoadWidth, Thickness, FlattenSurface, m_BezierPath.Space == PathSpace.XYZ, m_Road);
         RoadMesh.Upload(m_Road, m_Mesh);
         LastPathUpdateTime = Time.GameTime;

@@ -2,12 +2,6 @@
 // They are extension members: once the real types declare the same names, those win and this file goes.
 namespace Vornic.Pending
 {
-    /// <summary>The coins and pickables a level has already consumed.</summary>
-    sealed class ConsumedPickups
-    {
-        public readonly HashSet<Component> Items = new();
-    }
-
     public static class LevelPlayMembers
     {
         extension(Level level)
@@ -23,10 +17,10 @@ namespace Vornic.Pending
                 }
             }
 
-            /// <summary>A coin pays once, whoever touches it.</summary>
+            /// <summary>A coin pays once, whoever touches it: a consumed one is already on its way out.</summary>
             public void EatCoin(Coin coin)
             {
-                if (!level.World.GetOrCreate<ConsumedPickups>().Items.Add(coin)) return;
+                if (coin.GameObject.IsDestroying) return;
                 GameManager.Instance?.PickCoin(coin.Transform.Position);
                 GameObject.Destroy(coin.GameObject);
                 VibrationManager.Instance.VibrateGold();
@@ -35,7 +29,7 @@ namespace Vornic.Pending
             /// <summary>A key counts for the player; a boost only lifts a footballer of the player's team.</summary>
             public void PickObject(Pickable pickable, Collider other)
             {
-                if (!level.World.GetOrCreate<ConsumedPickups>().Items.Add(pickable)) return;
+                if (pickable.GameObject.IsDestroying) return;
                 if (pickable.PickableType == PickableType.PowerBoost)
                 {
                     if (other.GameObject.Layer == (int)Layer.Actor && other.GetComponent<Actor>() is { Team: Team.TeamPlayer } actor)

@@ -41,11 +41,7 @@ public sealed class BoxingGlove : Behaviour
 
     public int PunchCount { get; private set; }
 
-    protected override void OnEnable()
-    {
-        m_FirstDelay = true;
-        m_Work = StartCoroutine(WorkRoutine());
-    }
+    protected override void OnEnable() => m_Work = StartCoroutine(WorkRoutine());
 
     protected override void OnDisable()
     {

@@ -1,12 +1,36 @@
 namespace Vornic;
 
-/// <summary>The arrays of a path's ribbon: eight vertices per polyline vertex, only the top surface triangulated.</summary>
+/// <summary>
+/// The arrays of a path's ribbon: eight vertices per polyline vertex, only the top surface triangulated.
+/// The buffers grow and are reused, so redrawing a path every frame allocates nothing once they are big enough.
+/// </summary>
 public sealed class RoadMeshData
 {
-    public Vector3[] Vertices = [];
-    public Vector2[] Uvs = [];
-    public Vector3[] Normals = [];
-    public int[] Triangles = [];
+    Vector3[] _vertices = [], _normals = [];
+    Vector2[] _uvs = [];
+    int[] _triangles = [];
+
+    public int VertexCount { get; private set; }
+    public int IndexCount { get; private set; }
+
+    public Span<Vector3> Vertices => _vertices.AsSpan(0, VertexCount);
+    public Span<Vector2> Uvs => _uvs.AsSpan(0, VertexCount);
+    public Span<Vector3> Normals => _normals.AsSpan(0, VertexCount);
+    public Span<int> Triangles => _triangles.AsSpan(0, IndexCount);
+
+    internal void Resize(int vertices, int indices)
+    {
+        if (_vertices.Length < vertices)
+        {
+            int size = Math.Max(vertices, _vertices.Length * 2);
+            _vertices = new Vector3[size];
+            _normals = new Vector3[size];
+            _uvs = new Vector2[size];
+        }
+        if (_triangles.Length < indices) _triangles = new int[Math.Max(indices, _triangles.Length * 2)];
+        VertexCount = vertices;
+        IndexCount = indices;
+    }
 }
 
 /// <summary>Builds the flat ribbon drawn under a run path or a hint path.</summary>
@@ -49,24 +73,17 @@ public static class RoadMesh
     static readonly int[] s_triangleMap = [0, 8, 1, 1, 8, 9];
 
     /// <summary>
-    /// Fills <paramref name="data"/> (reusing its arrays when the sizes match) from a polyline.
+    /// Fills <paramref name="data"/> (reusing its buffers) from a polyline.
     /// <paramref name="roadWidth"/> is half the ribbon's width; the top faces up.
     /// </summary>
     public static void Build(VertexPath path, float roadWidth, float thickness, bool flattenSurface, bool curveIn3D, RoadMeshData data)
     {
         int n = path.NumPoints;
-        int triCount = 6 * (path.IsClosedLoop ? n : n - 1);
-        if (data.Vertices.Length != 8 * n)
-        {
-            data.Vertices = new Vector3[8 * n];
-            data.Uvs = new Vector2[8 * n];
-            data.Normals = new Vector3[8 * n];
-        }
-        else
-        {
-            Array.Clear(data.Uvs);
-        }
-        if (data.Triangles.Length != triCount) data.Triangles = new int[triCount];
+        data.Resize(8 * n, 6 * (path.IsClosedLoop ? n : n - 1));
+        Span<Vector3> vertices = data.Vertices, normals = data.Normals;
+        Span<Vector2> uvs = data.Uvs;
+        Span<int> triangles = data.Triangles;
+        uvs.Clear();
 
         bool usePathNormals = !(curveIn3D && flattenSurface);
         float w = MathF.Abs(roadWidth);
@@ -78,31 +95,31 @@ public static class RoadMesh
             Vector3 p = path.GetPoint(i);
             Vector3 a = p - right * w, b = p + right * w;
             Vector3 down = up * thickness;
-            data.Vertices[vi + 0] = a;
-            data.Vertices[vi + 1] = b;
-            data.Vertices[vi + 2] = a - down;
-            data.Vertices[vi + 3] = b - down;
-            data.Vertices[vi + 4] = a;
-            data.Vertices[vi + 5] = b;
-            data.Vertices[vi + 6] = a - down;
-            data.Vertices[vi + 7] = b - down;
+            vertices[vi + 0] = a;
+            vertices[vi + 1] = b;
+            vertices[vi + 2] = a - down;
+            vertices[vi + 3] = b - down;
+            vertices[vi + 4] = a;
+            vertices[vi + 5] = b;
+            vertices[vi + 6] = a - down;
+            vertices[vi + 7] = b - down;
 
             float t = path.GetTime(i);
-            data.Uvs[vi + 0] = new Vector2(0f, t);
-            data.Uvs[vi + 1] = new Vector2(1f, t);
+            uvs[vi + 0] = new Vector2(0f, t);
+            uvs[vi + 1] = new Vector2(1f, t);
 
-            data.Normals[vi + 0] = up;
-            data.Normals[vi + 1] = up;
-            data.Normals[vi + 2] = -up;
-            data.Normals[vi + 3] = -up;
-            data.Normals[vi + 4] = -right;
-            data.Normals[vi + 5] = right;
-            data.Normals[vi + 6] = -right;
-            data.Normals[vi + 7] = right;
+            normals[vi + 0] = up;
+            normals[vi + 1] = up;
+            normals[vi + 2] = -up;
+            normals[vi + 3] = -up;
+            normals[vi + 4] = -right;
+            normals[vi + 5] = right;
+            normals[vi + 6] = -right;
+            normals[vi + 7] = right;
 
             if (i < n - 1 || path.IsClosedLoop)
             {
-                for (int m = 0; m < 6; m++) data.Triangles[ti + m] = (vi + s_triangleMap[m]) % (8 * n);
+                for (int m = 0; m < 6; m++) triangles[ti + m] = (vi + s_triangleMap[m]) % (8 * n);
                 ti += 6;
             }
             vi += 8;

@@ -10,7 +10,7 @@ public static class CameraRigs
     public static readonly Vector3 RunFollowOffset = new(0f, 9f, -11f);
 
     /// <summary>The bonus views: low behind the ball, and from behind the posts back down the field.</summary>
-    public static readonly Vector3 BonusFollowOffset = new(0f, 2.2f, -5f);
+    public static readonly Vector3 BonusFollowOffset = new(0f, 1.6f, -6f);
     public static readonly Vector3 BonusGoalPosition = new(6f, 5f, FieldLayout.PostsZ + 9f);
     public static readonly Vector3 BonusEndPosition = new(0f, 3f, 0f);
 
@@ -39,7 +39,9 @@ public static class CameraRigs
         rigs[(int)CameraType.RunCam] = run;
         VirtualCamera bonus = Rig(root, CameraType.BonusCam, new Vector3(0f, 2.2f, -10f), new Vector3(0f, 1.5f, FieldLayout.PostsZ), 40f);
         bonus.FollowOffset = BonusFollowOffset;
-        bonus.FollowDamping = Vector3.Zero;
+        // A little lag, so the posts come into view as the ball climbs past them.
+        bonus.FollowDamping = new Vector3(0.2f, 0.5f, 0.35f);
+        bonus.AimDamping = 0.1f;
         bonus.OffsetSpace = FollowOffsetSpace.World;
         rigs[(int)CameraType.BonusCam] = bonus;
         rigs[(int)CameraType.BonusGoalCamera] = Rig(root, CameraType.BonusGoalCamera, BonusGoalPosition, new Vector3(0f, 3.5f, FieldLayout.PostsZ - 4f), 45f);

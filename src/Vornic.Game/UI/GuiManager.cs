@@ -228,7 +228,16 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     public void UpdateGoldCount()
     {
-        if (CoinCountText is not null) CoinCountText.Text = (Flow?.CoinCount ?? 0).ToString(CultureInfo.InvariantCulture);
+        int coins = Flow?.CoinCount ?? 0;
+        if (CoinCountText is null) return;
+        bool gained = int.TryParse(CoinCountText.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown) && coins > shown;
+        CoinCountText.Text = coins.ToString(CultureInfo.InvariantCulture);
+        // The counter's coin bounces as coins land on it.
+        if (gained && CoinSprite is not null && !Tween.IsTweening(CoinSprite))
+        {
+            CoinSprite.LocalScale = Vector3.One;
+            CoinSprite.DOPunchScale(new Vector3(0.25f), 0.3f, 6);
+        }
     }
 
     public void UpdateKeyCount() => KeyPanel?.SetKeyWithCount(Flow?.KeyCount ?? 0);

@@ -19,6 +19,9 @@ public sealed class TutorialPanel : Behaviour
 
     public Image? RunButtonOverlay;
     public TextLabel? TutorialMainText;
+
+    /// <summary>The backing of the instruction line, shown and hidden with it.</summary>
+    public GameObject? TutorialTextPlate;
     public Image? TutorialHand;
 
     /// <summary>Parent of the hand, placed in canvas units from the canvas's lower-left corner.</summary>
@@ -124,6 +127,7 @@ public sealed class TutorialPanel : Behaviour
     {
         TutorialHandRoot?.GameObject.SetActive(visible);
         TutorialMainText?.GameObject.SetActive(visible);
+        TutorialTextPlate?.SetActive(visible);
     }
 
     public void AnimateTutorialMainText()

@@ -14,78 +14,84 @@ public enum EndOfPathInstruction
 
 /// <summary>
 /// A curve flattened into a polyline: vertices where the curve bends by more than the angle error, none
-/// along straight stretches. Queries by distance and by length fraction clamp at the ends.
+/// along straight stretches. Queries by distance and by length fraction clamp at the ends. A polyline can be
+/// rebuilt in place, reusing its buffers, as a path being drawn is on every touch movement.
 /// </summary>
 public sealed class VertexPath
 {
-    readonly Vector3[] _points;
-    readonly Vector3[] _tangents;
-    readonly Vector3[] _normals;
-    readonly float[] _distances;
+    Vector3[] _points = new Vector3[64];
+    Vector3[] _tangents = new Vector3[64];
+    Vector3[] _normals = new Vector3[64];
+    float[] _distances = new float[64];
+    (int Segment, float T)[] _at = new (int, float)[64];
+    int _count;
 
     /// <summary>Flattens <paramref name="curve"/>, optionally through a frame (local to world).</summary>
-    public VertexPath(BezierPath curve, float maxAngleError = 0.3f, float minVertexSpacing = 0f, Matrix4x4? frame = null)
-    {
-        var points = new List<Vector3>(64);
-        var tangents = new List<Vector3>(64);
-        float cosLimit = MathF.Cos(MathF.Max(maxAngleError, 0.001f) * MathX.Deg2Rad);
+    public VertexPath(BezierPath curve, float maxAngleError = 0.3f, float minVertexSpacing = 0f, Matrix4x4? frame = null) =>
+        Rebuild(curve, maxAngleError, minVertexSpacing, frame);
 
-        Vector3 first = curve.Evaluate(0, 0f);
-        points.Add(first);
-        tangents.Add(curve.Derivative(0, 0f));
-        Vector3 lastEmitted = first, previous = first;
-        Vector3 previousTangent = tangents[0];
-        Vector3 emittedDir = MathX.NormalizeSafe(tangents[0]);
+    /// <summary>Flattens the curve again into this polyline's buffers.</summary>
+    public void Rebuild(BezierPath curve, float maxAngleError = 0.3f, float minVertexSpacing = 0f, Matrix4x4? frame = null)
+    {
+        _count = 0;
+        float cosLimit = MathF.Cos(MathF.Max(maxAngleError, 0.001f) * MathX.Deg2Rad), cosSq = cosLimit * cosLimit;
+        float spacing = MathF.Max(minVertexSpacing, 1e-6f);
+
+        Vector3 previous = curve.Evaluate(0, 0f), lastEmitted = previous;
+        Add(previous, 0, 0f);
+        Vector3 emittedDir = Vector3.Zero;
+        int previousSegment = 0;
+        float previousT = 0f;
 
         for (int s = 0; s < curve.NumSegments; s++)
         {
             var (a, b, c, d) = curve.GetSegment(s);
             float estimate = Vector3.Distance(a, d) + (Vector3.Distance(a, b) + Vector3.Distance(b, c) + Vector3.Distance(c, d)) * 0.5f;
             if (estimate < 1e-6f) continue;
-            // Fine enough that no single step turns by more than a quarter of the allowed error.
+            // Fine enough that no single step turns by more than half the allowed error.
             float turn = TurnOf(curve, s);
-            int steps = Math.Clamp((int)MathF.Ceiling(MathF.Max(estimate * 16f, turn / (maxAngleError * 0.25f))), 8, 20000);
+            int steps = Math.Clamp((int)MathF.Ceiling(MathF.Max(estimate * 16f, turn / (maxAngleError * 0.5f))), 8, 20000);
+            // The cubic in power form: a + t (k1 + t (k2 + t k3)).
+            Vector3 k1 = 3f * (b - a), k2 = 3f * (a - 2f * b + c), k3 = d - a + 3f * (b - c);
+            float inv = 1f / steps;
             for (int k = 1; k <= steps; k++)
             {
-                float t = k / (float)steps;
-                Vector3 p = curve.Evaluate(s, t);
+                float t = k * inv;
+                Vector3 p = a + t * (k1 + t * (k2 + t * k3));
                 Vector3 step = p - previous;
-                if (step.LengthSquared() < 1e-14f) continue;
-                Vector3 tangent = curve.Derivative(s, t);
-                // The direction of travel here: the curve's tangent, or the step where the curve has none.
-                Vector3 dir = MathX.NormalizeSafe(tangent.LengthSquared() > 1e-12f ? tangent : step);
-                if (emittedDir == Vector3.Zero) emittedDir = dir;
+                float stepSq = step.LengthSquared();
+                if (stepSq < 1e-14f) continue;
+                // On steps this fine, the step's direction is the curve's direction of travel.
+                if (emittedDir == Vector3.Zero) emittedDir = step / MathF.Sqrt(stepSq);
                 // Emit the previous sample once the direction has turned by more than the allowed error
                 // since the last vertex, so that successive polyline segments differ by about that much.
-                if (Vector3.Dot(dir, emittedDir) < cosLimit && Vector3.Distance(previous, lastEmitted) >= MathF.Max(minVertexSpacing, 1e-6f))
+                // (dot < cos · |step|, without the square root.)
+                float dot = Vector3.Dot(step, emittedDir);
+                if ((dot < 0f || dot * dot < cosSq * stepSq) && Vector3.DistanceSquared(previous, lastEmitted) >= spacing * spacing)
                 {
-                    points.Add(previous);
-                    tangents.Add(previousTangent);
+                    Add(previous, previousSegment, previousT);
                     lastEmitted = previous;
-                    emittedDir = MathX.NormalizeSafe(previousTangent.LengthSquared() > 1e-12f ? previousTangent : step);
+                    emittedDir = step / MathF.Sqrt(stepSq);
                 }
                 previous = p;
-                previousTangent = tangent;
+                previousSegment = s;
+                previousT = t;
             }
         }
-        if (Vector3.DistanceSquared(previous, lastEmitted) > 1e-12f)
-        {
-            points.Add(previous);
-            tangents.Add(previousTangent);
-        }
+        if (Vector3.DistanceSquared(previous, lastEmitted) > 1e-12f) Add(previous, previousSegment, previousT);
 
-        int n = points.Count;
-        _points = new Vector3[n];
-        _tangents = new Vector3[n];
-        _normals = new Vector3[n];
-        _distances = new float[n];
+        int n = _count;
+        _distances[0] = 0f;
         for (int i = 0; i < n; i++)
         {
-            Vector3 p = frame is { } m ? Vector3.Transform(points[i], m) : points[i];
-            Vector3 tangent = frame is { } m2 ? Vector3.TransformNormal(tangents[i], m2) : tangents[i];
-            _points[i] = p;
-            if (i > 0) _distances[i] = _distances[i - 1] + Vector3.Distance(_points[i - 1], p);
+            Vector3 tangent = curve.Derivative(_at[i].Segment, _at[i].T);
+            if (frame is { } m)
+            {
+                _points[i] = Vector3.Transform(_points[i], m);
+                tangent = Vector3.TransformNormal(tangent, m);
+            }
             _tangents[i] = tangent;
+            if (i > 0) _distances[i] = _distances[i - 1] + Vector3.Distance(_points[i - 1], _points[i]);
         }
         for (int i = 0; i < n; i++)
         {
@@ -103,23 +109,39 @@ public sealed class VertexPath
         Length = _distances[n - 1];
     }
 
-    /// <summary>Roughly how many degrees the direction of a segment turns along it.</summary>
-    static float TurnOf(BezierPath curve, int segment)
+    void Add(Vector3 point, int segment, float t)
     {
-        const int probes = 32;
-        float total = 0f;
-        Vector3 before = curve.Derivative(segment, 0f);
-        for (int i = 1; i <= probes; i++)
+        if (_count == _points.Length)
         {
-            Vector3 here = curve.Derivative(segment, i / (float)probes);
-            if (before.LengthSquared() > 1e-12f && here.LengthSquared() > 1e-12f) total += MathX.Angle(before, here);
-            before = here;
+            int size = _count * 2;
+            Array.Resize(ref _points, size);
+            Array.Resize(ref _tangents, size);
+            Array.Resize(ref _normals, size);
+            Array.Resize(ref _distances, size);
+            Array.Resize(ref _at, size);
         }
-        return total;
+        _points[_count] = point;
+        _at[_count] = (segment, t);
+        _count++;
     }
 
-    public int NumPoints => _points.Length;
-    public float Length { get; }
+    /// <summary>
+    /// At most how many degrees the direction of a segment turns along it: a cubic turns no more than its
+    /// control polygon does (the sum of the polygon's two corner angles).
+    /// </summary>
+    static float TurnOf(BezierPath curve, int segment)
+    {
+        var (a, b, c, d) = curve.GetSegment(segment);
+        Vector3 u = b - a, v = c - b, w = d - c;
+        // A zero-length leg hides its corner; fall back on the chords around it.
+        if (u.LengthSquared() < 1e-12f) u = c - a;
+        if (w.LengthSquared() < 1e-12f) w = d - b;
+        if (v.LengthSquared() < 1e-12f) return MathX.Angle(u, w);
+        return MathX.Angle(u, v) + MathX.Angle(v, w);
+    }
+
+    public int NumPoints => _count;
+    public float Length { get; private set; }
     public bool IsClosedLoop => false;
 
     public Vector3 GetPoint(int index) => _points[index];
@@ -160,7 +182,7 @@ public sealed class VertexPath
     {
         Vector3 best = _points[0];
         float bestDistance = 0f, bestSq = Vector3.DistanceSquared(point, best);
-        for (int i = 0; i + 1 < _points.Length; i++)
+        for (int i = 0; i + 1 < _count; i++)
         {
             Vector3 a = _points[i], ab = _points[i + 1] - a;
             float lenSq = ab.LengthSquared();
@@ -187,7 +209,7 @@ public sealed class VertexPath
     /// <summary>The vertex before a distance and the fraction towards the next one.</summary>
     (int Index, float Fraction) Locate(float d)
     {
-        int n = _distances.Length;
+        int n = _count;
         if (n == 1 || d <= 0f) return (0, 0f);
         if (d >= Length) return (n - 1, 0f);
         int lo = 0, hi = n - 1;

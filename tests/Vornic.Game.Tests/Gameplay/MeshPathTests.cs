@@ -68,10 +68,10 @@ public sealed class MeshPathTests : IDisposable
         Assert.Equal(8 * n, _path.Road.Normals.Length);
         Assert.Equal(6 * (n - 1), _path.Road.Triangles.Length);
         Assert.Equal(8 * n, _path.Mesh.VertexCount);
-        Assert.Equal(_path.Road.Triangles, _path.Mesh.GetTriangles(0));
+        Assert.Equal(_path.Road.Triangles.ToArray(), _path.Mesh.GetTriangles(0));
         // 0.6 wide and facing up.
         Assert.Equal(0.6f, Vector3.Distance(_path.Road.Vertices[0], _path.Road.Vertices[1]), 3);
-        int[] t = _path.Road.Triangles;
+        int[] t = _path.Road.Triangles.ToArray();
         Vector3 face = Vector3.Cross(_path.Road.Vertices[t[1]] - _path.Road.Vertices[t[0]], _path.Road.Vertices[t[2]] - _path.Road.Vertices[t[0]]);
         Assert.True(face.Y > 0f);
         Assert.Equal(new Vector2(1f, 1f), _path.Road.Uvs[8 * (n - 1) + 1]);
@@ -118,6 +118,6 @@ public sealed class MeshPathTests : IDisposable
 
         Assert.Equal(1, _path.VertexPath!.NumPoints);
         Assert.Equal(8, _path.Road.Vertices.Length);
-        Assert.Empty(_path.Road.Triangles);
+        Assert.Equal(0, _path.Road.IndexCount);
     }
 }

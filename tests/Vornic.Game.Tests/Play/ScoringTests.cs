@@ -7,7 +7,8 @@ namespace Vornic.Tests.Play;
 public class ScoringTests
 {
     const string Carrier = """
-        { "Id": 1, "Ball": { "Position": [0, 0, -2] }, "Footballers": [ { "Name": "Carrier", "Position": [0, -2], "HasBall": true } ] }
+        { "Id": 1, "Ball": { "Position": [0, 0, -2] }, "Footballers": [ { "Name": "Carrier", "Position": [0, -2], "HasBall": true } ],
+          "Coins": [ { "Position": [0, 0] } ], "Pickables": [ { "Type": "Key", "Position": [0, 1.5] } ] }
         """;
 
     const string Kicker = """
@@ -27,8 +28,10 @@ public class ScoringTests
     {
         using RiggedPlay play = RunToEndZone();
         Registry.CurrentLevelNo = 7;
+        int coins = Registry.CoinCount, keys = Registry.KeyCount;
         Actor scorer = play.Runner().Actor;
         Assert.True(play.Host.RunUntil(() => play.Manager.GameState == GameState.LevelPassed, 120));
+        Assert.Equal((coins + GameManager.CoinPickValue, keys + 1), (Registry.CoinCount, Registry.KeyCount)); // picked up on the way
 
         Assert.InRange(play.Ball.Transform.Position.Z, FieldLayout.EndZoneStartZ - 0.5f, FieldLayout.EndZoneStartZ + 0.6f);
         Assert.Equal(8, Registry.CurrentLevelNo);
@@ -127,12 +130,16 @@ public class ScoringTests
     [Fact]
     public void A_straight_kick_flies_through_the_posts_once_and_passes_the_bonus_level()
     {
-        using var play = new RiggedPlay(Kicker);
+        using var play = new RiggedPlay(Kicker, catalogueLevel: 21);
+        Assert.True(play.Manager.BonusLevelLoaded);
         Ball ball = play.Ball;
         Assert.Equal(0.6f, ball.Transform.LocalScale.X, 3);
         Assert.Equal(Math.Abs(8f - -5f) / 13.76f, ball.GetBonusForceFactor(), 4);
         play.Run();
         play.Host.Step();
+        VirtualCamera View(CameraType type) => play.Cameras.VirtualCameras[(int)type];
+        Assert.Same(View(CameraType.BonusCam), play.Cameras.CurrentVirtualCamera);
+        Assert.Same(ball.Transform, View(CameraType.BonusCam).Follow);
 
         ball.Kick(0f);
         ball.Kick(1f);
@@ -144,6 +151,11 @@ public class ScoringTests
         Assert.InRange(ball.Transform.Position.X, -0.01f, 0.2f); // the second kick changed nothing
         Assert.InRange(ball.Transform.Position.Y, FieldLayout.CrossbarHeight, PlayRigging.GoalTriggerTop);
         Assert.Equal(Actor.Animation.Celebrate, play.Runner().Actor.LastAnimation);
+        Assert.Equal(21, Registry.LastPlayedBonus);
+        Assert.Same(View(CameraType.BonusGoalCamera), play.Cameras.CurrentVirtualCamera);
+        play.Host.Run(1f);
+        Assert.Same(View(CameraType.BonusLevelEndCam), play.Cameras.CurrentVirtualCamera);
+        Assert.Equal(play.Runner().Transform.Position.Z - 5f, View(CameraType.BonusLevelEndCam).Transform.Position.Z, 1);
     }
 
     [Fact]

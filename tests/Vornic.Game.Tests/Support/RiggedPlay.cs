@@ -26,17 +26,31 @@ public sealed class RiggedPlay : IDisposable
 {
     readonly World.CurrentScope _scope;
 
-    public RiggedPlay(string levelJson, bool bonus = false)
+    /// <param name="catalogueLevel">When above 0, the level comes through the game manager's catalogue as that
+    /// level number (every regular number and the bonus level are built from the same text).</param>
+    public RiggedPlay(string levelJson, int catalogueLevel = 0)
     {
         Host = new HeadlessHost(1080, 1920);
         Host.World.Logger = new Logger(console: false);
         Log = Host.World.Logger.Capture();
         _scope = Host.World.MakeCurrent();
         PlayRigging.ConfigureLayerCollisions();
+        LevelParseResult parsed = LevelFileParser.Parse("Test", levelJson);
+        Assert.True(parsed.Ok, string.Join("\n", parsed.Errors));
+        var template = new RiggedLevelTemplate(parsed.Level!);
         using (Host.World.BeginBuild())
         {
             // The game scene's wiring of the play's effects and views.
             Manager = new GameObject("GameManager").AddComponent<GameManager>();
+            if (catalogueLevel > 0)
+            {
+                var source = new InMemoryLevelTemplateSource();
+                for (int i = 1; i <= 30; i++) source.Add(GameManager.LevelPath(i), template);
+                Manager.LevelTemplates = source;
+                Manager.LevelInfo = new LevelInfo { LevelCount = 30 };
+                Manager.BonusLevelTemplate = template;
+                Registry.CurrentLevelNo = catalogueLevel;
+            }
             Manager.CoinEffectTemplate = GameEffects.CoinEffect;
             Manager.KeyEffectTemplate = GameEffects.KeyEffect;
             Manager.CurrentBallTemplate = PlayRigging.BallTemplate;
@@ -46,12 +60,17 @@ public sealed class RiggedPlay : IDisposable
             Cameras = CameraRigs.Build();
         }
         (Touchdown, Goal) = PlayRigging.RigStadium(Field);
-        LevelParseResult parsed = LevelFileParser.Parse("Test", levelJson);
-        Assert.True(parsed.Ok, string.Join("\n", parsed.Errors));
-        Level = Host.World.Instantiate(new RiggedLevelTemplate(parsed.Level!)).GetComponent<Level>()!;
-        Level.Bonus |= bonus;
-        Manager.CurrentLevel = Level;
         Manager.SceneField = Field;
+        if (catalogueLevel > 0)
+        {
+            Host.Step();
+            Level = Manager.CurrentLevel!;
+        }
+        else
+        {
+            Level = Host.World.Instantiate(template).GetComponent<Level>()!;
+            Manager.CurrentLevel = Level;
+        }
         if (Level.CurrentBall is { } ball)
         {
             Actor? carrier = Level.ActorsPlayer.FirstOrDefault(a => a.HasBall);

@@ -56,4 +56,56 @@ public sealed class CanvasOverGameTests
         Assert.Equal(coinsBefore + 1, Registry.CoinCount);
         Assert.Equal((coinsBefore + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), gui.CoinCountText!.Text);
     }
+
+    [Fact]
+    public void The_block_lesson_names_the_block_during_its_stroke_and_the_end_zone_during_the_carriers_on_every_pass()
+    {
+        using var game = new BootedGame((GameScene.LevelOption, "3"));
+        GameManager gm = game.ArriveInGame();
+        GuiManager gui = GameCanvasBuilder.Build();
+        game.Host.Step(2);
+        gui.OnMainMenuStartClicked();
+        Assert.Equal(Tutorial.TwoManTackle, gm.CurrentLevel!.Tutorial);
+        TutorialPanel tutorial = gui.PlayPanel!.TutorialPanel!;
+        string block = Localization.Localize("ID_TackleOpponent"), score = Localization.Localize("ID_DrawToTouchdown");
+
+        // One pass: 0.1 s to start, then press and block stroke (2.3 s), then press and carrier's stroke (2.5 s).
+        var seen = new List<(float T, string Text)>();
+        for (int frame = 0; frame < 60 * 10; frame++)
+        {
+            game.Host.Step();
+            if (seen.Count == 0 || seen[^1].Text != tutorial.TutorialMainText!.Text) seen.Add((frame / 60f, tutorial.TutorialMainText!.Text));
+        }
+        string[] texts = seen.Select(s => s.Text).ToArray();
+        Assert.Equal([block, score, block, score], texts.Take(4));
+        Assert.InRange(seen[1].T, 2.2f, 2.6f);
+        Assert.True(tutorial.Demonstrating);
+    }
+
+    [Fact]
+    public void A_bonus_level_is_passed_by_the_kick_button_with_the_needle_straight_and_left_by_continue()
+    {
+        using var play = new Support.RiggedPlay("""
+            { "Id": 1, "Bonus": true, "Ball": { "Position": [0, 0, -5] }, "Footballers": [ { "Name": "Kicker", "Position": [0, -6] } ] }
+            """);
+        GuiManager gui = GameCanvasBuilder.Build();
+        play.Host.Step(2);
+        play.Run();
+        play.Host.Step(5);
+        PlayRunningPanel running = gui.PlayRunningPanel!;
+        Assert.True(running.Bonus!.ActiveSelf);
+        Assert.True(running.NeedleSwinging);
+
+        running.BonusNeedle!.LocalRotation = System.Numerics.Quaternion.Identity;
+        running.Bonus.Transform.Find("KickButton")!.GameObject.GetComponent<Button>()!.Press();
+        Assert.False(play.Ball.IsKicked);
+        Assert.True(play.Host.RunUntil(() => play.Ball.IsKicked, 90));
+        Assert.True(play.Host.RunUntil(() => play.Manager.GameState == GameState.LevelPassed, 600), "the straight kick missed");
+
+        GameObject next = gui.LevelPassedPanel!.TapToContinueButton!;
+        Assert.True(play.Host.RunUntil(() => next.ActiveSelf, 60 * 5), "no way on after a bonus level without a prize");
+        next.GetComponent<Button>()!.Press();
+        Assert.NotEqual(GameState.LevelPassed, play.Manager.GameState);
+    }
 }
+

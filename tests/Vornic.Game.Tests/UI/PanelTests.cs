@@ -223,4 +223,42 @@ public sealed class PanelTests
         Assert.True(bonus.GameObject.ActiveSelf);
         Assert.Equal(102, bonus.Reward);
     }
+
+    [Fact]
+    public void The_lesson_hand_starts_at_the_ball_and_the_run_step_pops_then_flashes_the_run_button()
+    {
+        using var f = new GuiFixture();
+        using (f.World.BeginBuild()) f.Flow.SceneField = StadiumBuilder.Build();
+        Camera camera = StadiumBuilder.BuildMainCamera();
+        f.Flow.MainCamera = camera;
+        Level level = f.Load("""{ "Id": 1, "Tutorial": "OneMan", "Footballers": [ { "Name": "Runner", "Position": [0, -13], "HasBall": true } ] }""");
+        Transform ball = level.PlayerActors[0].Transform;
+        f.Flow.CurrentBall = new FakeBall(ball);
+        f.Flow.GameState = GameState.PlayingPlanning;
+        TutorialPanel tutorial = f.Gui.PlayPanel!.TutorialPanel!;
+        RectTransform run = (RectTransform)f.Gui.PlayPanel.RunButton!.Transform;
+
+        f.Host.Run(0.15f);
+        Assert.True(tutorial.Demonstrating);
+        Vector3 seen = camera.WorldToScreenPoint(ball.Position);
+        Vector2 root = tutorial.TutorialHandRoot!.AnchoredPosition;
+        Assert.True(Vector2.Distance(root, new Vector2(seen.X, seen.Y - 80f)) < 1f, $"hand at {root}, ball seen at {seen}");
+
+        f.Flow.RaiseApproached(true);
+        Assert.Equal(TutorialPanel.TutorialStep.PressRun, tutorial.CurrentStep);
+        Assert.False(tutorial.TutorialHand!.GameObject.ActiveSelf);
+        Assert.Equal(Localization.Localize("ID_PressRun"), tutorial.TutorialMainText!.Text);
+        f.Host.Run(0.45f);
+        Assert.Equal(1f, run.LocalScale.X, 3);
+        f.Host.Run(0.3f);
+        Assert.Equal(1.3f, run.LocalScale.X, 3);
+        Assert.True(tutorial.RunButtonFlashing);
+
+        f.Flow.RaiseApproached(false);
+        Assert.Equal(TutorialPanel.TutorialStep.DrawTouchdown, tutorial.CurrentStep);
+        Assert.Equal(1f, run.LocalScale.X, 3);
+        Assert.False(tutorial.RunButtonFlashing);
+        Assert.True(tutorial.TutorialHand.GameObject.ActiveSelf);
+        Assert.True(tutorial.Demonstrating);
+    }
 }

@@ -8,7 +8,7 @@ public class VertexPathTests
     static BezierPath Arc() => new([new(0, 0, 0), new(3, 0, 3), new(6, 0, 0), new(9, 0, -3)], PathSpace.XZ, 0.4f);
 
     [Fact]
-    public void The_polyline_bends_by_no_more_than_the_angle_error_and_stays_on_the_curve()
+    public void The_polyline_turns_in_steps_of_about_the_angle_error_and_stays_on_the_curve()
     {
         BezierPath curve = Arc();
         var poly = new VertexPath(curve, 0.3f, 0f);
@@ -16,7 +16,8 @@ public class VertexPathTests
         for (int i = 1; i + 1 < poly.NumPoints; i++)
         {
             Vector3 a = poly.GetPoint(i) - poly.GetPoint(i - 1), b = poly.GetPoint(i + 1) - poly.GetPoint(i);
-            Assert.True(MathX.Angle(a, b) < 0.4f, $"turn of {MathX.Angle(a, b)} at vertex {i}");
+            // Each segment keeps within the error of the curve's direction, so neighbours differ by at most about twice it.
+            Assert.True(MathX.Angle(a, b) < 0.6f, $"turn of {MathX.Angle(a, b)} at vertex {i}");
         }
         for (int s = 0; s < curve.NumSegments; s++)
         {

@@ -127,6 +127,7 @@ public static class GameCanvasBuilder
         RectTransform boxBg = UiKit.Fill("TimeBg", box);
         UiKit.Image(boxBg, UiArt.Flat(196f, 58f, 29f, P.Pill));
         gui.DailyRewardText = UiKit.FitLabel("DailyRewardText", boxBg, Mid, Mid, Vector2.Zero, new Vector2(180f, 50f), "", 36f);
+        box.GameObject.SetActive(false); // until the time left is known
         gui.DailyRewardButton = (RectTransform)daily.Transform;
 
         Button trophy = SideTab("TrophyButton", tabs, right, new Vector2(1f, 0.5f), 0f, size, P.BlueTop, P.BlueBottom, UiArt.Trophy(), "ID_Trophies", leftEdge: false);
@@ -166,12 +167,12 @@ public static class GameCanvasBuilder
     {
         RectTransform panel = UiKit.Fill("MainMenuPanel", canvas);
         UiKit.TapArea("TapToStart", panel, gui.OnMainMenuStartClicked);
-        UiKit.Image("Logo", panel, Top, Mid, new Vector2(0f, -250f), new Vector2(260f, 163f), UiArt.Football());
-        TextLabel title = Outlined(UiKit.Label("Title", panel, Top, Mid, new Vector2(0f, -450f), new Vector2(1000f, 220f), "VORNIC", 190f, P.Gold), 10f);
+        UiKit.Image("TitlePlate", panel, Top, Mid, new Vector2(0f, -420f), new Vector2(960f, 330f), UiArt.Box(960f, 330f, 90f, P.NavySoft, P.Navy, 18f, gloss: true, outline: P.Gold, outlineWidth: 8f));
+        UiKit.Image("Logo", panel, Top, Mid, new Vector2(0f, -250f), new Vector2(240f, 150f), UiArt.Football());
+        TextLabel title = Outlined(UiKit.Label("Title", panel, Top, Mid, new Vector2(0f, -440f), new Vector2(900f, 220f), "VORNIC", 180f, P.Gold), 9f);
         title.ShadowOffset = new Vector2(0f, -14f);
         MainMenuPanel menu = panel.GameObject.AddComponent<MainMenuPanel>();
-        menu.TapToStartText = Loc(Outlined(UiKit.Label("TapToStartText", panel, Bottom, Mid, new Vector2(0f, 420f), new Vector2(1000f, 180f), "", 86f), 6f), "ID_TapToPlay");
-        UiKit.Image("Hand", panel, Bottom, new Vector2(0.38f, 0.967f), new Vector2(60f, 300f), new Vector2(130f, 156f), UiArt.Hand());
+        menu.TapToStartText = Loc(Outlined(UiKit.Label("TapToStartText", panel, Bottom, Mid, new Vector2(0f, 190f), new Vector2(1000f, 180f), "", 86f), 6f), "ID_TapToPlay");
         return menu;
     }
 
@@ -193,7 +194,7 @@ public static class GameCanvasBuilder
         play.HintButton = UiKit.Button("HintButton", panel, new Vector2(1f, 0f), Mid, new Vector2(120f, 440f), new Vector2(250f, 160f),
             UiArt.Box(250f, 160f, 56f, P.OrangeTop, P.OrangeBottom, 12f, gloss: true), play.HandleHint);
         UiKit.Icon("Icon", play.HintButton.Transform, new Vector2(-62f, 12f), 104f, UiArt.Bulb());
-        UiKit.Icon("Video", play.HintButton.Transform, new Vector2(-8f, -34f), 54f, UiArt.VideoCamera());
+        UiKit.Icon("Video", play.HintButton.Transform, new Vector2(-26f, -40f), 50f, UiArt.VideoCamera());
         play.HintButton.GameObject.SetActive(false);
 
         play.TutorialPanel = BuildTutorial(panel, play.RunButton, runOverlay);
@@ -206,7 +207,10 @@ public static class GameCanvasBuilder
         TutorialPanel tutorial = panel.GameObject.AddComponent<TutorialPanel>();
         tutorial.RunButton = (RectTransform)runButton.Transform;
         tutorial.RunButtonOverlay = runOverlay;
-        tutorial.TutorialMainText = Outlined(UiKit.Label("TutorialMainText", panel, Top, Top, new Vector2(0f, -250f), new Vector2(960f, 220f), "", 74f), 6f);
+        // A soft plate keeps the line readable over the painted end zone.
+        Image plate = UiKit.Image("TutorialTextPlate", panel, Top, Top, new Vector2(0f, -290f), new Vector2(980f, 200f), UiArt.Flat(980f, 200f, 60f, new Color(0.08f, 0.12f, 0.22f, 0.5f)));
+        tutorial.TutorialMainText = Outlined(UiKit.Label("TutorialMainText", plate.RectTransform, Mid, Mid, Vector2.Zero, new Vector2(960f, 200f), "", 74f), 6f);
+        tutorial.TutorialTextPlate = plate.GameObject;
         tutorial.TutorialHandRoot = UiKit.Rect("TutorialHandRoot", panel, Vector2.Zero, Mid, new Vector2(540f, 800f), new Vector2(10f));
         tutorial.TutorialHand = UiKit.Image("TutorialHand", tutorial.TutorialHandRoot, Mid, new Vector2(0.38f, 0.967f), Vector2.Zero, new Vector2(150f, 180f), UiArt.Hand());
         panel.GameObject.SetActive(false);

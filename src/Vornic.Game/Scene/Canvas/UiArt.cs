@@ -151,20 +151,28 @@ public static class UiArt
         return art;
     }
 
+    /// <summary>A circular arrow turning clockwise, its head at the end of the arc.</summary>
     public static VectorArt Retry(Color? color = null)
     {
         var art = new VectorArt(100, 100, "Retry");
         Color c = color ?? Color.White;
+        var centre = new Vector2(50, 54);
+        const float r = 31f, from = -0.22f * MathF.PI, sweep = 1.5f * MathF.PI;
         VectorShape arc = art.Shape(null, c, 13f);
-        const int steps = 24;
+        const int steps = 28;
         for (int i = 0; i <= steps; i++)
         {
-            float a = MathF.PI * (-0.30f + 1.62f * i / steps);
-            float x = 50 + 32 * MathF.Cos(a), y = 52 + 32 * MathF.Sin(a);
-            if (i == 0) arc.MoveTo(x, y);
-            else arc.LineTo(x, y);
+            float a = from + sweep * i / steps;
+            Vector2 p = centre + r * new Vector2(MathF.Cos(a), MathF.Sin(a));
+            if (i == 0) arc.MoveTo(p.X, p.Y);
+            else arc.LineTo(p.X, p.Y);
         }
-        art.Shape(c).Polygon([new(66, 8), new(94, 30), new(62, 42)]);
+        float end = from + sweep;
+        var radial = new Vector2(MathF.Cos(end), MathF.Sin(end));
+        var along = new Vector2(-MathF.Sin(end), MathF.Cos(end));
+        Vector2 tip = centre + r * radial + along * 20f;
+        Vector2 back = centre + r * radial - along * 4f;
+        art.Shape(c).Polygon([tip, back + radial * 19f, back - radial * 19f]);
         return art;
     }
 

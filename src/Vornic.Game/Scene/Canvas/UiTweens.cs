@@ -38,7 +38,7 @@ public static class UiTweens
     {
         Tween.Kill(label);
         label.FontSize = from;
-        return Tween.To(label, static l => l.FontSize, static (l, v) => l.FontSize = v, to, duration).SetLoops(-1, LoopType.Yoyo);
+        return label.DoFontSize(to, duration).SetLoops(-1, LoopType.Yoyo);
     }
 
     /// <summary>Pops to <paramref name="scale"/> after <paramref name="delay"/>, then runs <paramref name="then"/>.</summary>
