@@ -78,6 +78,28 @@ public class PlayThroughTests
         Assert.Equal(4, Registry.CurrentLevelNo);
     }
 
+    [Fact]
+    public void A_bonus_level_starts_by_itself_and_is_passed_by_a_kick_through_the_posts()
+    {
+        using var game = new BootedGame((GameScene.LevelOption, "21"));
+        GameManager gm = game.ArriveInGame();
+        Assert.True(gm.BonusLevelLoaded);
+        Ball ball = gm.CurrentLevel!.GetComponentInChildren<Ball>(true)!;
+        // Level 21 kicks from a little behind the nearest spot.
+        float z = MathX.Lerp(Level.NearestBonusLevelBall, Level.FarthestBonusLevelBall, 0.21f);
+        Assert.Equal(z, ball.Transform.Position.Z, 3);
+        game.Host.Step(2);
+        game.Tap(new Vector2(540f, 960f));
+        Assert.Equal(GameState.PlayingRunning, gm.GameState);
+
+        PlayRunningPanel running = game.Gui.PlayRunningPanel!;
+        Assert.True(running.Bonus!.ActiveSelf);
+        game.Tap(running.Bonus.GetComponentInChildren<Vornic.Platform.UI.Button>()!);
+        Assert.True(game.Host.RunUntil(() => gm.GameState == GameState.LevelPassed, 600), $"no field goal: ball at {ball.Transform.Position}");
+        Assert.Equal(21, Registry.LastPlayedBonus);
+        Assert.Equal(21, Registry.CurrentLevelNo);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
