@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Vornic;
 
-using Vornic.Pending;
 
 
 
