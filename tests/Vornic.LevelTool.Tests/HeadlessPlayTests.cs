@@ -27,6 +27,9 @@ public class HeadlessPlayTests
 
         Assert.Equal(expected, result.Outcome);
         Assert.Empty(result.Errors);
+        // A player's taps: the title screen's start, and the run button.
+        Assert.True(play.StartedThroughGui);
+        if (expected != PlayOutcome.NotDrawn) Assert.True(play.PressedThroughGui);
         if (expected == PlayOutcome.Passed) Assert.Equal(GameState.LevelPassed, play.Manager.GameState);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
+using Vornic.Platform.UI;
 
 namespace Vornic.LevelTool;
 
@@ -12,9 +13,6 @@ namespace Vornic.LevelTool;
 /// </summary>
 public sealed class HeadlessPlay : IDisposable
 {
-    /// <summary>Finger travel per frame while drawing, in field units (a brisk but ordinary stroke).</summary>
-    public const float DrawStepPerFrame = 0.5f;
-
     /// <summary>How long a play may run before it counts as undecided, in game seconds.</summary>
     public const float DefaultTimeout = 14f;
 
@@ -50,12 +48,9 @@ public sealed class HeadlessPlay : IDisposable
                 GameSceneRig.CompleteStadium(Manager);
             }
         }
-        // First frame: the main menu and the stored level; then the start button's step into planning.
+        // First frame: the main menu and the stored level; then the tap that starts the play.
         Host.Step();
-        using (World.MakeCurrent())
-        {
-            Manager.ProgressGame();
-        }
+        StartFromMenu();
         Host.Step();
         using (World.MakeCurrent()) GameSceneRig.CompleteLevelStart(Manager);
     }
@@ -83,39 +78,70 @@ public sealed class HeadlessPlay : IDisposable
 
     /// <summary>
     /// Draws one stroke through the pointer: a press on the runner, a drag through the waypoints at
-    /// <see cref="DrawStepPerFrame"/> a frame, a release. False when the runner did not get a path.
+    /// <see cref="StrokeScript.StepPerFrame"/> a frame, a release. False when the runner did not get a path.
     /// </summary>
     public bool Draw(Stroke stroke)
     {
         ArgumentNullException.ThrowIfNull(stroke);
         if (Level is not { } level || stroke.Runner < 0 || stroke.Runner >= level.PlayerActors.Count) return false;
         PlayerActor runner = level.PlayerActors[stroke.Runner];
-        Vector3 from = runner.Transform.Position with { Y = 0f };
-        Input.Press(ToScreen(from));
-        foreach (Vector3 p in stroke.Waypoints)
-        {
-            Vector3 to = p with { Y = 0f };
-            int frames = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / DrawStepPerFrame));
-            Input.DragTo(ToScreen(to), frames);
-            from = to;
-        }
-        Input.Release();
+        StrokeScript.Enqueue(Input, stroke, runner.Transform.Position, ToScreen);
         Host.RunInput();
         return runner.PathLength > 0f;
     }
 
-    /// <summary>
-    /// Starts the run as the run button does: the game manager's step from planning to running.
-    /// False when the game is not planning.
-    /// </summary>
+    /// <summary>Whether the last start and run went through the screen's own controls (false: the game manager's call they make).</summary>
+    public bool PressedThroughGui { get; private set; }
+
+    /// <summary>Whether the title screen's tap took the game into planning.</summary>
+    public bool StartedThroughGui { get; private set; }
+
+    /// <summary>Starts the run: a tap on the planning screen's run button, or without a screen the step it makes.</summary>
     public bool PressRun()
     {
+        Button? run;
         using (World.MakeCurrent())
         {
             if (Manager.GameState != GameState.PlayingPlanning) return false;
-            Manager.ProgressGame();
-            return Manager.GameState == GameState.PlayingRunning;
+            run = GuiManager.Instance?.PlayPanel?.RunButton;
         }
+        if (run is not null && run.GameObject.ActiveInHierarchy)
+        {
+            Tap(run.Transform);
+            PressedThroughGui = true;
+        }
+        else
+        {
+            using (World.MakeCurrent()) Manager.ProgressGame();
+            PressedThroughGui = false;
+        }
+        using (World.MakeCurrent()) return Manager.GameState == GameState.PlayingRunning;
+    }
+
+    /// <summary>The title screen's tap to start, or without a screen the step it makes.</summary>
+    void StartFromMenu()
+    {
+        Transform? tapArea;
+        using (World.MakeCurrent())
+            tapArea = GuiManager.Instance?.MainMenuPanel?.Transform.Find("TapToStart");
+        if (tapArea is not null && tapArea.GameObject.ActiveInHierarchy) Tap(tapArea);
+        using (World.MakeCurrent())
+        {
+            StartedThroughGui = Manager.GameState == GameState.PlayingPlanning;
+            // No screen, or a screen that did not take the tap: the step the start button makes.
+            if (Manager.GameState == GameState.MainMenu) Manager.ProgressGame();
+        }
+    }
+
+    /// <summary>A press and release on the middle of a control, as a finger taps it.</summary>
+    public void Tap(Transform control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (control is not RectTransform rect) throw new ArgumentException("Not a screen control.", nameof(control));
+        Vector2 centre;
+        using (World.MakeCurrent()) centre = rect.WorldBounds.Center;
+        Input.Tap(centre);
+        Host.RunInput();
     }
 
     /// <summary>Steps frames until the running play is decided.</summary>

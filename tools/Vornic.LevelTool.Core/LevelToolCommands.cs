@@ -152,6 +152,7 @@ public static class LevelToolCommands
         using var play = new HeadlessPlay(level);
         PlayResult result = play.Play(strokes);
         stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{source.ResourcePath}: {result.Outcome} after {result.RunSeconds:0.00} s of play"));
+        stdout.WriteLine(play.PressedThroughGui ? "  the run was started with the run button" : "  the run was started by the game manager's step (no run button on screen)");
         foreach (string e in result.Errors) stdout.WriteLine("  logged error: " + e);
         foreach (string line in play.Describe()) stdout.WriteLine("  " + line);
         return result.Passed ? 0 : 1;
@@ -247,6 +248,10 @@ public static class SolutionJson
                         w.WriteStartArray("Points");
                         foreach (System.Numerics.Vector3 p in s.Waypoints) Point(w, p);
                         w.WriteEndArray();
+                        // The same stroke as a level's "Hint" member writes it: turf points from the runner on.
+                        w.WritePropertyName("Hint");
+                        w.WriteRawValue("[" + string.Join(", ", s.Waypoints.Prepend(runner.Position).Select(p =>
+                            string.Create(CultureInfo.InvariantCulture, $"[{Math.Round(p.X, 2)}, {Math.Round(p.Z, 2)}]"))) + "]");
                         w.WriteEndObject();
                     }
                     w.WriteEndArray();

@@ -375,8 +375,12 @@ public sealed class Planner
     {
         var points = new List<Vector2>();
         for (float z = -15f; z <= 2.5f; z += 2.5f)
-            for (float x = -5f; x <= 5.01f; x += 1.25f)
-                points.Add(new Vector2(x, z));
+        {
+            for (float x = -5f; x <= 5.01f; x += 1.25f) points.Add(new Vector2(x, z));
+            // Hugging the touchline, to squeeze past a ring that nearly spans the field.
+            points.Add(new Vector2(LevelGeometry.PlayMinX + 0.45f, z));
+            points.Add(new Vector2(LevelGeometry.PlayMaxX - 0.45f, z));
+        }
         foreach (DefenderShape d in _g.Defenders)
             for (int i = 0; i < 8; i++)
             {

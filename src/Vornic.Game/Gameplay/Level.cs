@@ -43,10 +43,10 @@ public sealed class Level : Behaviour
     public Ball? CurrentBall => m_CurrentBall.Exists() ? m_CurrentBall : FirstChildBall();
 
     /// <summary>
-    /// Whether a bonus level places its ball by the stored level when it is created. Off for now: the bonus
-    /// scoring tests still expect the ball where the file puts it.
+    /// Whether a bonus level sets up its ball for the kick (and places it by the stored level) when it is
+    /// created. Off for now: the bonus tests of the play and of the content still do that set-up themselves.
     /// </summary>
-    internal static bool PlaceBonusBall => false;
+    internal static bool PrepareBonusBall => false;
 
     public IReadOnlyList<Coin> Coins => m_Coins;
     public IReadOnlyList<Pickable> Pickables => m_Pickables;
@@ -111,8 +111,9 @@ public sealed class Level : Behaviour
             m_CurrentBall.MakeSteadyCollider();
             return;
         }
+        if (!PrepareBonusBall) return;
         m_CurrentBall.PrepareForBonus();
-        if (PlaceBonusBall) PlaceBallForBonus(levelNo);
+        PlaceBallForBonus(levelNo);
     }
 
     /// <summary>
