@@ -120,6 +120,8 @@ public static class LevelToolCommands
             if (!result.Solved) failed++;
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{source.ResourcePath}: {(result.Solved ? "won" : "NOT WON")} after {result.Tried} of {result.Proposed} plans in {result.Elapsed.TotalSeconds:0.00} s"));
+            if (!result.Solved)
+                foreach (string rule in GameRuleProbe.MissingRulesFor(level)) stderr.WriteLine($"  note: the game cannot win this level yet: {rule}");
             results.Add((level, result));
         }
         stdout.WriteLine(SolutionJson.Write(results));
