@@ -173,7 +173,8 @@ public static class LevelToolCommands
                 continue;
             }
             if (r.Changed) stale++;
-            stdout.WriteLine($"{source.ResourcePath}: {(r.Changed ? checkOnly ? "counts out of date" : "counts written" : "counts up to date")}: {LevelStats.CountsText(r.Counts)}");
+            string state = !r.Changed ? "counts up to date" : !checkOnly ? "counts written" : r.HadCounts ? "counts out of date" : "no counts yet";
+            stdout.WriteLine($"{source.ResourcePath}: {state}: {LevelStats.CountsText(r.Counts)}");
         }
         return broken > 0 || (checkOnly && stale > 0) ? 1 : 0;
     }
