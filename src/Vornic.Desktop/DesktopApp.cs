@@ -157,10 +157,13 @@ internal sealed class DesktopApp : IDisposable
         {
             string first = _world.Scenes.IsRegistered(GameEntry.StartUpSceneName) ? GameEntry.StartUpSceneName : GameEntry.GameSceneName;
             using (_world.MakeCurrent()) _world.Scenes.Load(first);
-            return;
         }
-        DemoScene.Register(_world, _options.DemoCrowd);
-        using (_world.MakeCurrent()) _world.Scenes.Load(DemoScene.Name);
+        else
+        {
+            DemoScene.Register(_world, _options.DemoCrowd);
+            using (_world.MakeCurrent()) _world.Scenes.Load(DemoScene.Name);
+        }
+        _log.Info($"Scene loaded: {_world.Scenes.ActiveScene.Name}");
     }
 
     // A minimised window is the desktop's "app in the background": the game hears of it and its preferences are kept.

@@ -13,6 +13,16 @@ public sealed class Trampoline : Behaviour
 
     public int JumpCount { get; private set; }
 
+    // Until the runner's jump names the trampoline it jumps from, the trampoline sees the runner arrive itself.
+    static readonly bool s_RunnerCallsJump = typeof(Actor).GetField(nameof(Actor.JumpingTrampoline))?.FieldType == typeof(Trampoline);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (s_RunnerCallsJump || other.GetComponent<PlayerActor>() is null || other.GetComponent<Actor>() is not { Health: > 0 } body) return;
+        if (body.JumpingTrampoline == GameObject && JumpCount > 0 && Mat is not null && Tween.IsTweening(Mat)) return;
+        Jump();
+    }
+
     public void Jump()
     {
         JumpCount++;

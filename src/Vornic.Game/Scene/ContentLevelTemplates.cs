@@ -50,8 +50,8 @@ public sealed class ContentLevelTemplates(World world) : ILevelTemplateSource
 }
 
 /// <summary>
-/// A level file built for play: the level's tree, its props, defenders and ball rigged, and a ball for the
-/// carrier when the file has none.
+/// A level file built for play: the level's tree, its props, defenders and ball rigged, a ball for the
+/// carrier when the file has none, and on a bonus level the ball placed for the level number's kick.
 /// </summary>
 public sealed class PlayableLevelTemplate(LevelFile file) : ITemplate
 {
@@ -68,26 +68,54 @@ public sealed class PlayableLevelTemplate(LevelFile file) : ITemplate
         if (level.CurrentBall is { } ball)
         {
             ball.GameObject.Layer = (int)Layer.BallSteady;
-            if (!File.Bonus) ball.MakeSteadyCollider();
+            if (File.Bonus) PlaceBonusBall(ball, root.Transform);
+            else ball.MakeSteadyCollider();
         }
-        root.AddComponent<LevelBallHandOff>();
+        root.AddComponent<LevelStart>();
         return root;
+    }
+
+    /// <summary>The kick grows longer with the level number; the kicker keeps his distance to the ball.</summary>
+    static void PlaceBonusBall(Ball ball, Transform root)
+    {
+        ball.PrepareForBonus();
+        float t = Math.Clamp(Registry.CurrentLevelNo / 100f, 0f, 1f);
+        float z = MathX.Lerp(Level.NearestBonusLevelBall, Level.FarthestBonusLevelBall, t);
+        float shift = z - ball.Transform.Position.Z;
+        ball.Transform.Position = ball.Transform.Position with { Z = z };
+        foreach (Transform child in root.Children)
+        {
+            if (child.GameObject.GetComponent<PlayerActor>() is null) continue;
+            child.Position += new Vector3(0f, 0f, shift);
+            break;
+        }
     }
 
     public override string ToString() => Name;
 }
 
-/// <summary>On the level's first frame the carrier takes the ball; a ball nobody holds shows its marker.</summary>
-public sealed class LevelBallHandOff : Behaviour
+/// <summary>
+/// The level's start: on its first frame the carrier takes the ball (a ball nobody holds shows its marker),
+/// and a bonus level has no planning phase, so planning turns into the run at once.
+/// </summary>
+public sealed class LevelStart : Behaviour
 {
+    Level? m_Level;
+
     protected override void Start()
     {
-        Level? level = GetComponent<Level>();
-        if (level?.CurrentBall is not { } ball) return;
-        foreach (Actor actor in level.ActorsPlayer)
+        m_Level = GetComponent<Level>();
+        if (m_Level?.CurrentBall is not { } ball) return;
+        foreach (Actor actor in m_Level.ActorsPlayer)
         {
             if (actor.HasBall) actor.TakeBall(ball);
         }
-        if (ball.Carrier is null && !level.Bonus) ball.Indicator?.SetActive(true);
+        if (ball.Carrier is null && !m_Level.Bonus) ball.Indicator?.SetActive(true);
+    }
+
+    protected override void Update()
+    {
+        if (m_Level is not { Bonus: true } || GameManager.Instance is not { } gm) return;
+        if (gm.GameState == GameState.PlayingPlanning) gm.GameState = GameState.PlayingRunning;
     }
 }

@@ -90,6 +90,29 @@ public class PropTests
     }
 
     [Fact]
+    public void A_runner_reaching_a_trampoline_bounces_it_once_and_flies_over()
+    {
+        using var play = new RiggedPlay("""
+            { "Id": 1, "Footballers": [ { "Name": "Runner", "Position": [0, -8] } ],
+              "Trampolines": [ { "Position": [0, -4], "JumpPoint": [0, 1.5, -4] } ] }
+            """);
+        PlayerActor runner = play.Runner();
+        play.Draw(runner, (0f, 6f));
+        Trampoline trampoline = play.Level.GetComponentInChildren<Trampoline>()!;
+        play.Run();
+
+        float highest = 0f;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            play.Host.Step();
+            highest = Math.Max(highest, runner.Transform.Position.Y);
+        }
+        Assert.Equal(1, trampoline.JumpCount);
+        Assert.True(highest > 1.4f);
+        Assert.True(runner.Transform.Position.Z > 0f);
+    }
+
+    [Fact]
     public void A_glove_with_a_delay_of_one_punches_three_seconds_in_then_every_three_and_a_half()
     {
         using var play = new RiggedPlay(Field);
