@@ -26,7 +26,7 @@ public class LevelWalkthroughTests
     [InlineData(3, "Runner2: 0,-3; Runner: -1,-8 -0.5,-2 0,5")]
     [InlineData(4, "Runner2: -1.5,-5; Runner: -2,-10 -4.5,-5 -4,0 -3,5")]
     [InlineData(4, "Runner3: 2,-0.5; Runner: 2,-10 4.5,-5 4,0 3,5")]
-    [InlineData(5, "Runner2: 0,-6; Runner: -1,-9 1.5,-3 2,0.5 1,5")]
+    [InlineData(5, "Runner2: 0,-6; Runner: -2.5,-9.5 0.5,-3 2,0.5 1,5")]
     [InlineData(5, "Runner: -5.5,-8 -5,-4 1,-1 1,5")]
     [InlineData(6, "Runner: -1.5,-9 0,-6 0,0 0,5", Skip = NoPickup)]
     [InlineData(6, "Runner2: 1.5,-9 0,-6 0.5,0 0,5", Skip = NoPickup)]
