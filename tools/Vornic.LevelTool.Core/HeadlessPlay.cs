@@ -38,21 +38,20 @@ public sealed class HeadlessPlay : IDisposable
             new GameBootstrap().Install(World);
             Registry.CurrentLevelNo = levelNumber;
             Registry.ExtendedLevelLastIndex = 0;
+            // A bonus level number would swap in the field-goal level: play the file given, as its own kind.
+            if (!file.Bonus) Registry.LastPlayedBonus = levelNumber;
             using (World.BeginBuild())
             {
                 Manager = GameScene.Build(World);
                 // Every level number this host asks for plays the one file.
                 Manager.LevelTemplates = new SingleLevelSource(_template);
                 Manager.LevelInfo = new LevelInfo { LevelCount = Math.Max(1, levelNumber) };
-                Manager.CurrentBallTemplate = PlayableLevelTemplate.BallTemplate;
-                GameSceneRig.CompleteStadium(Manager);
             }
         }
         // First frame: the main menu and the stored level; then the tap that starts the play.
         Host.Step();
         StartFromMenu();
         Host.Step();
-        using (World.MakeCurrent()) GameSceneRig.CompleteLevelStart(Manager);
     }
 
     public LevelFile File { get; }
@@ -230,7 +229,6 @@ public sealed class HeadlessPlay : IDisposable
         }
         bool planning = Host.RunUntil(() => Manager.GameState == GameState.PlayingPlanning, 30);
         Host.Step();
-        using (World.MakeCurrent()) GameSceneRig.CompleteLevelStart(Manager);
         _errorsSeen = _log.Errors.Count;
         return planning;
     }

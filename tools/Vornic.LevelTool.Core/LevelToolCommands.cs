@@ -120,6 +120,8 @@ public static class LevelToolCommands
             if (!result.Solved) failed++;
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{source.ResourcePath}: {(result.Solved ? "won" : "NOT WON")} after {result.Tried} of {result.Proposed} plans in {result.Elapsed.TotalSeconds:0.00} s"));
+            if (!result.Solved)
+                foreach (string rule in GameRuleProbe.MissingRulesFor(level)) stderr.WriteLine($"  note: the game cannot win this level yet: {rule}");
             results.Add((level, result));
         }
         stdout.WriteLine(SolutionJson.Write(results));
@@ -171,7 +173,8 @@ public static class LevelToolCommands
                 continue;
             }
             if (r.Changed) stale++;
-            stdout.WriteLine($"{source.ResourcePath}: {(r.Changed ? checkOnly ? "counts out of date" : "counts written" : "counts up to date")}: {LevelStats.CountsText(r.Counts)}");
+            string state = !r.Changed ? "counts up to date" : !checkOnly ? "counts written" : r.HadCounts ? "counts out of date" : "no counts yet";
+            stdout.WriteLine($"{source.ResourcePath}: {state}: {LevelStats.CountsText(r.Counts)}");
         }
         return broken > 0 || (checkOnly && stale > 0) ? 1 : 0;
     }
