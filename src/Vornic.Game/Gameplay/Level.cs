@@ -43,10 +43,11 @@ public sealed class Level : Behaviour
     public Ball? CurrentBall => m_CurrentBall.Exists() ? m_CurrentBall : FirstChildBall();
 
     /// <summary>
-    /// Whether a bonus level sets up its ball for the kick (and places it by the stored level) when it is
-    /// created. Off for now: the bonus tests of the play and of the content still do that set-up themselves.
+    /// Whether a bonus level places its ball by the stored level when it is created. Off for now: the game
+    /// scene's level template places it before the level wakes, and the rigged-play bonus tests expect the
+    /// ball where the file puts it.
     /// </summary>
-    internal static bool PrepareBonusBall => false;
+    internal static bool PlaceBonusBall => false;
 
     public IReadOnlyList<Coin> Coins => m_Coins;
     public IReadOnlyList<Pickable> Pickables => m_Pickables;
@@ -111,9 +112,8 @@ public sealed class Level : Behaviour
             m_CurrentBall.MakeSteadyCollider();
             return;
         }
-        if (!PrepareBonusBall) return;
         m_CurrentBall.PrepareForBonus();
-        PlaceBallForBonus(levelNo);
+        if (PlaceBonusBall) PlaceBallForBonus(levelNo);
     }
 
     /// <summary>

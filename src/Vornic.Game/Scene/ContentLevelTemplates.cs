@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vornic.Pending;
 
 namespace Vornic;
 
@@ -49,10 +48,7 @@ public sealed class ContentLevelTemplates(World world) : ILevelTemplateSource
     }
 }
 
-/// <summary>
-/// A level file built for play: the level's tree, its props, defenders and ball rigged, a ball for the
-/// carrier when the file has none, and on a bonus level the ball placed for the level number's kick.
-/// </summary>
+/// <summary>A level file built for play: the level's tree with its props, defenders and ball rigged.</summary>
 public sealed class PlayableLevelTemplate(LevelFile file) : ITemplate
 {
     public LevelFile File { get; } = file;
@@ -62,60 +58,24 @@ public sealed class PlayableLevelTemplate(LevelFile file) : ITemplate
     {
         GameObject root = LevelBuilder.Build(File, parent);
         PlayRigging.RigLevel(root, File);
-        Level level = root.GetComponent<Level>()!;
-        if (level.CurrentBall is null && GameManager.Instance?.CurrentBallTemplate is { } ballTemplate)
-            World.Current.Instantiate(ballTemplate, root.Transform);
-        if (level.CurrentBall is { } ball)
-        {
-            ball.GameObject.Layer = (int)Layer.BallSteady;
-            if (File.Bonus) PlaceBonusBall(ball, root.Transform);
-            else ball.MakeSteadyCollider();
-        }
-        root.AddComponent<LevelStart>();
+        if (File.Bonus) root.AddComponent<BonusKickSetUp>();
         return root;
-    }
-
-    /// <summary>The kick grows longer with the level number; the kicker keeps his distance to the ball.</summary>
-    static void PlaceBonusBall(Ball ball, Transform root)
-    {
-        ball.PrepareForBonus();
-        float t = Math.Clamp(Registry.CurrentLevelNo / 100f, 0f, 1f);
-        float z = MathX.Lerp(Level.NearestBonusLevelBall, Level.FarthestBonusLevelBall, t);
-        float shift = z - ball.Transform.Position.Z;
-        ball.Transform.Position = ball.Transform.Position with { Z = z };
-        foreach (Transform child in root.Children)
-        {
-            if (child.GameObject.GetComponent<PlayerActor>() is null) continue;
-            child.Position += new Vector3(0f, 0f, shift);
-            break;
-        }
     }
 
     public override string ToString() => Name;
 }
 
 /// <summary>
-/// The level's start: on its first frame the carrier takes the ball (a ball nobody holds shows its marker),
-/// and a bonus level has no planning phase, so planning turns into the run at once.
+/// On a bonus level's first frame the ball is readied for the kick and placed for the stored level number,
+/// unless the level has done so itself.
 /// </summary>
-public sealed class LevelStart : Behaviour
+public sealed class BonusKickSetUp : Behaviour
 {
-    Level? m_Level;
-
     protected override void Start()
     {
-        m_Level = GetComponent<Level>();
-        if (m_Level?.CurrentBall is not { } ball) return;
-        foreach (Actor actor in m_Level.ActorsPlayer)
-        {
-            if (actor.HasBall) actor.TakeBall(ball);
-        }
-        if (ball.Carrier is null && !m_Level.Bonus) ball.Indicator?.SetActive(true);
-    }
-
-    protected override void Update()
-    {
-        if (m_Level is not { Bonus: true } || GameManager.Instance is not { } gm) return;
-        if (gm.GameState == GameState.PlayingPlanning) gm.GameState = GameState.PlayingRunning;
+        if (GetComponent<Level>() is not { Bonus: true } level || level.CurrentBall is not { } ball) return;
+        if (ball.GameObject.Layer == (int)Layer.Ball) return;
+        ball.PrepareForBonus();
+        level.PlaceBallForBonus(Registry.CurrentLevelNo);
     }
 }

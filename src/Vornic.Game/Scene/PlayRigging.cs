@@ -37,7 +37,6 @@ public static class PlayRigging
         {
             GameObject go = child.GameObject;
             Actor? body = go.GetComponent<Actor>();
-            if (body is not null) go.AddComponent<Pending.FootballerPlayRules>();
             if (body is { Team: Team.TeamComputer } && footballers.TryGetValue(go.Name, out FootballerData? f)) RigDefender(go, f);
             else if (go.Name == "Ball") RigBall(go);
             else if (go.Name == "Coin") RigCoin(go);

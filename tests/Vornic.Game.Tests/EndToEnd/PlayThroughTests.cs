@@ -84,11 +84,11 @@ public class PlayThroughTests
         using var game = new BootedGame((GameScene.LevelOption, "21"));
         GameManager gm = game.ArriveInGame();
         Assert.True(gm.BonusLevelLoaded);
-        Ball ball = gm.CurrentLevel!.GetComponentInChildren<Ball>(true)!;
+        game.Host.Step(2);
+        Ball ball = gm.CurrentLevel!.CurrentBall!;
         // Level 21 kicks from a little behind the nearest spot.
         float z = MathX.Lerp(Level.NearestBonusLevelBall, Level.FarthestBonusLevelBall, 0.21f);
         Assert.Equal(z, ball.Transform.Position.Z, 3);
-        game.Host.Step(2);
         game.Tap(new Vector2(540f, 960f));
         Assert.Equal(GameState.PlayingRunning, gm.GameState);
 
