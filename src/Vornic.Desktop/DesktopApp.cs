@@ -148,19 +148,32 @@ internal sealed class DesktopApp : IDisposable
 
     void StartScene()
     {
-        IGameBootstrap? game = _options.Demo ? null : GameEntry.Find(_log);
-        if (game is not null)
-        {
-            using (_world.MakeCurrent()) game.Install(_world);
-        }
-        if (!_options.Demo && _world.Scenes.IsRegistered(GameEntry.GameSceneName))
-        {
-            string first = _world.Scenes.IsRegistered(GameEntry.StartUpSceneName) ? GameEntry.StartUpSceneName : GameEntry.GameSceneName;
-            using (_world.MakeCurrent()) _world.Scenes.Load(first);
-            return;
-        }
+        if (!_options.Demo && TryStartGame()) return;
         DemoScene.Register(_world, _options.DemoCrowd);
         using (_world.MakeCurrent()) _world.Scenes.Load(DemoScene.Name);
+        _log.Info($"Scene loaded: {_world.Scenes.ActiveScene.Name}");
+    }
+
+    // The game's start-up scene when the game assembly has a bootstrap; a game that fails to start is
+    // reported and the showcase shown instead, so the window still opens on something.
+    bool TryStartGame()
+    {
+        try
+        {
+            IGameBootstrap? game = GameEntry.Find(_log);
+            if (game is null) return false;
+            using (_world.MakeCurrent()) game.Install(_world);
+            if (!_world.Scenes.IsRegistered(GameEntry.GameSceneName)) return false;
+            string first = _world.Scenes.IsRegistered(GameEntry.StartUpSceneName) ? GameEntry.StartUpSceneName : GameEntry.GameSceneName;
+            using (_world.MakeCurrent()) _world.Scenes.Load(first);
+            _log.Info($"Scene loaded: {_world.Scenes.ActiveScene.Name}");
+            return true;
+        }
+        catch (Exception e)
+        {
+            _log.Exception(e, "starting the game");
+            return false;
+        }
     }
 
     // A minimised window is the desktop's "app in the background": the game hears of it and its preferences are kept.

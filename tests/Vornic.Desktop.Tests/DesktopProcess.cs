@@ -21,27 +21,46 @@ internal static class DesktopProcess
         return r;
     }
 
-    static Result RunOnce(string[] args, bool withDisplay, int timeoutSeconds)
+    /// <summary>Runs a bash script on a display (a virtual one when there is none), with the executable's path as $1.</summary>
+    public static Result RunScript(string script, IEnumerable<string> args, int timeoutSeconds = 120)
     {
-        string dll = Path.Combine(AppContext.BaseDirectory, "Vornic.Desktop.dll");
+        string file = Path.Combine(Path.GetTempPath(), $"vornic-{Guid.NewGuid():N}.sh");
+        File.WriteAllText(file, script);
+        try
+        {
+            return RunOnce(["bash", file, Executable, .. args], true, timeoutSeconds, direct: true);
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    static string Executable => Path.Combine(AppContext.BaseDirectory, "Vornic.Desktop.dll");
+
+    static Result RunOnce(string[] args, bool withDisplay, int timeoutSeconds, bool direct = false)
+    {
+        string dll = Executable;
         Assert.True(File.Exists(dll), $"the executable is not built next to the tests: {dll}");
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (withDisplay && !HasDisplay)
         {
             Assert.True(File.Exists("/usr/bin/xvfb-run"), "no DISPLAY and no xvfb-run: the windowed test cannot run");
             psi.FileName = "/usr/bin/xvfb-run";
-            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet" }) psi.ArgumentList.Add(a);
+            foreach (string a in new[] { "-a", "-s", "-screen 0 1280x1024x24" }) psi.ArgumentList.Add(a);
+            if (!direct) psi.ArgumentList.Add("dotnet");
         }
         else
         {
-            psi.FileName = "dotnet";
+            psi.FileName = direct ? args[0] : "dotnet";
+            if (direct) args = args[1..];
         }
         if (!withDisplay)
         {
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
-        psi.ArgumentList.Add(dll);
+        if (!direct) psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);
 
         using Process p = Process.Start(psi)!;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
+using Vornic.Platform.UI;
 
 namespace Vornic.LevelTool;
 
@@ -12,9 +13,6 @@ namespace Vornic.LevelTool;
 /// </summary>
 public sealed class HeadlessPlay : IDisposable
 {
-    /// <summary>Finger travel per frame while drawing, in field units (a brisk but ordinary stroke).</summary>
-    public const float DrawStepPerFrame = 0.5f;
-
     /// <summary>How long a play may run before it counts as undecided, in game seconds.</summary>
     public const float DefaultTimeout = 14f;
 
@@ -40,24 +38,20 @@ public sealed class HeadlessPlay : IDisposable
             new GameBootstrap().Install(World);
             Registry.CurrentLevelNo = levelNumber;
             Registry.ExtendedLevelLastIndex = 0;
+            // A bonus level number would swap in the field-goal level: play the file given, as its own kind.
+            if (!file.Bonus) Registry.LastPlayedBonus = levelNumber;
             using (World.BeginBuild())
             {
                 Manager = GameScene.Build(World);
                 // Every level number this host asks for plays the one file.
                 Manager.LevelTemplates = new SingleLevelSource(_template);
                 Manager.LevelInfo = new LevelInfo { LevelCount = Math.Max(1, levelNumber) };
-                Manager.CurrentBallTemplate = PlayableLevelTemplate.BallTemplate;
-                GameSceneRig.CompleteStadium(Manager);
             }
         }
-        // First frame: the main menu and the stored level; then the start button's step into planning.
+        // First frame: the main menu and the stored level; then the tap that starts the play.
         Host.Step();
-        using (World.MakeCurrent())
-        {
-            Manager.ProgressGame();
-        }
+        StartFromMenu();
         Host.Step();
-        using (World.MakeCurrent()) GameSceneRig.CompleteLevelStart(Manager);
     }
 
     public LevelFile File { get; }
@@ -83,43 +77,74 @@ public sealed class HeadlessPlay : IDisposable
 
     /// <summary>
     /// Draws one stroke through the pointer: a press on the runner, a drag through the waypoints at
-    /// <see cref="DrawStepPerFrame"/> a frame, a release. False when the runner did not get a path.
+    /// <see cref="StrokeScript.StepPerFrame"/> a frame, a release. False when the runner did not get a path.
     /// </summary>
     public bool Draw(Stroke stroke)
     {
         ArgumentNullException.ThrowIfNull(stroke);
         if (Level is not { } level || stroke.Runner < 0 || stroke.Runner >= level.PlayerActors.Count) return false;
         PlayerActor runner = level.PlayerActors[stroke.Runner];
-        Vector3 from = runner.Transform.Position with { Y = 0f };
-        Input.Press(ToScreen(from));
-        foreach (Vector3 p in stroke.Waypoints)
-        {
-            Vector3 to = p with { Y = 0f };
-            int frames = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / DrawStepPerFrame));
-            Input.DragTo(ToScreen(to), frames);
-            from = to;
-        }
-        Input.Release();
+        StrokeScript.Enqueue(Input, stroke, runner.Transform.Position, ToScreen);
         Host.RunInput();
         return runner.PathLength > 0f;
     }
 
-    /// <summary>
-    /// Starts the run as the run button does: the game manager's step from planning to running.
-    /// False when the game is not planning.
-    /// </summary>
+    /// <summary>Whether the last start and run went through the screen's own controls (false: the game manager's call they make).</summary>
+    public bool PressedThroughGui { get; private set; }
+
+    /// <summary>Whether the title screen's tap took the game into planning.</summary>
+    public bool StartedThroughGui { get; private set; }
+
+    /// <summary>Starts the run: a tap on the planning screen's run button, or without a screen the step it makes.</summary>
     public bool PressRun()
     {
+        Button? run;
         using (World.MakeCurrent())
         {
             if (Manager.GameState != GameState.PlayingPlanning) return false;
-            Manager.ProgressGame();
-            return Manager.GameState == GameState.PlayingRunning;
+            run = GuiManager.Instance?.PlayPanel?.RunButton;
+        }
+        if (run is not null && run.GameObject.ActiveInHierarchy)
+        {
+            Tap(run.Transform);
+            PressedThroughGui = true;
+        }
+        else
+        {
+            using (World.MakeCurrent()) Manager.ProgressGame();
+            PressedThroughGui = false;
+        }
+        using (World.MakeCurrent()) return Manager.GameState == GameState.PlayingRunning;
+    }
+
+    /// <summary>The title screen's tap to start, or without a screen the step it makes.</summary>
+    void StartFromMenu()
+    {
+        Transform? tapArea;
+        using (World.MakeCurrent())
+            tapArea = GuiManager.Instance?.MainMenuPanel?.Transform.Find("TapToStart");
+        if (tapArea is not null && tapArea.GameObject.ActiveInHierarchy) Tap(tapArea);
+        using (World.MakeCurrent())
+        {
+            StartedThroughGui = Manager.GameState == GameState.PlayingPlanning;
+            // No screen, or a screen that did not take the tap: the step the start button makes.
+            if (Manager.GameState == GameState.MainMenu) Manager.ProgressGame();
         }
     }
 
+    /// <summary>A press and release on the middle of a control, as a finger taps it.</summary>
+    public void Tap(Transform control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        if (control is not RectTransform rect) throw new ArgumentException("Not a screen control.", nameof(control));
+        Vector2 centre;
+        using (World.MakeCurrent()) centre = rect.WorldBounds.Center;
+        Input.Tap(centre);
+        Host.RunInput();
+    }
+
     /// <summary>Steps frames until the running play is decided.</summary>
-    public PlayResult Simulate(float timeout = DefaultTimeout, bool stopAtLoss = true)
+    public PlayResult Simulate(float timeout = DefaultTimeout)
     {
         int frames = 0;
         float start, now;
@@ -136,12 +161,31 @@ public sealed class HeadlessPlay : IDisposable
                 if (state == GameState.LevelPassed) return Result(PlayOutcome.Passed, now, frames);
                 if (state is GameState.Loading or GameState.PlayingPlanning) return Result(PlayOutcome.BallLost, now, frames);
                 if (Level is not { } level) return Result(PlayOutcome.BallLost, now, frames);
-                if (stopAtLoss && level.CurrentBall is { IsFallen: true }) return Result(PlayOutcome.BallLost, now, frames);
+                if (Undecidable(level) is { } end) return Result(end, now, frames);
                 if (allEndedAt is null && level.RunEndedCount >= level.ActorsPlayer.Count) allEndedAt = now;
                 if (allEndedAt is { } ended && now - ended > SettleSeconds) return Result(PlayOutcome.RunsEnded, now, frames);
                 if (now > timeout) return Result(PlayOutcome.Timeout, now, frames);
             }
         }
+    }
+
+    /// <summary>
+    /// A play that can no longer be won, told early: the ball fell loose or its carrier went down (a downed
+    /// carrier drops it); the carrier stands at the end of his path with the ball in his arms; or the ball lies
+    /// untouched and nobody runs any more. A ball in the air still decides nothing.
+    /// </summary>
+    static PlayOutcome? Undecidable(Level level)
+    {
+        if (level.CurrentBall is not { } ball) return PlayOutcome.BallLost;
+        if (ball.IsFallen) return PlayOutcome.BallLost;
+        if (ball.Carrier is { } carrier)
+        {
+            if (!carrier.HasBall) return null;
+            if (carrier.Health <= 0) return PlayOutcome.BallLost;
+            PlayerActor? runner = carrier.GetComponent<PlayerActor>();
+            return runner is { IsRunEnded: true } && carrier.JumpingTrampoline is null ? PlayOutcome.RunsEnded : null;
+        }
+        return level.RunEndedCount >= level.ActorsPlayer.Count ? PlayOutcome.RunsEnded : null;
     }
 
     /// <summary>Draws every stroke, presses run and plays the run out.</summary>
@@ -154,6 +198,27 @@ public sealed class HeadlessPlay : IDisposable
         return Simulate(timeout);
     }
 
+    /// <summary>Where everyone and the ball are now, for reports.</summary>
+    public IReadOnlyList<string> Describe()
+    {
+        var lines = new List<string>();
+        using (World.MakeCurrent())
+        {
+            lines.Add($"state {Manager.GameState}");
+            if (Level is not { } level) return lines;
+            foreach (Actor a in level.Actors)
+            {
+                string path = a.GetComponent<PlayerActor>() is { } r ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $", path {r.PathLength:0.0} run {r.DistanceTravelled:0.0}") : "";
+                lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"{a.GameObject.Name} ({a.Team}) at ({a.Transform.Position.X:0.0}, {a.Transform.Position.Z:0.0}), health {a.Health}{(a.HasBall ? ", has the ball" : "")}{path}"));
+            }
+            if (level.CurrentBall is { } ball)
+                lines.Add(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                    $"ball at ({ball.Transform.Position.X:0.0}, {ball.Transform.Position.Y:0.0}, {ball.Transform.Position.Z:0.0}), layer {ball.GameObject.Layer}, carrier {ball.Carrier?.GameObject.Name ?? "none"}, fallen {ball.IsFallen}"));
+        }
+        return lines;
+    }
+
     /// <summary>Replays the level from planning, as the retry button does, so the host can try other strokes.</summary>
     public bool Retry()
     {
@@ -164,7 +229,6 @@ public sealed class HeadlessPlay : IDisposable
         }
         bool planning = Host.RunUntil(() => Manager.GameState == GameState.PlayingPlanning, 30);
         Host.Step();
-        using (World.MakeCurrent()) GameSceneRig.CompleteLevelStart(Manager);
         _errorsSeen = _log.Errors.Count;
         return planning;
     }

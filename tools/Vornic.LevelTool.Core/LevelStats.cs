@@ -5,7 +5,11 @@ using System.Text.Json;
 namespace Vornic.LevelTool;
 
 /// <summary>The outcome of counting one file: its counts, and whether the file held other ones.</summary>
-public sealed record StatsResult(string ResourcePath, LevelCounts? Counts, bool Changed, IReadOnlyList<LevelFileError> Errors);
+public sealed record StatsResult(string ResourcePath, LevelCounts? Counts, bool Changed, IReadOnlyList<LevelFileError> Errors)
+{
+    /// <summary>The file had a <c>Counts</c> member before (stale or current).</summary>
+    public bool HadCounts { get; init; }
+}
 
 /// <summary>
 /// Writes each level's descriptive counts into its file as the <c>Counts</c> member. The counts are the game's own,
@@ -35,7 +39,7 @@ public static class LevelStats
             string updated = span is { } o ? text[..o.start] + member + text[o.end..] : Insert(text, member);
             System.IO.File.WriteAllText(source.FilePath, updated);
         }
-        return new StatsResult(source.ResourcePath, level.Counts, changed, []);
+        return new StatsResult(source.ResourcePath, level.Counts, changed, []) { HadCounts = span is not null };
     }
 
     /// <summary>The member as the tool writes it, on one line.</summary>

@@ -14,6 +14,8 @@ public static class LevelToolCommands
                                                    find winning strokes; LEVEL is 7, c3, Levels/Level007 or a file
           solve --all [same options]               solve every shipped level
           stats [--check] [--content DIR]          write each level's counts into its file (--check: only report)
+          play LEVEL STROKE...                     play strokes and tell how the play ended;
+                                                   a STROKE is RUNNER:x,z/x,z/... (runner index, field points)
         """;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
@@ -45,12 +47,19 @@ public static class LevelToolCommands
                 "validate" => Validate(root, stdout, stderr),
                 "solve" => Solve(root, o, stdout, stderr),
                 "stats" => Stats(root, o.Flags.Contains("check"), stdout, stderr),
+                "play" => Play(root, o, stdout, stderr),
                 _ => Unknown(args[0], stderr),
             };
         }
         catch (DirectoryNotFoundException e)
         {
             stderr.WriteLine(e.Message);
+            return 2;
+        }
+        catch (FormatException e)
+        {
+            stderr.WriteLine(e.Message);
+            stderr.WriteLine(Usage);
             return 2;
         }
     }
@@ -111,10 +120,44 @@ public static class LevelToolCommands
             if (!result.Solved) failed++;
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{source.ResourcePath}: {(result.Solved ? "won" : "NOT WON")} after {result.Tried} of {result.Proposed} plans in {result.Elapsed.TotalSeconds:0.00} s"));
+            if (!result.Solved)
+                foreach (string rule in GameRuleProbe.MissingRulesFor(level)) stderr.WriteLine($"  note: the game cannot win this level yet: {rule}");
             results.Add((level, result));
         }
         stdout.WriteLine(SolutionJson.Write(results));
         return failed > 0 ? 1 : 0;
+    }
+
+    static int Play(string root, Options o, TextWriter stdout, TextWriter stderr)
+    {
+        if (o.Positional.Count < 1 || LevelFiles.Resolve(root, o.Positional[0]) is not { } source)
+        {
+            stderr.WriteLine("play: name a level");
+            return 2;
+        }
+        LevelParseResult parsed = source.Parse();
+        if (parsed.Level is not { } level)
+        {
+            foreach (LevelFileError e in parsed.Errors) stderr.WriteLine("error: " + e);
+            return 1;
+        }
+        var strokes = new List<Stroke>();
+        foreach (string text in o.Positional.Skip(1))
+        {
+            if (!Stroke.TryParse(text, out Stroke? stroke))
+            {
+                stderr.WriteLine($"play: '{text}' is not a stroke (RUNNER:x,z/x,z/...)");
+                return 2;
+            }
+            strokes.Add(stroke);
+        }
+        using var play = new HeadlessPlay(level);
+        PlayResult result = play.Play(strokes);
+        stdout.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{source.ResourcePath}: {result.Outcome} after {result.RunSeconds:0.00} s of play"));
+        stdout.WriteLine(play.PressedThroughGui ? "  the run was started with the run button" : "  the run was started by the game manager's step (no run button on screen)");
+        foreach (string e in result.Errors) stdout.WriteLine("  logged error: " + e);
+        foreach (string line in play.Describe()) stdout.WriteLine("  " + line);
+        return result.Passed ? 0 : 1;
     }
 
     static int Stats(string root, bool checkOnly, TextWriter stdout, TextWriter stderr)
@@ -130,7 +173,8 @@ public static class LevelToolCommands
                 continue;
             }
             if (r.Changed) stale++;
-            stdout.WriteLine($"{source.ResourcePath}: {(r.Changed ? checkOnly ? "counts out of date" : "counts written" : "counts up to date")}: {LevelStats.CountsText(r.Counts)}");
+            string state = !r.Changed ? "counts up to date" : !checkOnly ? "counts written" : r.HadCounts ? "counts out of date" : "no counts yet";
+            stdout.WriteLine($"{source.ResourcePath}: {state}: {LevelStats.CountsText(r.Counts)}");
         }
         return broken > 0 || (checkOnly && stale > 0) ? 1 : 0;
     }
@@ -207,6 +251,10 @@ public static class SolutionJson
                         w.WriteStartArray("Points");
                         foreach (System.Numerics.Vector3 p in s.Waypoints) Point(w, p);
                         w.WriteEndArray();
+                        // The same stroke as a level's "Hint" member writes it: turf points from the runner on.
+                        w.WritePropertyName("Hint");
+                        w.WriteRawValue("[" + string.Join(", ", s.Waypoints.Prepend(runner.Position).Select(p =>
+                            string.Create(CultureInfo.InvariantCulture, $"[{Math.Round(p.X, 2)}, {Math.Round(p.Z, 2)}]"))) + "]");
                         w.WriteEndObject();
                     }
                     w.WriteEndArray();

@@ -19,6 +19,8 @@ public sealed class Planner
     const float SampleStep = 0.25f;
     const float WallMargin = LevelGeometry.BodyRadius + 0.3f;
     const float TackleReach = 2f * LevelGeometry.BodyRadius + 0.1f;
+    /// <summary>How far a runner flies from a trampoline before he touches the turf again.</summary>
+    const float FlightLength = 7f;
     const int RoutesPerScorer = 90, RoutesPerBlock = 30, RoutesPerPass = 12;
 
     readonly LevelGeometry _g;
@@ -60,7 +62,7 @@ public sealed class Planner
                 List<Stroke> blockStrokes = blocks.Select(b => BlockStroke(b.Blocker, b.Target)).ToList();
                 float blockCost = blocks.Sum(b => 0.8f + Vector2.Distance(b.Blocker.Position, b.Target.Position) / RunSpeed * 0.2f);
                 foreach (Vector2[] must in MandatorySets(first))
-                    foreach (Route r in ScorerRoutes(holder, must, ignore, RoutesPerBlock))
+                    foreach (Route r in ScorerRoutes(holder, must, ignore, RoutesPerBlock * 12).Where(r => BlockersFirst(holder, r, blocks)).Take(RoutesPerBlock))
                     {
                         var strokes = new List<Stroke>(blockStrokes) { Stroke(holder, r) };
                         Add(new Plan(strokes, $"block {string.Join(", ", blocks.Select(b => b.Target.Name))}; {r.Kind}", r.Cost + blockCost));
@@ -108,6 +110,35 @@ public sealed class Planner
             }
         }
         foreach (var a in Extend(0, []).Take(40)) yield return a;
+    }
+
+    /// <summary>Whether every blocker is inside its defender's ring before the scorer is: he chases the first he sees.</summary>
+    static bool BlockersFirst(RunnerShape scorer, Route route, List<(RunnerShape Blocker, DefenderShape Target)> blocks)
+    {
+        foreach ((RunnerShape blocker, DefenderShape target) in blocks)
+        {
+            float blockerIn = Math.Max(0f, Vector2.Distance(blocker.Position, target.Position) - target.Radius);
+            float scorerIn = DistanceIntoRing(scorer.Position, route.Points, target.Position, target.Radius);
+            if (scorerIn < blockerIn + 1f) return false;
+        }
+        return true;
+    }
+
+    /// <summary>How far along the route it first comes within <paramref name="radius"/> of <paramref name="centre"/>; infinity if never.</summary>
+    static float DistanceIntoRing(Vector2 start, List<Vector2> points, Vector2 centre, float radius)
+    {
+        float along = 0f;
+        Vector2 from = start;
+        foreach (Vector2 p in points)
+        {
+            float d = Vector2.Distance(from, p);
+            int n = Math.Max(1, (int)(d / SampleStep));
+            for (int i = 0; i <= n; i++)
+                if (Vector2.Distance(Vector2.Lerp(from, p, i / (float)n), centre) < radius) return along + d * i / n;
+            along += d;
+            from = p;
+        }
+        return float.PositiveInfinity;
     }
 
     /// <summary>Straight at the defender and on through where he stood, so the two meet whichever way he turns.</summary>
@@ -238,17 +269,24 @@ public sealed class Planner
         foreach (Vector2 p in points)
         {
             if (!LevelGeometry.InsidePlayArea(p, 0.4f)) return null;
+            float d = Vector2.Distance(from, p);
+            // From a trampoline the runner flies: what stands under the flight does not matter.
+            Vector2 ground = from;
+            if (_g.Trampolines.Any(t => t.Centre == from))
+            {
+                if (d < FlightLength + 1f) return null;
+                ground = Vector2.Lerp(from, p, FlightLength / d);
+            }
             foreach (Footprint w in _g.Walls)
             {
                 if (hazards.Boosted && w.Breakable) continue;
-                if (w.Touches(from, p, WallMargin)) return null;
+                if (w.Touches(ground, p, WallMargin)) return null;
             }
             for (int i = 0; i < _g.PassAreas.Count; i++)
-                if (i != hazards.AllowedPass && _g.PassAreas[i].Touches(from, p, 0.3f)) return null;
+                if (i != hazards.AllowedPass && _g.PassAreas[i].Touches(ground, p, 0.3f)) return null;
             for (int i = 0; i < _g.Trampolines.Count; i++)
-                if (!points.Contains(_g.Trampolines[i].Centre) && _g.Trampolines[i].Touches(from, p, 0.3f)) return null;
-            // Sharp turns make the drawn curve swing wide; prefer smooth routes.
-            length += Vector2.Distance(from, p);
+                if (!points.Contains(_g.Trampolines[i].Centre) && _g.Trampolines[i].Touches(ground, p, 0.3f)) return null;
+            length += d;
             from = p;
         }
         float risk = Risk(start, points, hazards);
@@ -337,8 +375,12 @@ public sealed class Planner
     {
         var points = new List<Vector2>();
         for (float z = -15f; z <= 2.5f; z += 2.5f)
-            for (float x = -5f; x <= 5.01f; x += 1.25f)
-                points.Add(new Vector2(x, z));
+        {
+            for (float x = -5f; x <= 5.01f; x += 1.25f) points.Add(new Vector2(x, z));
+            // Hugging the touchline, to squeeze past a ring that nearly spans the field.
+            points.Add(new Vector2(LevelGeometry.PlayMinX + 0.45f, z));
+            points.Add(new Vector2(LevelGeometry.PlayMaxX - 0.45f, z));
+        }
         foreach (DefenderShape d in _g.Defenders)
             for (int i = 0; i < 8; i++)
             {

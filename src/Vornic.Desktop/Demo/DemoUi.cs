@@ -47,6 +47,13 @@ internal static class DemoUi
         shine.RaycastTarget = false;
         Button run = face.GameObject.AddComponent<Button>();
         run.TargetGraphic = face;
+        Transform pressed = face.Transform;
+        run.OnClick.AddListener(() =>
+        {
+            pressed.World.Logger.Info("Demo: run pressed");
+            pressed.LocalScale = new Vector3(0.94f, 0.94f, 1f);
+            pressed.World.DelayedCalls.Schedule(0.12f, () => pressed.LocalScale = Vector3.One, false, pressed);
+        });
         TextLabel label = Label(face.Transform, "Label", "RUN!", 96, Color.White);
         label.OutlineColor = new Color(0.05f, 0.35f, 0.15f, 0.6f);
         label.OutlineWidth = 3f;

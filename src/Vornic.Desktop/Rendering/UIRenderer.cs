@@ -130,30 +130,35 @@ internal sealed class UIRenderer : IDisposable
             string text = Piece(r);
             if (c.ShadowColor.A > 0f && c.ShadowOffset != Vector2.Zero)
             {
-                Run(_text.Get(text, r.FontSize, r.Bold, TextAlign.Left), r, c.ShadowOffset, c.ShadowColor.WithAlpha(c.ShadowColor.A * c.Alpha));
+                Run(_text.Get(text, r.FontSize, r.Bold, TextAlign.Left), r, c.Rotation, c.ShadowOffset, c.ShadowColor.WithAlpha(c.ShadowColor.A * c.Alpha));
             }
             if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
             {
-                Run(_text.GetOutline(text, r.FontSize, r.Bold, TextAlign.Left, c.OutlineWidth), r, Vector2.Zero, c.OutlineColor.WithAlpha(c.OutlineColor.A * c.Alpha));
+                Run(_text.GetOutline(text, r.FontSize, r.Bold, TextAlign.Left, c.OutlineWidth), r, c.Rotation, Vector2.Zero, c.OutlineColor.WithAlpha(c.OutlineColor.A * c.Alpha));
             }
-            Run(_text.Get(text, r.FontSize, r.Bold, TextAlign.Left), r, Vector2.Zero, r.Color);
+            Run(_text.Get(text, r.FontSize, r.Bold, TextAlign.Left), r, c.Rotation, Vector2.Zero, r.Color);
         }
     }
 
     // The picture's first baseline sits padding + ascent below its top edge, its ink padding in from the left.
-    void Run(in TextTexture tt, in UITextRun r, Vector2 offset, PColor colour)
+    // Corners are laid out around the run's baseline start in screen space (y up), turned with the label.
+    void Run(in TextTexture tt, in UITextRun r, float rotation, Vector2 offset, PColor colour)
     {
         if (tt.Texture.Id == 0) return;
         float k = r.FontSize / tt.PixelSize;
-        Vector2 baseline = _view.ToWindowPoint(r.Baseline + offset);
-        float x = baseline.X - tt.Padding * k, y = baseline.Y - (tt.Padding + tt.AscentPixels) * k, w = tt.Width * k, h = tt.Height * k;
+        float left = -tt.Padding * k, right = (tt.Width - tt.Padding) * k;
+        float top = (tt.Padding + tt.AscentPixels) * k, bottom = top - tt.Height * k;
+        (float sin, float cos) = MathF.SinCos(rotation);
+        Vector2 origin = r.Baseline + offset;
+        Vector2 Corner(float x, float y) => _view.ToWindowPoint(origin + new Vector2(x * cos - y * sin, x * sin + y * cos));
+        Vector2 tl = Corner(left, top), bl = Corner(left, bottom), br = Corner(right, bottom), tr = Corner(right, top);
         Rlgl.SetTexture(tt.Texture.Id);
         Rlgl.Begin((int)DrawMode.Quads);
         Rlgl.Color4f(colour.R, colour.G, colour.B, colour.A);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(x, y);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(x, y + h);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(x + w, y + h);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(x + w, y);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex2f(tl.X, tl.Y);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex2f(bl.X, bl.Y);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex2f(br.X, br.Y);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex2f(tr.X, tr.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -53,20 +53,11 @@ internal sealed unsafe class TextureText : IDisposable
         using SKBitmap? bmp = _engine.Rasterize(text, px, bold, align, outlinePx);
         if (bmp is null) return default;
         int w = bmp.Width, h = bmp.Height;
-        // Straight alpha, white: raylib blends non-premultiplied colour.
-        byte* src = (byte*)bmp.GetPixels();
-        var rgba = new byte[w * h * 4];
-        for (int i = 0; i < w * h; i++)
-        {
-            rgba[i * 4] = rgba[i * 4 + 1] = rgba[i * 4 + 2] = 255;
-            rgba[i * 4 + 3] = src[i * 4 + 3];
-        }
-        Texture2D tex;
-        fixed (byte* p = rgba)
-        {
-            var image = new Image { Data = p, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
-        }
+        // Straight alpha, white: raylib blends non-premultiplied colour. Rewritten in the bitmap's own memory.
+        byte* ink = (byte*)bmp.GetPixels();
+        for (int i = 0; i < w * h; i++) ink[i * 4] = ink[i * 4 + 1] = ink[i * 4 + 2] = 255;
+        var image = new Image { Data = ink, Width = w, Height = h, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Texture2D tex = Raylib.LoadTextureFromImage(image);
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         int pad = (int)MathF.Ceiling(2f + outlinePx);

@@ -2,7 +2,6 @@ using System.Collections;
 
 namespace Vornic;
 
-using Vornic.Pending;
 
 
 
@@ -45,6 +44,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     Tweener? m_LookAtTween;
     float m_MainFieldofView = MainFieldOfView;
     Action<Transform?>? m_FollowHandler;
+    GameObject? m_FollowAnchor;
 
     public Camera? MainCam => m_MainCamera;
     public VirtualCamera? CurrentVirtualCamera => m_CurrentVirtualCamera;
@@ -142,7 +142,9 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     public void SetFollowCameraCoroutine(Transform target)
     {
         if (m_CurrentVirtualCamera is null) return;
-        var anchor = new GameObject("CameraTarget", target);
+        // One anchor at a time: the previous target's is no longer followed.
+        if (m_FollowAnchor.Exists()) GameObject.Destroy(m_FollowAnchor!);
+        var anchor = m_FollowAnchor = new GameObject("CameraTarget", target);
         anchor.Transform.LocalPosition = Vector3.Zero;
         anchor.Transform.LocalRotation = Quaternion.Identity;
         anchor.Transform.Rotation = MathX.LookRotation(Vector3.UnitZ);

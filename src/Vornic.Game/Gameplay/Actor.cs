@@ -228,13 +228,110 @@ public sealed class Actor : Behaviour
         GameManager? gm = GameManager.Instance;
         if (Health <= 0 || gm is null || gm.GameState != GameState.PlayingRunning) return;
         GameObject other = collision.GameObject;
-        if (other.Layer == (int)Layer.Actor && other.GetComponent<Actor>() is { Health: > 0 } rival) Tackle(rival, collision);
+        switch (other.Layer)
+        {
+            case (int)Layer.Actor when other.GetComponent<Actor>() is { Health: > 0 } rival:
+                Tackle(rival, collision, gm);
+                break;
+            case (int)Layer.BallSteady when Team == Team.TeamPlayer && other.GetComponent<Ball>() is { } ball:
+                TakeBall(ball);
+                VibrationManager.Instance.VibrateSmall();
+                break;
+            case (int)Layer.Obstacle when other.GetComponent<Obstacle>() is { } obstacle:
+                HitObstacle(obstacle, collision, gm);
+                break;
+            case (int)Layer.PassArea:
+                HandlePassArea(collision);
+                break;
+        }
+    }
+
+    protected override void OnCollisionStay(Collision collision)
+    {
+        if (collision.GameObject.Layer == (int)Layer.PassArea) HandlePassArea(collision);
+    }
+
+    static Vector3 FirstContact(Collision collision, Vector3 fallback) => collision.ContactCount > 0 ? collision.GetContact(0).Point : fallback;
+
+    /// <summary>
+    /// A beatable group reacts to the first footballer only: a boosted one bursts it and (unless it is strong)
+    /// runs on; anyone else falls against it, as against anything unbeatable.
+    /// </summary>
+    void HitObstacle(Obstacle obstacle, Collision collision, GameManager gm)
+    {
+        Vector3 contact = FirstContact(collision, Transform.Position);
+        Vector3 fallCentre = contact - Vector3.UnitY * 1.4f;
+        if (obstacle.Beatable)
+        {
+            if (obstacle.ObstacleGroup is { } group)
+            {
+                if (group.Collided) return;
+                group.Collided = true;
+            }
+            if (Health > 1)
+            {
+                UnboostPower();
+                Vector3 at = obstacle.Transform.Position;
+                Vector3 centre = at + MathX.NormalizeSafe(Transform.Position - Vector3.UnitY - at);
+                obstacle.ObstacleGroup?.Burst(2000f, centre, 20f);
+                if (!obstacle.Strong) return;
+            }
+        }
+        else
+        {
+            fallCentre = contact - Vector3.UnitY * 0.9f;
+        }
+        if (HasBall && gm.CurrentLevel?.CurrentBall is { } ball)
+        {
+            ball.Drop(150f, fallCentre);
+            if (gm.ShakeCamOnlyBall) gm.ShakeCamera(ActorObstacleCollideShake);
+        }
+        Explode(obstacle.ThrowFactor * 20f, fallCentre);
+        if (!gm.ShakeCamOnlyBall) gm.ShakeCamera(ActorObstacleCollideShake);
+        VibrationManager.Instance.VibrateSmall();
+    }
+
+    /// <summary>Takes the ball in the arms; defenders never do.</summary>
+    public void TakeBall(Ball ball)
+    {
+        if (Team == Team.TeamComputer) return;
+        if (ball.Carrier is { } previous && previous != this) previous.HasBall = false;
+        ball.Transform.SetParent(BallParent?.Transform ?? Transform, false);
+        ball.Transform.LocalPosition = Vector3.Zero;
+        ball.Transform.LocalRotation = Quaternion.Identity;
+        ball.Carrier = this;
+        ball.MakeOriginalCollider();
+        ball.GameObject.Layer = (int)Layer.Ball;
+        ball.Indicator?.SetActive(false);
+        ball.HideTrail();
+        HasBall = true;
+    }
+
+    /// <summary>While the carrier touches a pass area the ball goes to the nearest team-mate standing who never carried it.</summary>
+    public void HandlePassArea(Collision collision)
+    {
+        GameManager? gm = GameManager.Instance;
+        if (gm is not { GameState: GameState.PlayingRunning } || collision.GameObject.Layer != (int)Layer.PassArea || !HasBall) return;
+        if (gm.CurrentLevel is not { } level || level.CurrentBall is not { } ball) return;
+        Actor? nearest = null;
+        float best = float.MaxValue;
+        foreach (Actor mate in level.ActorsPlayer)
+        {
+            if (mate == this || mate.Health <= 0 || mate.Reward || mate.HadBall) continue;
+            float d = Vector3.Distance(mate.Transform.Position, Transform.Position);
+            if (d < best)
+            {
+                best = d;
+                nearest = mate;
+            }
+        }
+        if (nearest is not null) ball.PassTo(nearest);
     }
 
     /// <summary>Equal health: both fall; otherwise the weaker falls and the stronger loses its boost.</summary>
-    void Tackle(Actor rival, Collision collision)
+    void Tackle(Actor rival, Collision collision, GameManager gm)
     {
-        Vector3 contact = collision.ContactCount > 0 ? collision.GetContact(0).Point : (Transform.Position + rival.Transform.Position) * 0.5f;
+        Vector3 contact = FirstContact(collision, (Transform.Position + rival.Transform.Position) * 0.5f);
         Vector3 fallCentre = contact - Vector3.UnitY * 1.4f;
         Actor[] fallers;
         if (Health == rival.Health) fallers = [this, rival];
@@ -248,7 +345,13 @@ public sealed class Actor : Behaviour
             fallers = [rival];
             UnboostPower();
         }
+        if (fallers.Any(f => f.HasBall) && gm.CurrentLevel?.CurrentBall is { } ball)
+        {
+            ball.Drop(1500f, fallCentre);
+            if (gm.ShakeCamOnlyBall) gm.ShakeCamera(ActorsCollideShake);
+        }
         foreach (Actor faller in fallers) faller.Explode(2000f, fallCentre);
+        if (!gm.ShakeCamOnlyBall) gm.ShakeCamera(ActorsCollideShake);
         VibrationManager.Instance.VibrateBig();
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Vornic.Pending;
 
 namespace Vornic;
 

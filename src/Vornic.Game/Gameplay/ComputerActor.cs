@@ -1,4 +1,3 @@
-using Vornic.Pending;
 
 namespace Vornic;
 

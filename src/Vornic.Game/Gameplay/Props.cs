@@ -1,5 +1,4 @@
 using System.Collections;
-using Vornic.Pending;
 
 namespace Vornic;
 
@@ -12,6 +11,16 @@ public sealed class Trampoline : Behaviour
     public Transform? Mat;
 
     public int JumpCount { get; private set; }
+
+    // Until the runner's jump names the trampoline it jumps from, the trampoline sees the runner arrive itself.
+    static readonly bool s_RunnerCallsJump = typeof(Actor).GetField(nameof(Actor.JumpingTrampoline))?.FieldType == typeof(Trampoline);
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (s_RunnerCallsJump || other.GetComponent<PlayerActor>() is null || other.GetComponent<Actor>() is not { Health: > 0 } body) return;
+        if (body.JumpingTrampoline == GameObject && JumpCount > 0 && Mat is not null && Tween.IsTweening(Mat)) return;
+        Jump();
+    }
 
     public void Jump()
     {

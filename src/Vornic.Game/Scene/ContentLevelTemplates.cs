@@ -1,5 +1,4 @@
 using System.Globalization;
-using Vornic.Pending;
 
 namespace Vornic;
 
@@ -49,10 +48,7 @@ public sealed class ContentLevelTemplates(World world) : ILevelTemplateSource
     }
 }
 
-/// <summary>
-/// A level file built for play: the level's tree, its props, defenders and ball rigged, and a ball for the
-/// carrier when the file has none.
-/// </summary>
+/// <summary>A level file built for play: the level's tree with its props, defenders and ball rigged.</summary>
 public sealed class PlayableLevelTemplate(LevelFile file) : ITemplate
 {
     public LevelFile File { get; } = file;
@@ -62,32 +58,24 @@ public sealed class PlayableLevelTemplate(LevelFile file) : ITemplate
     {
         GameObject root = LevelBuilder.Build(File, parent);
         PlayRigging.RigLevel(root, File);
-        Level level = root.GetComponent<Level>()!;
-        if (level.CurrentBall is null && GameManager.Instance?.CurrentBallTemplate is { } ballTemplate)
-            World.Current.Instantiate(ballTemplate, root.Transform);
-        if (level.CurrentBall is { } ball)
-        {
-            ball.GameObject.Layer = (int)Layer.BallSteady;
-            if (!File.Bonus) ball.MakeSteadyCollider();
-        }
-        root.AddComponent<LevelBallHandOff>();
+        if (File.Bonus) root.AddComponent<BonusKickSetUp>();
         return root;
     }
 
     public override string ToString() => Name;
 }
 
-/// <summary>On the level's first frame the carrier takes the ball; a ball nobody holds shows its marker.</summary>
-public sealed class LevelBallHandOff : Behaviour
+/// <summary>
+/// On a bonus level's first frame the ball is readied for the kick and placed for the stored level number,
+/// unless the level has done so itself.
+/// </summary>
+public sealed class BonusKickSetUp : Behaviour
 {
     protected override void Start()
     {
-        Level? level = GetComponent<Level>();
-        if (level?.CurrentBall is not { } ball) return;
-        foreach (Actor actor in level.ActorsPlayer)
-        {
-            if (actor.HasBall) actor.TakeBall(ball);
-        }
-        if (ball.Carrier is null && !level.Bonus) ball.Indicator?.SetActive(true);
+        if (GetComponent<Level>() is not { Bonus: true } level || level.CurrentBall is not { } ball) return;
+        if (ball.GameObject.Layer == (int)Layer.Ball) return;
+        ball.PrepareForBonus();
+        level.PlaceBallForBonus(Registry.CurrentLevelNo);
     }
 }

@@ -36,7 +36,8 @@ public static class PlayRigging
         foreach (Transform child in root.Transform.Children.ToList())
         {
             GameObject go = child.GameObject;
-            if (go.GetComponent<Actor>() is { Team: Team.TeamComputer } && footballers.TryGetValue(go.Name, out FootballerData? f)) RigDefender(go, f);
+            Actor? body = go.GetComponent<Actor>();
+            if (body is { Team: Team.TeamComputer } && footballers.TryGetValue(go.Name, out FootballerData? f)) RigDefender(go, f);
             else if (go.Name == "Ball") RigBall(go);
             else if (go.Name == "Coin") RigCoin(go);
             else if (go.Name is "Key" or "PowerBoost" && pickable < file.Pickables.Count) RigPickable(go, file.Pickables[pickable++].Type);

@@ -18,6 +18,10 @@ public class PlayThroughTests
         Assert.True(ads.Initialized);
         Assert.Equal(GameState.MainMenu, gm.GameState);
         Assert.Equal(1, gm.CurrentLevel!.Id);
+        Assert.True(gm.LevelInfo.LevelCount > 0);
+        Assert.Equal(gm.LevelInfo.LevelCount, gm.ActiveLevels.Count);
+        Assert.NotNull(gm.BonusLevelTemplate);
+        Assert.Empty(game.Log.Errors);
         Assert.NotNull(gm.CameraManager);
         Assert.Same(Camera.Main, gm.MainCamera);
     }
@@ -74,6 +78,28 @@ public class PlayThroughTests
         Assert.Equal(4, Registry.CurrentLevelNo);
     }
 
+    [Fact]
+    public void A_bonus_level_starts_by_itself_and_is_passed_by_a_kick_through_the_posts()
+    {
+        using var game = new BootedGame((GameScene.LevelOption, "21"));
+        GameManager gm = game.ArriveInGame();
+        Assert.True(gm.BonusLevelLoaded);
+        game.Host.Step(2);
+        Ball ball = gm.CurrentLevel!.CurrentBall!;
+        // Level 21 kicks from a little behind the nearest spot.
+        float z = MathX.Lerp(Level.NearestBonusLevelBall, Level.FarthestBonusLevelBall, 0.21f);
+        Assert.Equal(z, ball.Transform.Position.Z, 3);
+        game.Tap(new Vector2(540f, 960f));
+        Assert.Equal(GameState.PlayingRunning, gm.GameState);
+
+        PlayRunningPanel running = game.Gui.PlayRunningPanel!;
+        Assert.True(running.Bonus!.ActiveSelf);
+        game.Tap(running.Bonus.GetComponentInChildren<Vornic.Platform.UI.Button>()!);
+        Assert.True(game.Host.RunUntil(() => gm.GameState == GameState.LevelPassed, 600), $"no field goal: ball at {ball.Transform.Position}");
+        Assert.Equal(21, Registry.LastPlayedBonus);
+        Assert.Equal(21, Registry.CurrentLevelNo);
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -121,6 +147,34 @@ public class PlayThroughTests
         Assert.Equal(expectedId, gm.CurrentLevel!.Id);
         Assert.Equal(expectedId, Registry.CurrentLevelNo);
         Assert.Equal(expectedId == 1, game.Lines.Any(l => l.Contains("--level needs", StringComparison.Ordinal)));
+    }
+
+    public static TheoryData<int> PackagedLevelNumbers()
+    {
+        var numbers = new TheoryData<int>();
+        for (int n = 1; n <= 12; n++) numbers.Add(n);
+        // Past the catalogue: a bonus number and a recurring level.
+        numbers.Add(21);
+        numbers.Add(44);
+        return numbers;
+    }
+
+    [Theory]
+    [MemberData(nameof(PackagedLevelNumbers))]
+    public void Every_level_number_loads_a_whole_level_in_the_game_scene(int levelNo)
+    {
+        using var game = new BootedGame((GameScene.LevelOption, levelNo.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        GameManager gm = game.ArriveInGame();
+        game.Host.Step(3);
+        Level level = gm.CurrentLevel!;
+        Assert.Empty(game.Log.Errors);
+        Assert.NotEmpty(level.PlayerActors);
+        Assert.Equal(gm.BonusLevelLoaded, level.Bonus);
+        Assert.Equal(levelNo == 21, gm.BonusLevelLoaded);
+        if (levelNo <= gm.LevelInfo.LevelCount) Assert.Equal(levelNo, level.Id);
+        Ball ball = Assert.Single(level.GetComponentsInChildren<Ball>(true));
+        Assert.True(ball.Carrier is not null || level.Bonus || ball.Indicator!.ActiveSelf, "a lying ball shows its marker");
+        Assert.Equal(level.ActorsPlayer.Count(a => a.HasBall), ball.Carrier is null ? 0 : 1);
     }
 
     [Fact]

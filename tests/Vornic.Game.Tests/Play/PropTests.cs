@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Tests.Support;
 
@@ -87,6 +86,29 @@ public class PropTests
         play.Host.Run(0.6f);
         Assert.Equal(1f, trampoline.Mat.LocalScale.Y, 3);
         Assert.Equal(1, trampoline.JumpCount);
+    }
+
+    [Fact]
+    public void A_runner_reaching_a_trampoline_bounces_it_once_and_flies_over()
+    {
+        using var play = new RiggedPlay("""
+            { "Id": 1, "Footballers": [ { "Name": "Runner", "Position": [0, -8] } ],
+              "Trampolines": [ { "Position": [0, -4], "JumpPoint": [0, 1.5, -4] } ] }
+            """);
+        PlayerActor runner = play.Runner();
+        play.Draw(runner, (0f, 6f));
+        Trampoline trampoline = play.Level.GetComponentInChildren<Trampoline>()!;
+        play.Run();
+
+        float highest = 0f;
+        for (int frame = 0; frame < 150; frame++)
+        {
+            play.Host.Step();
+            highest = Math.Max(highest, runner.Transform.Position.Y);
+        }
+        Assert.Equal(1, trampoline.JumpCount);
+        Assert.True(highest > 1.4f);
+        Assert.True(runner.Transform.Position.Z > 0f);
     }
 
     [Fact]

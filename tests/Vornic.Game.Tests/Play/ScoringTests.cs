@@ -134,7 +134,6 @@ public class ScoringTests
         Assert.True(play.Manager.BonusLevelLoaded);
         Ball ball = play.Ball;
         Assert.Equal(0.6f, ball.Transform.LocalScale.X, 3);
-        Assert.Equal(Math.Abs(8f - -5f) / 13.76f, ball.GetBonusForceFactor(), 4);
         play.Run();
         play.Host.Step();
         VirtualCamera View(CameraType type) => play.Cameras.VirtualCameras[(int)type];
@@ -156,6 +155,16 @@ public class ScoringTests
         play.Host.Run(1f);
         Assert.Same(View(CameraType.BonusLevelEndCam), play.Cameras.CurrentVirtualCamera);
         Assert.Equal(play.Runner().Transform.Position.Z - 5f, View(CameraType.BonusLevelEndCam).Transform.Position.Z, 1);
+    }
+
+    [Theory]
+    [InlineData(1f, 0.509f)]
+    [InlineData(-12f, 1.453f)]
+    public void The_farther_the_ball_lies_from_the_posts_the_harder_the_kick(float z, float factor)
+    {
+        using var play = new RiggedPlay(Kicker);
+        play.Ball.Transform.Position = play.Ball.Transform.Position with { Z = z };
+        Assert.Equal(factor, play.Ball.GetBonusForceFactor(), 3);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
 
@@ -20,7 +19,7 @@ public sealed class RiggedLevelTemplate(LevelFile file) : ITemplate
 
 /// <summary>
 /// A headless play: the game manager, the rigged stadium, the camera rigs and one rigged level built from
-/// level-file text, in planning, with the ball handed to its carrier as the level does on its first frame.
+/// level-file text, in planning.
 /// </summary>
 public sealed class RiggedPlay : IDisposable
 {
@@ -71,21 +70,8 @@ public sealed class RiggedPlay : IDisposable
             Level = Host.World.Instantiate(template).GetComponent<Level>()!;
             Manager.CurrentLevel = Level;
         }
-        if (Level.CurrentBall is { } ball)
-        {
-            Actor? carrier = Level.ActorsPlayer.FirstOrDefault(a => a.HasBall);
-            if (carrier is not null) carrier.TakeBall(ball);
-            else if (Level.Bonus)
-            {
-                ball.PrepareForBonus();
-            }
-            else
-            {
-                ball.GameObject.Layer = (int)Layer.BallSteady;
-                ball.MakeSteadyCollider();
-                ball.Indicator?.SetActive(true);
-            }
-        }
+        // The bonus ball's set-up for the kick, where the level leaves it to the play.
+        if (Level.Bonus && Level.CurrentBall is { } ball && ball.GameObject.Layer != (int)Layer.Ball) ball.PrepareForBonus();
         Host.Step();
         Manager.GameState = GameState.PlayingPlanning;
     }

@@ -1,0 +1,80 @@
+using System.Text.Json;
+
+namespace Vornic.LevelTool.Tests;
+
+public sealed class CommandTests : IDisposable
+{
+    readonly string _content = Directory.CreateTempSubdirectory("vornic-tool").FullName;
+
+    public CommandTests() => Directory.CreateDirectory(Path.Combine(_content, "Levels"));
+
+    public void Dispose() => Directory.Delete(_content, true);
+
+    (int Code, string Out, string Err) Run(params string[] args)
+    {
+        using var stdout = new StringWriter();
+        using var stderr = new StringWriter();
+        int code = LevelToolCommands.Run([.. args, "--content", _content], stdout, stderr);
+        return (code, stdout.ToString(), stderr.ToString());
+    }
+
+    void Level(int n, string json) => File.WriteAllText(Path.Combine(_content, "Levels", $"Level{n:000}.json"), json);
+
+    [Fact]
+    public void Validate_fails_with_the_file_and_element_of_each_problem()
+    {
+        Level(1, Levels.OneRunner);
+        Level(2, """{ "Id": 2, "Footballers": [ { "Name": "Runner", "Position": [9, -13], "HasBall": true } ] }""");
+
+        (int code, string output, string errors) = Run("validate");
+
+        Assert.Equal(1, code);
+        Assert.Contains("error: Levels/Level002: Footballers[0] (Runner): stands at (9, -13), outside the play area", errors, StringComparison.Ordinal);
+        Assert.Contains("2 level files, 1 errors", output, StringComparison.Ordinal);
+        File.Delete(Path.Combine(_content, "Levels", "Level002.json"));
+        Assert.Equal(0, Run("validate").Code);
+    }
+
+    [Fact]
+    public void Solve_prints_the_winning_strokes_as_world_space_points()
+    {
+        Level(1, Levels.OneRunner);
+
+        (int code, string output, string errors) = Run("solve", "1", "--threads", "2");
+
+        Assert.Equal(0, code);
+        Assert.Contains("Levels/Level001: won after", errors, StringComparison.Ordinal);
+        using JsonDocument doc = JsonDocument.Parse(output);
+        JsonElement level = doc.RootElement[0];
+        Assert.True(level.GetProperty("Solved").GetBoolean());
+        JsonElement stroke = level.GetProperty("Wins")[0].GetProperty("Strokes")[0];
+        Assert.Equal("Runner", stroke.GetProperty("Name").GetString());
+        JsonElement last = stroke.GetProperty("Points").EnumerateArray().Last();
+        Assert.Equal(3, last.GetArrayLength());
+        Assert.True(last[2].GetSingle() > FieldLayout.EndZoneStartZ);
+    }
+
+    [Fact]
+    public void Stats_check_fails_on_stale_counts_until_stats_writes_them()
+    {
+        Level(1, Levels.OneRunner);
+
+        Assert.Equal(1, Run("stats", "--check").Code);
+        Assert.Equal(0, Run("stats").Code);
+        Assert.Equal(0, Run("stats", "--check").Code);
+    }
+
+    [Theory]
+    [InlineData(new[] { "frobnicate" }, 2)]
+    [InlineData(new[] { "solve", "42" }, 2)]
+    [InlineData(new[] { "solve", "1", "--threads", "none" }, 2)]
+    public void Bad_command_lines_exit_with_usage(string[] args, int code)
+    {
+        Level(1, Levels.OneRunner);
+
+        (int actual, _, string errors) = Run(args);
+
+        Assert.Equal(code, actual);
+        Assert.NotEmpty(errors);
+    }
+}

@@ -1,5 +1,0 @@
-namespace Vornic.LevelTool.Tests;
-
-public class HarnessTests
-{
-}

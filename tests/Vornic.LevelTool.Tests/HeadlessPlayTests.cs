@@ -1,0 +1,94 @@
+using System.Numerics;
+
+namespace Vornic.LevelTool.Tests;
+
+public class HeadlessPlayTests
+{
+    public static TheoryData<string, string[], PlayOutcome> Plays => new()
+    {
+        { Levels.OneRunner, ["0:0,5.5"], PlayOutcome.Passed },
+        { Levels.OneRunner, ["0:-4,-6/3,5"], PlayOutcome.Passed },
+        // The path ends short of the end zone: every run ends without a score.
+        { Levels.OneRunner, ["0:0,-2"], PlayOutcome.RunsEnded },
+        // Straight through the defender's ring: he chases and tackles the carrier.
+        { Levels.GuardedLane, ["0:0,5.5"], PlayOutcome.BallLost },
+        // The spare runner takes the defender out first; the carrier comes through later, a little wide.
+        { Levels.GuardedLane, ["1:0,-4/-0.4,-2.6", "0:-2.5,-10/-2,5.5"], PlayOutcome.Passed },
+        // No such runner: nothing can be drawn.
+        { Levels.OneRunner, ["3:0,5.5"], PlayOutcome.NotDrawn },
+    };
+
+    [Theory]
+    [MemberData(nameof(Plays))]
+    public void A_play_drawn_through_the_pointer_ends_as_the_game_decides(string level, string[] strokes, PlayOutcome expected)
+    {
+        using var play = new HeadlessPlay(Levels.Parse(level));
+        PlayResult result = play.Play(strokes.Select(Parse).ToList());
+
+        Assert.Equal(expected, result.Outcome);
+        Assert.Empty(result.Errors);
+        // A player's taps: the title screen's start, and the run button.
+        Assert.True(play.StartedThroughGui);
+        if (expected != PlayOutcome.NotDrawn) Assert.True(play.PressedThroughGui);
+        if (expected == PlayOutcome.Passed) Assert.Equal(GameState.LevelPassed, play.Manager.GameState);
+    }
+
+    [Fact]
+    public void A_stroke_becomes_the_runners_path_from_where_he_stands_through_its_waypoints()
+    {
+        using var play = new HeadlessPlay(Levels.Parse(Levels.GuardedLane));
+        Stroke stroke = Parse("1:5,-8/2,0/2,5");
+        Assert.True(play.Draw(stroke));
+
+        PlayerActor runner = play.Level!.PlayerActors[1];
+        Assert.Equal(0f, play.Level.PlayerActors[0].PathLength);
+        Assert.True(runner.PathApproachTouchdown);
+        Assert.Equal(GameState.PlayingPlanning, play.Manager.GameState);
+        using (play.World.MakeCurrent())
+        {
+            Vector3 start = runner.GetPointAtTimeOnPath(0f), end = runner.GetPointAtTimeOnPath(1f);
+            Assert.True(Vector2.Distance(new(start.X, start.Z), new(3f, -14f)) < 0.3f, $"starts at {start}");
+            Assert.True(Vector2.Distance(new(end.X, end.Z), new(2f, 5f)) < 0.6f, $"ends at {end}");
+            foreach (Vector3 p in stroke.Waypoints)
+            {
+                Vector3 near = runner.MeshPath.GetClosestPointOnPath(p);
+                Assert.True(Vector2.Distance(new(near.X, near.Z), new(p.X, p.Z)) < 0.6f, $"misses {p}: nearest {near}");
+            }
+        }
+        // Roughly the drawn length: the curve smooths the corners but does not wander.
+        Assert.InRange(runner.PathLength, stroke.Length(new Vector3(3f, 0f, -14f)) * 0.9f, stroke.Length(new Vector3(3f, 0f, -14f)) * 1.1f);
+    }
+
+    [Fact]
+    public void Retry_replays_the_level_from_planning_and_a_new_stroke_can_win_it()
+    {
+        using var play = new HeadlessPlay(Levels.Parse(Levels.GuardedLane));
+        Assert.Equal(PlayOutcome.BallLost, play.Play([Parse("0:0,5.5")]).Outcome);
+        Level lost = play.Level!;
+
+        Assert.True(play.Retry());
+        Assert.NotSame(lost, play.Level);
+        Assert.All(play.Level!.PlayerActors, r => Assert.Equal(0f, r.PathLength));
+        Assert.Equal(PlayOutcome.Passed, play.Play([Parse("0:5.6,-4/5,5.5")]).Outcome);
+    }
+
+    [Fact]
+    public void Plays_on_many_threads_at_once_each_in_its_own_world_end_exactly_as_one_alone()
+    {
+        LevelFile level = Levels.Parse(Levels.GuardedLane);
+        Stroke[] strokes = [Parse("1:0,-4/-0.4,-2.6"), Parse("0:-2.5,-10/-2,5.5")];
+        PlayResult alone;
+        using (var play = new HeadlessPlay(level)) alone = play.Play(strokes);
+
+        var results = new PlayResult[8];
+        Parallel.For(0, results.Length, new ParallelOptions { MaxDegreeOfParallelism = 8 }, i =>
+        {
+            using var play = new HeadlessPlay(level);
+            results[i] = play.Play(strokes);
+        });
+
+        Assert.All(results, r => Assert.Equal((alone.Outcome, alone.Frames), (r.Outcome, r.Frames)));
+    }
+
+    static Stroke Parse(string text) => Stroke.TryParse(text, out Stroke? s) ? s : throw new ArgumentException(text);
+}
