@@ -138,7 +138,10 @@ public class ScoringTests
     public void The_end_zone_word_follows_the_override(TouchdownText mode, string shown)
     {
         using var play = new RiggedPlay(Carrier);
-        play.Manager.TouchdownText = mode;
+        play.Touchdown.GameObject.SetActive(false);
+        play.Manager.TouchdownText = mode; // the field repaints the end zone and shows it
+        Assert.True(play.Touchdown.GameObject.ActiveSelf);
+        Assert.Equal(mode == TouchdownText.None ? StadiumBuilder.DefaultEndZoneWord : shown, play.Touchdown.TouchdownText!.Text);
         play.Touchdown.UpdateTouchdown(true, "COLLEGE");
         Assert.Equal(shown, play.Touchdown.TouchdownText!.Text);
         play.Touchdown.UpdateTouchdown(false, "COLLEGE");
