@@ -299,6 +299,32 @@ public static class SolutionJson
         return Encoding.UTF8.GetString(stream.ToArray());
     }
 
+    /// <summary>
+    /// The first win of each solved level in solutions written by <see cref="Write"/>, by resource path:
+    /// what an autoplayer needs to play a level again.
+    /// </summary>
+    public static IReadOnlyDictionary<string, Plan> ReadFirstWins(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var plans = new Dictionary<string, Plan>(StringComparer.Ordinal);
+        using JsonDocument doc = JsonDocument.Parse(json);
+        foreach (JsonElement level in doc.RootElement.EnumerateArray())
+        {
+            JsonElement wins = level.GetProperty("Wins");
+            if (wins.GetArrayLength() == 0) continue;
+            JsonElement win = wins[0];
+            var strokes = win.GetProperty("Strokes").EnumerateArray().Select(s => new Stroke(
+                s.GetProperty("Runner").GetInt32(),
+                s.GetProperty("Points").EnumerateArray().Select(p => new System.Numerics.Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle())).ToList())
+            {
+                Kind = s.GetProperty("Kind").GetString() ?? "",
+            }).ToList();
+            int? kick = win.TryGetProperty("KickAfterFrames", out JsonElement k) ? k.GetInt32() : null;
+            plans[level.GetProperty("Level").GetString()!] = new Plan(strokes, win.GetProperty("Idea").GetString() ?? "", 0f) { KickAfterFrames = kick };
+        }
+        return plans;
+    }
+
     /// <summary>A point on one line, as level files write them.</summary>
     static void Point(Utf8JsonWriter w, System.Numerics.Vector3 p) =>
         w.WriteRawValue(string.Create(CultureInfo.InvariantCulture, $"[{Math.Round(p.X, 3)}, {Math.Round(p.Y, 3)}, {Math.Round(p.Z, 3)}]"));
