@@ -21,11 +21,11 @@ public class BonusLevelTests
     [InlineData(101, 0.35f, BonusLevelGiftType.Item, 0f)]
     public void An_aimed_kick_scores_through_the_posts_and_takes_the_gift_it_aims_at(int levelNo, float aim, BonusLevelGiftType gift, float factor)
     {
-        using var play = new HeadlessPlay(AnyLevel(), levelNo);
+        using var play = new HeadlessPlay(BonusFile(), levelNo);
         using var _ = play.World.MakeCurrent();
-        Level level = KickOff(play, aim);
+        Level level = KickOff(play, levelNo, aim);
 
-        Assert.Equal(PlayOutcome.Passed, play.Simulate().Outcome);
+        Assert.True(play.Host.RunUntil(() => play.Manager.GameState == GameState.LevelPassed, 300), $"no field goal: ball at {level.CurrentBall!.Transform.Position}");
         play.Host.Run(0.5f);
         Assert.Equal(gift, level.BonusLevelGiftEarned);
         Assert.Equal(factor, level.BonusLevelCoinEarnedFactor);
@@ -37,11 +37,11 @@ public class BonusLevelTests
     [InlineData(101, -1f)]
     public void From_far_back_a_full_swing_of_the_needle_kicks_wide(int levelNo, float aim)
     {
-        using var play = new HeadlessPlay(AnyLevel(), levelNo);
+        using var play = new HeadlessPlay(BonusFile(), levelNo);
         using var _ = play.World.MakeCurrent();
         int failed = 0;
         play.Manager.BonusFailed += () => failed++;
-        Level level = KickOff(play, aim);
+        Level level = KickOff(play, levelNo, aim);
 
         play.Host.RunUntil(() => failed > 0 || play.Manager.GameState != GameState.PlayingRunning, 600);
 
@@ -50,31 +50,25 @@ public class BonusLevelTests
         Assert.Equal(BonusLevelGiftType.None, level.BonusLevelGiftEarned);
     }
 
-    /// <summary>The regular level the host is given; the game plays the bonus template in its place.</summary>
-    static LevelFile AnyLevel()
+    static LevelFile BonusFile()
     {
         string root = ResourceStore.FindContentRoot() ?? throw new InvalidOperationException("no content folder");
-        return LevelFileParser.Parse("Levels/Level001", File.ReadAllText(Path.Combine(root, "Levels/Level001.json"))).Level!;
+        string path = ContentLevelTemplates.BonusLevelResource;
+        LevelParseResult parsed = LevelFileParser.Parse(path, File.ReadAllText(Path.Combine(root, path + ".json")));
+        Assert.True(parsed.Ok, string.Join("\n", parsed.Errors));
+        return parsed.Level!;
     }
 
-    /// <summary>Readies the bonus ball for the level number, starts the run and kicks.</summary>
-    static Level KickOff(HeadlessPlay play, float aim)
+    /// <summary>Checks the ball is ready for the level number, starts the run and kicks.</summary>
+    static Level KickOff(HeadlessPlay play, int levelNo, float aim)
     {
-        Assert.True(play.Manager.BonusLevelLoaded);
         Level level = play.Level!;
         Assert.True(level.Bonus);
         Ball ball = level.CurrentBall!;
-        // The bonus ball's set-up of the level's first frame, while the level does not do it itself.
-        if (ball.GameObject.Layer != (int)Layer.Ball)
-        {
-            ball.PrepareForBonus();
-            float z = MathX.Lerp(Level.NearestBonusLevelBall, Level.FarthestBonusLevelBall, Math.Clamp(Registry.CurrentLevelNo / 100f, 0f, 1f));
-            float shift = z - ball.Transform.Position.Z;
-            ball.Transform.Position = ball.Transform.Position with { Z = z };
-            Transform kicker = level.PlayerActors[0].Transform;
-            kicker.Position += new System.Numerics.Vector3(0f, 0f, shift);
-            level.PlayerActors[0].Actor.Position = kicker.Position;
-        }
+        Assert.Equal((int)Layer.Ball, ball.GameObject.Layer);
+        // The level's own placement for the level number, while the game leaves the ball where it was authored.
+        float z = MathX.Lerp(Level.NearestBonusLevelBall, Level.FarthestBonusLevelBall, Math.Clamp(levelNo / 100f, 0f, 1f));
+        if (MathF.Abs(ball.Transform.Position.Z - z) > 0.01f) level.PlaceBallForBonus(levelNo);
         if (play.Manager.GameState == GameState.PlayingPlanning) play.PressRun();
         play.Host.Step();
         ball.Kick(aim);

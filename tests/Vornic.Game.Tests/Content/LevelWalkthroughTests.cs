@@ -13,11 +13,6 @@ namespace Vornic.Tests.Content;
 /// </summary>
 public class LevelWalkthroughTests
 {
-    // Rows whose play needs a footballer rule the game does not have yet.
-    const string NoPickup = "needs runners to pick up a ball lying on the field";
-    const string NoPass = "needs pass areas to pass the ball";
-    const string NoObstacle = "needs obstacles to knock footballers down";
-
     [Theory]
     [InlineData(1, "Runner: 0,-4 0,5")]
     [InlineData(1, "Runner: 3,-6 -2,0 0,5")]
@@ -28,20 +23,20 @@ public class LevelWalkthroughTests
     [InlineData(4, "Runner3: 2,-0.5; Runner: 2,-10 4.5,-5 4,0 3,5")]
     [InlineData(5, "Runner2: 0,-6; Runner: -2.5,-9.5 0.5,-3 2,0.5 1,5")]
     [InlineData(5, "Runner: -5.5,-8 -5,-4 1,-1 1,5")]
-    [InlineData(6, "Runner: -1.5,-9 0,-6 0,0 0,5", Skip = NoPickup)]
-    [InlineData(6, "Runner2: 1.5,-9 0,-6 0.5,0 0,5", Skip = NoPickup)]
-    [InlineData(7, "Runner2: 3,-7 5.3,-3 5.2,0 4,5", Skip = NoPickup)]
-    [InlineData(7, "Runner: 1,-1; Runner2: 3,-7 3,0 2,5", Skip = NoPickup)]
+    [InlineData(6, "Runner: -1.5,-9 0,-6 0,0 0,5")]
+    [InlineData(6, "Runner2: 1.5,-9 0,-6 0.5,0 0,5")]
+    [InlineData(7, "Runner2: 3,-7 5.3,-3 5.2,0 4,5")]
+    [InlineData(7, "Runner: 1,-1; Runner2: 3,-7 3,0 2,5")]
     [InlineData(8, "Runner: -1.5,-9 -2.15,-4 -1,0 0,5")]
     [InlineData(8, "Runner: 1.5,-9 2.15,-4 1,0 0,5")]
     [InlineData(9, "Runner2: 2.3,-6 0,0; Runner: 1,-10 2.3,-6 2.3,-2 1,5")]
     [InlineData(9, "Runner: 1,-10 2.3,-6 5.3,-2 5.3,1 4,5")]
-    [InlineData(10, "Runner2: 3.1,-7 1.5,-4.5 0,-3.5 2,0 2,5", Skip = NoPickup)]
-    [InlineData(10, "Runner: -3.1,-7 -1.5,-4.5 0,-3.5 1.5,-1 1.5,5", Skip = NoPickup)]
-    [InlineData(11, "Runner: -3.5,-11; Runner2: 3,-6 2.5,0 2,5", Skip = NoPass)]
-    [InlineData(11, "Runner: -3.5,-11; Runner2: 5,-8 4.5,0 3,5", Skip = NoPass)]
-    [InlineData(12, "Runner: -3.5,-10.5; Runner3: 2,0; Runner2: 2.5,-7 2.5,-1 1,5", Skip = NoPass)]
-    [InlineData(12, "Runner: -3.5,-10.5; Runner2: 2.5,-8 5.8,-3 5.8,1 4.5,5", Skip = NoPass)]
+    [InlineData(10, "Runner2: 3.1,-7 1.5,-4.5 0,-3.5 2,0 2,5")]
+    [InlineData(10, "Runner: -3.1,-7 -1.5,-4.5 0,-3.5 1.5,-1 1.5,5")]
+    [InlineData(11, "Runner: -3.5,-11; Runner2: 3,-6 2.5,0 2,5")]
+    [InlineData(11, "Runner: -3.5,-11; Runner2: 5,-8 4.5,0 3,5")]
+    [InlineData(12, "Runner: -3.5,-10.5; Runner3: 2,0; Runner2: 2.5,-7 2.5,-1 1,5")]
+    [InlineData(12, "Runner: -3.5,-10.5; Runner2: 2.5,-8 5.8,-3 5.8,1 4.5,5")]
     public void A_winning_set_of_strokes_scores(int levelNo, string strokes)
     {
         using var play = new HeadlessPlay(LoadLevel(levelNo), levelNo);
@@ -61,11 +56,11 @@ public class LevelWalkthroughTests
     [InlineData(5, "Runner: -1,-6 -1,5", "Runner")]
     [InlineData(6, "Runner: 0,-6 0,5; Runner2: 0,-6 0,5", "Runner")]
     [InlineData(7, "Runner2: 3,-7 1,0 1,5", "Runner2")]
-    [InlineData(8, "Runner: 0,5", "Runner", Skip = NoObstacle)]
-    [InlineData(9, "Runner: -4.5,-8 -4.5,5", "Runner", Skip = NoObstacle)]
-    [InlineData(10, "Runner2: 0,-3.5 0,5", "Runner2", Skip = NoObstacle)]
-    [InlineData(11, "Runner: -3.5,5", "Runner", Skip = NoObstacle)]
-    [InlineData(12, "Runner: -3.5,5", "Runner")]
+    [InlineData(8, "Runner: 0,5", "Runner")]
+    [InlineData(9, "Runner: -4.5,-8 -4.5,5", "Runner")]
+    [InlineData(10, "Runner2: 0,-3.5 0,5", "Runner2")]
+    [InlineData(11, "Runner: -1.6,-13.5 2,-12 2,5", "Runner")]
+    [InlineData(12, "Runner: -3.5,-10.5; Runner2: 0.5,5", "Runner2")]
     public void A_wrong_stroke_fails_visibly(int levelNo, string strokes, string fallen)
     {
         using var play = new HeadlessPlay(LoadLevel(levelNo), levelNo);
