@@ -3,6 +3,7 @@ using SkiaSharp;
 namespace Vornic.Desktop.Tests;
 
 /// <summary>The game itself in the window: the start-up scene hands over to the game scene on the level asked for.</summary>
+[Collection(WindowTests.Name)]
 public sealed class GameWindowTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "vornic-game-window-" + Guid.NewGuid().ToString("N"));

@@ -1,5 +1,6 @@
 namespace Vornic.Desktop.Tests;
 
+[Collection(WindowTests.Name)]
 public sealed class PointerTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "vornic-pointer-" + Guid.NewGuid().ToString("N"));
@@ -13,7 +14,7 @@ public sealed class PointerTests : IDisposable
         set -u
         command -v xdotool >/dev/null || { echo "xdotool is missing (tools/setup.sh installs it)" >&2; exit 90; }
         dotnet "$1" --demo --frames 600 --data-dir "$2" & app=$!
-        win=$(timeout 60 xdotool search --sync --name '^Vornic$' | head -n 1)
+        win=$(timeout 60 xdotool search --sync --all --pid "$app" --name '^Vornic$' | head -n 1)
         for i in $(seq 100); do grep -q "Scene loaded" "$2/vornic.log" 2>/dev/null && break; sleep 0.2; done
         sleep 0.5
         press() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.3; xdotool mouseup 1; sleep 0.3; }

@@ -2,6 +2,7 @@ using SkiaSharp;
 
 namespace Vornic.Desktop.Tests;
 
+[Collection(WindowTests.Name)]
 public sealed class SmokeTests : IDisposable
 {
     readonly string _dir = Path.Combine(Path.GetTempPath(), "vornic-smoke-" + Guid.NewGuid().ToString("N"));

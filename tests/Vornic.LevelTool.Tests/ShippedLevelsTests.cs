@@ -13,7 +13,7 @@ public class ShippedLevelsTests(Xunit.Abstractions.ITestOutputHelper output)
     [Fact]
     public void Every_shipped_level_is_won_by_drawn_strokes()
     {
-        IReadOnlyList<LevelSource> sources = LevelFiles.All(LevelFiles.ContentRoot());
+        List<LevelSource> sources = LevelFiles.All(LevelFiles.ContentRoot()).Where(s => s.ResourcePath != LevelFiles.BonusLevel).ToList();
         Assert.Contains(sources, s => s.ResourcePath == "Levels/Level001");
         var failures = new ConcurrentBag<string>();
         var waiting = new ConcurrentBag<string>();
@@ -47,6 +47,30 @@ public class ShippedLevelsTests(Xunit.Abstractions.ITestOutputHelper output)
         // Levels that wait for a footballer rule the game lacks are named, not failed: their design is not at fault.
         foreach (string line in waiting.Order(StringComparer.Ordinal)) output.WriteLine(line);
         Assert.True(failures.IsEmpty, string.Join("\n", failures.Order(StringComparer.Ordinal)));
+    }
+
+    /// <summary>The field goal must be reachable by some tap of the kick button, from the nearest ball and the farthest.</summary>
+    [Theory]
+    [InlineData(21)]
+    [InlineData(101)]
+    public void The_field_goal_level_is_won_by_a_kick(int levelNumber)
+    {
+        LevelSource? bonus = LevelFiles.Resolve(LevelFiles.ContentRoot(), "bonus");
+        Assert.NotNull(bonus);
+        LevelParseResult parsed = bonus.Parse();
+        Assert.True(parsed.Ok, string.Join("; ", parsed.Errors));
+
+        SolveResult result = LevelSolver.Solve(parsed.Level!, new SolveOptions { LevelNumber = levelNumber, Threads = 4, Budget = LevelBudget });
+
+        Assert.True(result.Solved, $"no tap of the kick button scores, of {result.Tried} tried; {KickReport(parsed.Level!, levelNumber)}");
+        Assert.Empty(result.Errors);
+    }
+
+    static string KickReport(LevelFile level, int levelNumber)
+    {
+        using var play = new HeadlessPlay(level, levelNumber);
+        PlayResult r = play.PlayKick(0);
+        return $"a straight kick ends {r.Outcome}: {string.Join(", ", play.Describe())}";
     }
 
     /// <summary>How the level's own hint plays, to tell a broken level from a game rule that is not there yet.</summary>

@@ -162,7 +162,7 @@ public sealed class HeadlessPlay : IDisposable
                 if (state is GameState.Loading or GameState.PlayingPlanning) return Result(PlayOutcome.BallLost, now, frames);
                 if (Level is not { } level) return Result(PlayOutcome.BallLost, now, frames);
                 if (Undecidable(level) is { } end) return Result(end, now, frames);
-                if (allEndedAt is null && level.RunEndedCount >= level.ActorsPlayer.Count) allEndedAt = now;
+                if (allEndedAt is null && !level.Bonus && level.RunEndedCount >= level.ActorsPlayer.Count) allEndedAt = now;
                 if (allEndedAt is { } ended && now - ended > SettleSeconds) return Result(PlayOutcome.RunsEnded, now, frames);
                 if (now > timeout) return Result(PlayOutcome.Timeout, now, frames);
             }
@@ -178,6 +178,8 @@ public sealed class HeadlessPlay : IDisposable
     {
         if (level.CurrentBall is not { } ball) return PlayOutcome.BallLost;
         if (ball.IsFallen) return PlayOutcome.BallLost;
+        // A field goal is decided by the kicked ball alone.
+        if (level.Bonus) return null;
         if (ball.Carrier is { } carrier)
         {
             if (!carrier.HasBall) return null;
@@ -186,6 +188,30 @@ public sealed class HeadlessPlay : IDisposable
             return runner is { IsRunEnded: true } && carrier.JumpingTrampoline is null ? PlayOutcome.RunsEnded : null;
         }
         return level.RunEndedCount >= level.ActorsPlayer.Count ? PlayOutcome.RunsEnded : null;
+    }
+
+    /// <summary>
+    /// A field-goal level: waits for the run it starts by itself, lets the aiming needle swing for
+    /// <paramref name="waitFrames"/> frames, taps the kick button and plays the kick out.
+    /// </summary>
+    public PlayResult PlayKick(int waitFrames, float timeout = DefaultTimeout)
+    {
+        if (!Host.RunUntil(() => Manager.GameState == GameState.PlayingRunning, 120)) return Result(PlayOutcome.NotDrawn, 0f, 0);
+        Host.Step(waitFrames);
+        Button? kick;
+        using (World.MakeCurrent())
+            kick = GuiManager.Instance?.PlayRunningPanel?.Bonus?.Transform.FindDeep("KickButton")?.GameObject.GetComponent<Button>();
+        if (kick is null || !kick.GameObject.ActiveInHierarchy) return Result(PlayOutcome.NotDrawn, 0f, 0);
+        Tap(kick.Transform);
+        PressedThroughGui = true;
+        return Simulate(timeout);
+    }
+
+    /// <summary>Plays a plan: its kick on a field-goal level, else its strokes.</summary>
+    public PlayResult Play(Plan plan)
+    {
+        ArgumentNullException.ThrowIfNull(plan);
+        return plan.KickAfterFrames is { } wait ? PlayKick(wait) : Play(plan.Strokes);
     }
 
     /// <summary>Draws every stroke, presses run and plays the run out.</summary>

@@ -20,7 +20,10 @@ public static class LevelFiles
     public static string ContentRoot(string? given = null) =>
         given ?? ResourceStore.FindContentRoot() ?? throw new DirectoryNotFoundException("No content folder found above the working folder or the tool.");
 
-    /// <summary>Every <c>LevelNNN.json</c> of the journey and the challenges, in order.</summary>
+    /// <summary>The field-goal level, played for every bonus level number.</summary>
+    public const string BonusLevel = "Levels/Bonus";
+
+    /// <summary>Every <c>LevelNNN.json</c> of the journey and the challenges, in order, then the field-goal level.</summary>
     public static IReadOnlyList<LevelSource> All(string contentRoot)
     {
         var found = new List<LevelSource>();
@@ -31,6 +34,8 @@ public static class LevelFiles
             foreach (string file in Directory.GetFiles(dir, "Level*.json").Order(StringComparer.Ordinal))
                 found.Add(new LevelSource(folder + "/" + Path.GetFileNameWithoutExtension(file), file));
         }
+        string bonus = Path.Combine(contentRoot, BonusLevel + ".json");
+        if (System.IO.File.Exists(bonus)) found.Add(new LevelSource(BonusLevel, bonus));
         return found;
     }
 
@@ -50,7 +55,7 @@ public static class LevelFiles
                 : Path.ChangeExtension(relative, null).Replace('\\', '/');
             return new LevelSource(resource, full);
         }
-        string path = name;
+        string path = name.Equals("bonus", StringComparison.OrdinalIgnoreCase) ? BonusLevel : name;
         if (int.TryParse(name, NumberStyles.None, CultureInfo.InvariantCulture, out int n))
             path = string.Format(CultureInfo.InvariantCulture, "Levels/Level{0:000}", n);
         else if (name.Length > 1 && (name[0] is 'c' or 'C') && int.TryParse(name.AsSpan(1), NumberStyles.None, CultureInfo.InvariantCulture, out int c))

@@ -13,6 +13,9 @@ public sealed record SolveOptions
     /// <summary>Most proposals tried.</summary>
     public int MaxPlans { get; init; } = 2500;
 
+    /// <summary>The level number the file is played as (a field goal's distance grows with it).</summary>
+    public int LevelNumber { get; init; } = 1;
+
     /// <summary>Stops at the first win; otherwise collects up to this many winning plans.</summary>
     public int Wins { get; init; } = 1;
 }
@@ -60,9 +63,9 @@ public static class LevelSolver
                 int rank = Interlocked.Increment(ref next);
                 if (rank >= plans.Count || clock.Elapsed > options.Budget || Settled(rank)) return;
                 PlayResult result;
-                using (var play = new HeadlessPlay(file))
+                using (var play = new HeadlessPlay(file, options.LevelNumber))
                 {
-                    result = play.Play(plans[rank].Strokes);
+                    result = play.Play(plans[rank]);
                 }
                 Interlocked.Increment(ref tried);
                 results[rank] = result;

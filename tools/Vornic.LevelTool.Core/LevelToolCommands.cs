@@ -10,8 +10,9 @@ public static class LevelToolCommands
     public const string Usage = """
         usage: LevelTool <command> [options]
           validate [--content DIR]                 check every level file; exit 1 on any error
-          solve LEVEL [--wins N] [--threads N] [--budget SECONDS] [--content DIR]
-                                                   find winning strokes; LEVEL is 7, c3, Levels/Level007 or a file
+          solve LEVEL [--wins N] [--threads N] [--budget SECONDS] [--level-number N] [--content DIR]
+                                                   find winning strokes; LEVEL is 7, c3, bonus, Levels/Level007 or a file;
+                                                   played as level N (1; a field goal grows longer with N)
           solve --all [same options]               solve every shipped level
           stats [--check] [--content DIR]          write each level's counts into its file (--check: only report)
           play LEVEL STROKE...                     play strokes and tell how the play ended;
@@ -104,6 +105,7 @@ public static class LevelToolCommands
             Wins = o.Int("wins", 1),
             Threads = o.Int("threads", Environment.ProcessorCount),
             Budget = TimeSpan.FromSeconds(o.Int("budget", 60)),
+            LevelNumber = o.Int("level-number", 1),
         };
         int failed = 0;
         var results = new List<(LevelFile, SolveResult)>();
@@ -238,6 +240,7 @@ public static class SolutionJson
                     w.WriteNumber("Rank", win.Rank);
                     w.WriteString("Idea", win.Plan.Idea);
                     w.WriteNumber("RunSeconds", Math.Round(win.Play.RunSeconds, 3));
+                    if (win.Plan.KickAfterFrames is { } kick) w.WriteNumber("KickAfterFrames", kick);
                     w.WriteStartArray("Strokes");
                     foreach (Stroke s in win.Plan.Strokes)
                     {

@@ -3,7 +3,11 @@ using System.Numerics;
 namespace Vornic.LevelTool;
 
 /// <summary>A set of strokes to try together, with the idea behind it and its estimated cost (lower first).</summary>
-public sealed record Plan(IReadOnlyList<Stroke> Strokes, string Idea, float Cost);
+public sealed record Plan(IReadOnlyList<Stroke> Strokes, string Idea, float Cost)
+{
+    /// <summary>On a field-goal level: frames the aiming needle swings before the kick is tapped.</summary>
+    public int? KickAfterFrames { get; init; }
+}
 
 /// <summary>
 /// Proposes strokes for a level from its flat geometry: straight runs into the end zone, detours around rings
@@ -35,6 +39,7 @@ public sealed class Planner
     /// <summary>Every proposal, cheapest first, at most <paramref name="limit"/>.</summary>
     public IReadOnlyList<Plan> Plans(int limit = 2500)
     {
+        if (_g.File.Bonus) return KickPlans().Take(limit).ToList();
         var plans = new List<Plan>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         void Add(Plan p)
@@ -74,6 +79,19 @@ public sealed class Planner
         }
         plans.Sort((a, b) => a.Cost.CompareTo(b.Cost));
         return plans.Take(limit).ToList();
+    }
+
+    /// <summary>
+    /// A field goal is aimed by when the kick is tapped: the needle swings through its whole range every two
+    /// seconds, so taps spread over one swing, the straight-ahead moments first, cover every aim.
+    /// </summary>
+    static IEnumerable<Plan> KickPlans()
+    {
+        const int swingFrames = 120, step = 2;
+        return Enumerable.Range(0, swingFrames / step)
+            .Select(i => i * step)
+            .Select(f => new Plan([], $"kick after {f} frames", MathF.Min(f % (swingFrames / 2), swingFrames / 2 - f % (swingFrames / 2)) / 10f) { KickAfterFrames = f })
+            .OrderBy(p => p.Cost);
     }
 
     static string Key(Plan p) => string.Join("|", p.Strokes.Select(s => s.ToString()));

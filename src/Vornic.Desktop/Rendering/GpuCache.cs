@@ -101,9 +101,10 @@ internal sealed unsafe class GpuCache : IDisposable
             e.Version = mesh.Version;
             return;
         }
+        RlMesh[] parts = e.Parts.Length == subMeshes ? e.Parts : new RlMesh[subMeshes];
         Free(e);
         e.Dynamic = dynamic;
-        e.Parts = new RlMesh[subMeshes];
+        e.Parts = parts;
         for (int s = 0; s < subMeshes; s++) e.Parts[s] = Build(mesh, s, dynamic);
         e.Version = mesh.Version;
     }
@@ -114,7 +115,7 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             if (part.VaoId != 0) Raylib.UnloadMesh(part);
         }
-        e.Parts = [];
+        Array.Clear(e.Parts);
     }
 
     // Vertices are shared by every sub-mesh; each part gets its own copy with its own index list.

@@ -55,12 +55,15 @@ public static class GameEffects
         return go;
     }
 
-    /// <summary>Confetti raining over the end zone; switched on by the touchdown, off by the level reset.</summary>
-    public static GameObject Confetti(string name, Transform? parent, float x, uint seed)
+    /// <summary>
+    /// A confetti cannon (<paramref name="side"/> -1 left, 1 right of the level-end view) that fires from beside
+    /// and a little behind the scorer, up and inwards, so the paper rains through the view onto him; switched on
+    /// by the touchdown, off by the level reset.
+    /// </summary>
+    public static GameObject Confetti(string name, Transform? parent, float side, uint seed)
     {
         var go = new GameObject(name, parent);
-        go.Transform.Position = new Vector3(x, 9f, FieldLayout.EndZoneCentre.Z - 2f);
-        go.Transform.Rotation = MathX.Euler(-90f, 0f, 0f);
+        go.AddComponent<ConfettiCannon>().Side = side;
         for (int i = 0; i < ConfettiColors.Length; i++)
         {
             var part = new GameObject(name + "Colour" + i, go.Transform);
@@ -69,18 +72,18 @@ public static class GameEffects
             ps.Loop = false;
             ps.Duration = 0.2f;
             ps.RateOverTime = 0f;
-            ps.Bursts.Add(new ParticleBurst(0f, 40));
-            ps.StartLifetime = new FloatRange(2.2f, 3.2f);
-            ps.StartSpeed = new FloatRange(6f, 11f);
-            ps.StartSize = new FloatRange(0.18f, 0.3f);
+            ps.Bursts.Add(new ParticleBurst(0f, 30));
+            ps.StartLifetime = new FloatRange(2.6f, 3.6f);
+            ps.StartSpeed = new FloatRange(8f, 13f);
+            ps.StartSize = new FloatRange(0.14f, 0.24f);
             ps.StartRotation = new FloatRange(0f, 360f);
             ps.AngularVelocity = new FloatRange(-360f, 360f);
             ps.StartColor = ConfettiColors[i];
-            ps.GravityModifier = 0.35f;
-            ps.Drag = 1.2f;
+            ps.GravityModifier = 0.3f;
+            ps.Drag = 1.6f;
             ps.Shape = ParticleShape.Cone;
-            ps.ConeAngle = 40f;
-            ps.Radius = 1.5f;
+            ps.ConeAngle = 25f;
+            ps.Radius = 0.3f;
             ps.SimulationSpace = SimulationSpace.World;
             ps.ColorOverLifetime = Gradient.FromTo(Color.White, Color.White.WithAlpha(0f));
             ps.Material = Kit.Material("Confetti" + i, ConfettiColors[i], 3070);
@@ -98,5 +101,25 @@ public static class GameEffects
         go.Transform.DOScale(new Vector3(2f, 1f, 2f), 0.45f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(go.Transform);
         go.SetActive(false);
         return go;
+    }
+}
+
+/// <summary>Puts its confetti cannon beside the scorer, as the level-end view sees him, each time it is fired.</summary>
+public sealed class ConfettiCannon : Component
+{
+    /// <summary>-1 fires from the view's left, 1 from its right.</summary>
+    public float Side = 1f;
+
+    const float Beside = 2.8f, Behind = 3.5f;
+
+    protected override void OnEnable()
+    {
+        if (GameManager.Instance?.EndLevelCameraFollowTarget is not { } scorer) return;
+        Vector3 look = -CameraManager.LevelEndOffset;
+        var ahead = Vector3.Normalize(new Vector3(look.X, 0f, look.Z));
+        var right = new Vector3(ahead.Z, 0f, -ahead.X);
+        Vector3 at = scorer.Position with { Y = 0.3f };
+        Transform.Position = at + ahead * Behind + right * (Side * Beside);
+        Transform.Rotation = MathX.LookRotation(Vector3.Normalize(Vector3.UnitY * 2.2f - right * Side));
     }
 }

@@ -40,8 +40,8 @@ public static class GameScene
         if (cameras.Transform.Parent?.GetComponentInChildren<Camera>() is { } main) main.NearClipPlane = NearClip;
 
         var effects = new GameObject("Effects");
-        GameObject confetti1 = GameEffects.Confetti("Conffetti1", effects.Transform, -3f, 11);
-        GameObject confetti2 = GameEffects.Confetti("Conffetti2", effects.Transform, 3f, 29);
+        GameObject confetti1 = GameEffects.Confetti("Conffetti1", effects.Transform, -1f, 11);
+        GameObject confetti2 = GameEffects.Confetti("Conffetti2", effects.Transform, 1f, 29);
         GameObject lineEnd = GameEffects.LineEnd(effects.Transform);
 
         PlayerController drawing = PathDrawingRig.Build();

@@ -79,6 +79,39 @@ public class PlayThroughTests
     }
 
     [Fact]
+    public void The_touchdown_confetti_rains_through_the_level_end_view()
+    {
+        using var game = new BootedGame();
+        GameManager gm = game.ArriveInGame();
+        game.Host.Step(2);
+        game.Tap(new Vector2(540f, 960f));
+        game.DrawFrom(gm.CurrentLevel!.PlayerActors[0], new Vector2(3f, -4f), new Vector2(4f, 5.5f));
+        game.Tap(game.Gui.PlayPanel!.RunButton!);
+        Assert.True(game.Host.RunUntil(() => gm.GameState == GameState.LevelPassed, 600), "no touchdown");
+
+        int best = 0, fired = 0;
+        for (int i = 0; i < 16; i++)
+        {
+            game.Host.Run(0.2f);
+            Camera view = Camera.Main!;
+            int total = 0, seen = 0;
+            foreach (ParticleSystem ps in gm.Conffetti1!.GetComponentsInChildren<ParticleSystem>().Concat(gm.Conffetti2!.GetComponentsInChildren<ParticleSystem>()))
+            {
+                foreach (Particle p in ps.Particles)
+                {
+                    total++;
+                    Vector3 s = view.WorldToScreenPoint(p.Position);
+                    if (s.Z > 0f && s.X >= 0f && s.X <= game.World.Screen.Width && s.Y >= 0f && s.Y <= game.World.Screen.Height) seen++;
+                }
+            }
+            fired = Math.Max(fired, total);
+            best = Math.Max(best, seen);
+        }
+        Assert.True(fired > 0, "no confetti was fired");
+        Assert.True(best * 3 > fired, $"at most {best} of {fired} pieces of confetti showed in the level-end view");
+    }
+
+    [Fact]
     public void A_bonus_level_starts_by_itself_and_is_passed_by_a_kick_through_the_posts()
     {
         using var game = new BootedGame((GameScene.LevelOption, "21"));
