@@ -1,6 +1,5 @@
 using System.Globalization;
 using Vornic.LevelTool;
-using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Platform.Resources;
 
