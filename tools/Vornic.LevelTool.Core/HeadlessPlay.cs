@@ -45,6 +45,7 @@ public sealed class HeadlessPlay : IDisposable
                 Manager = GameScene.Build(World);
                 // Every level number this host asks for plays the one file.
                 Manager.LevelTemplates = new SingleLevelSource(_template);
+                if (file.Bonus) Manager.BonusLevelTemplate = _template;
                 Manager.LevelInfo = new LevelInfo { LevelCount = Math.Max(1, levelNumber) };
             }
         }
