@@ -76,6 +76,18 @@ public sealed class HeadlessPlay : IDisposable
         }
     }
 
+    /// <summary>Whether a press on this field point reaches the field: on the screen, and not over one of its controls.</summary>
+    public bool CanPress(Vector3 world)
+    {
+        Vector2 screen = ToScreen(world);
+        using (World.MakeCurrent())
+        {
+            if (screen.X < 0f || screen.Y < 0f || screen.X > World.Screen.Width || screen.Y > World.Screen.Height) return false;
+            PlayerController? drawing = Manager.PlayerController?.GetComponent<PlayerController>();
+            return drawing?.IsInsideUIControl?.Invoke(screen) != true;
+        }
+    }
+
     /// <summary>
     /// Draws one stroke through the pointer: a press on the runner, a drag through the waypoints at
     /// <see cref="StrokeScript.StepPerFrame"/> a frame, a release. False when the runner did not get a path.
