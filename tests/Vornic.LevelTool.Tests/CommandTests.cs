@@ -60,6 +60,28 @@ public sealed class CommandTests : IDisposable
     }
 
     [Fact]
+    public void Solve_can_write_the_winning_stroke_as_the_levels_hint_keeping_the_rest_of_the_file()
+    {
+        Level(1, """
+            {
+              // The author's note stays.
+              "Id": 1,
+              "Footballers": [ { "Name": "Runner", "Position": [0, -13], "HasBall": true } ],
+              "Hint": [[0, -13], [5, 0]]
+            }
+            """);
+
+        Assert.Equal(0, Run("solve", "1", "--write-hint", "--threads", "2").Code);
+
+        string text = File.ReadAllText(Path.Combine(_content, "Levels", "Level001.json"));
+        Assert.Contains("// The author's note stays.", text, StringComparison.Ordinal);
+        LevelFile level = Levels.Parse(text);
+        Assert.NotNull(level.Hint);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, -13f), level.Hint[0]);
+        Assert.True(level.Hint[^1].Z > FieldLayout.EndZoneStartZ, "the hint ends in the end zone");
+    }
+
+    [Fact]
     public void Stats_check_fails_on_stale_counts_until_stats_writes_them()
     {
         Level(1, Levels.OneRunner);
