@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Vornic.LevelTool;
 using Vornic.Pending;
 using Vornic.Platform;
@@ -70,6 +71,32 @@ public class LevelWalkthroughTests
         Assert.True(result.Outcome is PlayOutcome.BallLost or PlayOutcome.RunsEnded, Report(play, result));
         using (play.World.MakeCurrent()) Assert.Equal(levelNo, Registry.CurrentLevelNo);
         if (fallen.Length > 0) Assert.True(Fallen(play).Contains(fallen), Report(play, result));
+    }
+
+    /// <summary>A bought hint shows one path; where one stroke can win, the hint is such a stroke.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void The_hint_drawn_alone_wins(int levelNo)
+    {
+        LevelFile file = LoadLevel(levelNo);
+        Assert.True(file.Hint is { Count: >= 2 }, "no hint");
+        using var play = new HeadlessPlay(file, levelNo);
+        List<PlayerActor> runners = play.Level!.PlayerActors;
+        int runner = runners.FindIndex(r => Vector2.Distance(new(r.Transform.Position.X, r.Transform.Position.Z), new(file.Hint[0].X, file.Hint[0].Z)) < 0.5f);
+        Assert.True(runner >= 0, "the hint starts at no runner");
+
+        PlayResult result = play.Play([new Stroke(runner, file.Hint.Skip(1).ToList())]);
+
+        Assert.True(result.Passed, Report(play, result));
     }
 
     static LevelFile LoadLevel(int levelNo)
