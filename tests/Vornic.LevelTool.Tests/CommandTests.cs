@@ -52,6 +52,11 @@ public sealed class CommandTests : IDisposable
         JsonElement last = stroke.GetProperty("Points").EnumerateArray().Last();
         Assert.Equal(3, last.GetArrayLength());
         Assert.True(last[2].GetSingle() > FieldLayout.EndZoneStartZ);
+
+        // Read back, the strokes win again.
+        Plan plan = SolutionJson.ReadFirstWins(output)["Levels/Level001"];
+        using var replay = new HeadlessPlay(Levels.Parse(Levels.OneRunner));
+        Assert.Equal(PlayOutcome.Passed, replay.Play(plan).Outcome);
     }
 
     [Fact]

@@ -22,6 +22,9 @@ public sealed class Planner
     const float RunSpeed = PlayerActor.Speed, ChaseSpeed = 7f;
     const float SampleStep = 0.25f;
     const float WallMargin = LevelGeometry.BodyRadius + 0.3f;
+
+    /// <summary>Clearance from a trampoline or pass area a route is not meant to use: the body touches it sooner than its middle does.</summary>
+    const float PropMargin = LevelGeometry.BodyRadius + 0.1f;
     const float TackleReach = 2f * LevelGeometry.BodyRadius + 0.1f;
     /// <summary>How far a runner flies from a trampoline before he touches the turf again.</summary>
     const float FlightLength = 7f;
@@ -221,7 +224,11 @@ public sealed class Planner
             var e = new Vector2(Math.Clamp(x, -5f, 5f), EndZ);
             if (!ends.Contains(e)) ends.Add(e);
         }
-        return Routes(runner.Position, must, ends, hazards with { Boosted = runner.Boosted || must.Any(m => _g.Boosts.Contains(m)) }, count);
+        string via = string.Concat(
+            must.Any(m => _g.Trampolines.Any(t => t.Centre == m)) ? "over the trampoline, " : "",
+            must.Any(m => _g.Boosts.Contains(m)) ? "through the boost, " : "");
+        return Routes(runner.Position, must, ends, hazards with { Boosted = runner.Boosted || must.Any(m => _g.Boosts.Contains(m)) }, count)
+            .Select(r => via.Length == 0 ? r : r with { Kind = via + r.Kind });
     }
 
     /// <summary>
@@ -301,9 +308,9 @@ public sealed class Planner
                 if (w.Touches(ground, p, WallMargin)) return null;
             }
             for (int i = 0; i < _g.PassAreas.Count; i++)
-                if (i != hazards.AllowedPass && _g.PassAreas[i].Touches(ground, p, 0.3f)) return null;
+                if (i != hazards.AllowedPass && _g.PassAreas[i].Touches(ground, p, PropMargin)) return null;
             for (int i = 0; i < _g.Trampolines.Count; i++)
-                if (!points.Contains(_g.Trampolines[i].Centre) && _g.Trampolines[i].Touches(ground, p, 0.3f)) return null;
+                if (!points.Contains(_g.Trampolines[i].Centre) && _g.Trampolines[i].Touches(ground, p, PropMargin)) return null;
             length += d;
             from = p;
         }

@@ -48,7 +48,10 @@ public sealed class ContentLevelTemplates(World world) : ILevelTemplateSource
     }
 }
 
-/// <summary>A level file built for play: the level's tree with its props, defenders and ball rigged.</summary>
+/// <summary>
+/// A level file built for play: the level's tree with its props, defenders and ball rigged; on a bonus level
+/// the ball lies where the stored level number's kick starts, before the level wakes and readies it.
+/// </summary>
 public sealed class PlayableLevelTemplate(LevelFile file) : ITemplate
 {
     public LevelFile File { get; } = file;
@@ -58,24 +61,25 @@ public sealed class PlayableLevelTemplate(LevelFile file) : ITemplate
     {
         GameObject root = LevelBuilder.Build(File, parent);
         PlayRigging.RigLevel(root, File);
-        if (File.Bonus) root.AddComponent<BonusKickSetUp>();
+        if (File.Bonus) PlaceBonusBall(root.Transform, Registry.CurrentLevelNo);
         return root;
     }
 
-    public override string ToString() => Name;
-}
-
-/// <summary>
-/// On a bonus level's first frame the ball is readied for the kick and placed for the stored level number,
-/// unless the level has done so itself.
-/// </summary>
-public sealed class BonusKickSetUp : Behaviour
-{
-    protected override void Start()
+    /// <summary>The kick grows longer with the level number; the kicker keeps his distance to the ball.</summary>
+    static void PlaceBonusBall(Transform root, int levelNo)
     {
-        if (GetComponent<Level>() is not { Bonus: true } level || level.CurrentBall is not { } ball) return;
-        if (ball.GameObject.Layer == (int)Layer.Ball) return;
-        ball.PrepareForBonus();
-        level.PlaceBallForBonus(Registry.CurrentLevelNo);
+        Transform? ball = null, kicker = null;
+        foreach (Transform child in root.Children)
+        {
+            if (ball is null && child.GameObject.GetComponent<Ball>() is not null) ball = child;
+            if (kicker is null && child.GameObject.GetComponent<PlayerActor>() is not null) kicker = child;
+        }
+        if (ball is null) return;
+        float z = MathX.Lerp(Level.NearestBonusLevelBall, Level.FarthestBonusLevelBall, Math.Clamp(levelNo / 100f, 0f, 1f));
+        float shift = z - ball.Position.Z;
+        ball.Position = ball.Position with { Z = z };
+        if (kicker is not null) kicker.Position += new Vector3(0f, 0f, shift);
     }
+
+    public override string ToString() => Name;
 }

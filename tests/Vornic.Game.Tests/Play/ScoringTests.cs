@@ -56,6 +56,24 @@ public class ScoringTests
     }
 
     [Fact]
+    public void A_dancing_scorer_draws_the_held_view_to_him_and_then_lets_it_go()
+    {
+        using RiggedPlay play = RunToEndZone();
+        var view = new RecordingCamera();
+        play.Manager.CameraManager = view;
+        GameRandom.Current.Seed(3);
+        Actor scorer = play.Runner().Actor;
+        Assert.True(play.Host.RunUntil(() => play.Manager.GameState == GameState.LevelPassed, 120));
+        Assert.True(play.Host.RunUntil(() => scorer.LastAnimation >= Actor.Animation.Celebrate, 300));
+        Assert.NotEqual(Actor.Animation.Celebrate, scorer.LastAnimation); // the seed picks a dance
+        play.Host.Run(0.7f);
+
+        string[] aims = view.Calls.Where(c => c.StartsWith("SetLookAt", StringComparison.Ordinal) || c == "DisableLookAt").ToArray();
+        Assert.Equal(2, aims.Length);
+        Assert.Equal("DisableLookAt", aims[1]);
+    }
+
+    [Fact]
     public void A_scorer_in_the_air_gets_the_slower_motion_and_the_earlier_finale()
     {
         using var play = new RiggedPlay(Carrier);
