@@ -44,6 +44,7 @@ public sealed class HeadlessPlay : IDisposable
                 Manager = GameScene.Build(World);
                 // Every level number this host asks for plays the one file.
                 Manager.LevelTemplates = new SingleLevelSource(_template);
+                if (file.Bonus) Manager.BonusLevelTemplate = _template;
                 Manager.LevelInfo = new LevelInfo { LevelCount = Math.Max(1, levelNumber) };
             }
         }
@@ -71,6 +72,18 @@ public sealed class HeadlessPlay : IDisposable
             Camera camera = Manager.MainCamera ?? Camera.Main ?? throw new InvalidOperationException("The game scene has no main camera.");
             Vector3 s = camera.WorldToScreenPoint(world with { Y = 0f });
             return new Vector2(s.X, s.Y);
+        }
+    }
+
+    /// <summary>Whether a press on this field point reaches the field: on the screen, and not over one of its controls.</summary>
+    public bool CanPress(Vector3 world)
+    {
+        Vector2 screen = ToScreen(world);
+        using (World.MakeCurrent())
+        {
+            if (screen.X < 0f || screen.Y < 0f || screen.X > World.Screen.Width || screen.Y > World.Screen.Height) return false;
+            PlayerController? drawing = Manager.PlayerController?.GetComponent<PlayerController>();
+            return drawing?.IsInsideUIControl?.Invoke(screen) != true;
         }
     }
 
