@@ -62,7 +62,8 @@ public sealed class Autopilot : IInputSource
     bool _drawn, _redrawn;
     (int Number, string Source) _attemptKey;
     float _lostFor, _runningFor;
-    int _kicks;
+    int _kicks, _kickNumber;
+    Level? _kickedOn;
     bool _warnedNoFile, _warnedNoControl;
 
     /// <param name="keyboard">The device whose keys still count (its pointer is ignored).</param>
@@ -273,7 +274,6 @@ public sealed class Autopilot : IInputSource
         _level = level;
         _drawn = _redrawn = false;
         _levelPlans = null;
-        _kicks = 0;
         if ((level.SourceTemplate as PlayableLevelTemplate)?.File is not { } file)
         {
             if (!_warnedNoFile) world.Logger.Warning("Autoplay: the level was not made from a level file; nothing to solve");
@@ -348,14 +348,21 @@ public sealed class Autopilot : IInputSource
             if (!TapIfShown(fail.Transform.FindDeep(name))) Idle();
             return;
         }
+        if (_kickNumber != Registry.CurrentLevelNo)
+        {
+            _kickNumber = Registry.CurrentLevelNo;
+            _kicks = 0;
+        }
         PlayRunningPanel? panel = gui.PlayRunningPanel;
-        if (level.CurrentBall is not { IsKicked: false } || panel?.BonusNeedle is not { } needle
+        // One kick a try: the ball leaves the boot a second after the press.
+        if (_kickedOn == level || level.CurrentBall is not { IsKicked: false } || panel?.BonusNeedle is not { } needle
             || panel.Bonus?.Transform.FindDeep("KickButton")?.GameObject.GetComponent<Button>() is not { } kick || !Usable(kick))
         {
             Idle();
             return;
         }
         _kicks++;
+        _kickedOn = level;
         var rect = (RectTransform)kick.Transform;
         Func<Vector2> at = () => rect.WorldBounds.Center;
         float started = float.NaN;
