@@ -255,6 +255,8 @@ public sealed class Autopilot : IInputSource
         if (gui.PlayPanel?.RunButton is { } run && Usable(run))
         {
             TapButton(run);
+            // Then the hand draws back to watch the play, off the controls.
+            _finger!.GlideTo(() => Rest(world), GlideSpeed(world) * 0.5f);
             return;
         }
         if (!_redrawn && plans.Plans.Count > 0)
@@ -363,6 +365,7 @@ public sealed class Autopilot : IInputSource
         }
         _kicks++;
         _kickedOn = level;
+        world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo}, the bonus kick (try {_kicks})");
         var rect = (RectTransform)kick.Transform;
         Func<Vector2> at = () => rect.WorldBounds.Center;
         float started = float.NaN;
@@ -386,6 +389,9 @@ public sealed class Autopilot : IInputSource
     // ---- The finger ----
 
     void Idle() => _finger!.Wait(0.1f);
+
+    /// <summary>Where a watching hand waits: low on the right, clear of the run and retry buttons.</summary>
+    static Vector2 Rest(World world) => new(world.Screen.Width * 0.8f, world.Screen.Height * 0.2f);
 
     float Pause(float seconds) => seconds * _settings.Pauses * (0.8f + 0.4f * (float)_random.NextDouble());
 
