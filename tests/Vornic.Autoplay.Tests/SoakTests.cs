@@ -62,12 +62,13 @@ public sealed class Soak : IDisposable
     readonly HeadlessHost _host;
     readonly LogCapture _log;
 
-    public Soak(float frameTime)
+    public Soak(float frameTime, Autopilot? pilot = null, int startLevel = 1)
     {
         _host = new HeadlessHost(1080, 1920, frameTime);
         _host.World.Logger = new Logger(console: false);
         _log = _host.World.Logger.Capture();
-        Pilot = new Autopilot(settings: new AutopilotSettings { WaitForPlans = true, ShowFinger = true });
+        if (startLevel > 1) _host.World.Options[GameScene.LevelOption] = startLevel.ToString(CultureInfo.InvariantCulture);
+        Pilot = pilot ?? new Autopilot(settings: new AutopilotSettings { WaitForPlans = true });
         _host.World.Input.Source = Pilot;
         using (_host.World.MakeCurrent())
         {
@@ -78,6 +79,7 @@ public sealed class Soak : IDisposable
 
     public Autopilot Pilot { get; }
     public World World => _host.World;
+    public IReadOnlyList<string> Log => _log.Entries.Select(e => e.Message).ToList();
 
     /// <summary>Plays until level <paramref name="last"/> is passed, or until no level is passed for <paramref name="stallSeconds"/> of game time.</summary>
     public SoakRun PlayThrough(int last, float stallSeconds)

@@ -15,9 +15,11 @@ public sealed class StrokePlans
 {
     readonly ConcurrentDictionary<string, Lazy<Task<LevelPlans>>> _byLevel = new(StringComparer.Ordinal);
     readonly SolveOptions _options;
+    readonly Func<LevelFile, LevelPlans> _solve;
 
     /// <param name="options">The solver's settings; by default three winning plans (spares for retries), leaving a core or two to the window.</param>
-    public StrokePlans(SolveOptions? options = null)
+    /// <param name="solve">Replaces the solver (tests hand the autopilot plans of their own).</param>
+    public StrokePlans(SolveOptions? options = null, Func<LevelFile, LevelPlans>? solve = null)
     {
         _options = options ?? new SolveOptions
         {
@@ -25,6 +27,7 @@ public sealed class StrokePlans
             Threads = Math.Max(1, Environment.ProcessorCount - 2),
             Budget = TimeSpan.FromSeconds(30),
         };
+        _solve = solve ?? Solve;
     }
 
     /// <summary>The plans of a level file, solving it on first request.</summary>
@@ -32,10 +35,11 @@ public sealed class StrokePlans
     {
         ArgumentNullException.ThrowIfNull(file);
         string key = string.IsNullOrEmpty(file.Source) ? $"#{file.Id}" : file.Source;
-        return _byLevel.GetOrAdd(key, _ => new Lazy<Task<LevelPlans>>(() => Task.Run(() => Solve(file)))).Value;
+        return _byLevel.GetOrAdd(key, _ => new Lazy<Task<LevelPlans>>(() => Task.Run(() => _solve(file)))).Value;
     }
 
-    LevelPlans Solve(LevelFile file)
+    /// <summary>The level solver's winning plans, or its cheapest ideas when none won.</summary>
+    public LevelPlans Solve(LevelFile file)
     {
         var clock = Stopwatch.StartNew();
         SolveResult result = LevelSolver.Solve(file, _options);
