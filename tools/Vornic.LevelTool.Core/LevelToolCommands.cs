@@ -14,6 +14,7 @@ public static class LevelToolCommands
                                                    find winning strokes; LEVEL is 7, c3, bonus, Levels/Level007 or a file;
                                                    played as level N (1; a field goal grows longer with N)
           solve --all [same options]               solve every shipped level
+          solve LEVEL --write-hint                 also write the ball holder's winning stroke as the file's "Hint"
           stats [--check] [--content DIR]          write each level's counts into its file (--check: only report)
           review [LEVEL...] [--content DIR]        for authors: up to three wins with their ideas, how the carrier's
                                                    straight stroke ends (a wrong stroke should fail visibly), how the hint plays
@@ -125,6 +126,12 @@ public static class LevelToolCommands
             if (!result.Solved) failed++;
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{source.ResourcePath}: {(result.Solved ? "won" : "NOT WON")} after {result.Tried} of {result.Proposed} plans in {result.Elapsed.TotalSeconds:0.00} s"));
+            if (o.Flags.Contains("write-hint") && result.Solved && !level.Bonus && HolderStroke(level, result.Wins[0].Plan) is { } hint)
+            {
+                string text = source.ReadText();
+                System.IO.File.WriteAllText(source.FilePath, LevelText.SetMember(text, LevelText.MemberSpan(text, "Hint"), "\"Hint\": " + SolutionJson.HintPoints(level, hint)));
+                stderr.WriteLine($"  hint written: {SolutionJson.HintPoints(level, hint)}");
+            }
             results.Add((level, result));
         }
         stdout.WriteLine(SolutionJson.Write(results));
@@ -184,6 +191,16 @@ public static class LevelToolCommands
         return unsolved > 0 ? 1 : 0;
     }
 
+    /// <summary>The stroke of the runner who starts with the ball, or who fetches the loose ball.</summary>
+    static Stroke? HolderStroke(LevelFile level, Plan plan)
+    {
+        var g = new LevelGeometry(level);
+        if (g.Carrier is { } carrier) return plan.Strokes.FirstOrDefault(s => s.Runner == carrier.Index);
+        return g.LooseBall is { } ball
+            ? plan.Strokes.FirstOrDefault(s => s.Waypoints.Any(p => System.Numerics.Vector2.Distance(new(p.X, p.Z), ball) < 0.1f))
+            : null;
+    }
+
     static int Stats(string root, bool checkOnly, TextWriter stdout, TextWriter stderr)
     {
         int stale = 0, broken = 0;
@@ -206,7 +223,7 @@ public static class LevelToolCommands
     /// <summary>Options after the command: <c>--name value</c>, bare <c>--flag</c>s and positional names.</summary>
     sealed class Options
     {
-        static readonly HashSet<string> FlagNames = ["all", "check"];
+        static readonly HashSet<string> FlagNames = ["all", "check", "write-hint"];
         readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
         public List<string> Positional { get; } = new();
         public HashSet<string> Flags { get; } = new(StringComparer.Ordinal);
@@ -278,8 +295,7 @@ public static class SolutionJson
                         w.WriteEndArray();
                         // The same stroke as a level's "Hint" member writes it: turf points from the runner on.
                         w.WritePropertyName("Hint");
-                        w.WriteRawValue("[" + string.Join(", ", s.Waypoints.Prepend(runner.Position).Select(p =>
-                            string.Create(CultureInfo.InvariantCulture, $"[{Math.Round(p.X, 2)}, {Math.Round(p.Z, 2)}]"))) + "]");
+                        w.WriteRawValue(HintPoints(level, s));
                         w.WriteEndObject();
                     }
                     w.WriteEndArray();
@@ -297,6 +313,16 @@ public static class SolutionJson
             w.WriteEndArray();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>A stroke as a level's "Hint" writes it: turf points <c>[x, z]</c> from its runner on.</summary>
+    public static string HintPoints(LevelFile level, Stroke stroke)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(stroke);
+        FootballerData runner = level.Footballers.Where(f => f.Team == Team.TeamPlayer).ElementAt(stroke.Runner);
+        return "[" + string.Join(", ", stroke.Waypoints.Prepend(runner.Position).Select(p =>
+            string.Create(CultureInfo.InvariantCulture, $"[{Math.Round(p.X, 2)}, {Math.Round(p.Z, 2)}]"))) + "]";
     }
 
     /// <summary>

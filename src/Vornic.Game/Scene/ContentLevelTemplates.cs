@@ -48,10 +48,7 @@ public sealed class ContentLevelTemplates(World world) : ILevelTemplateSource
     }
 }
 
-/// <summary>
-/// A level file built for play: the level's tree with its props, defenders and ball rigged; on a bonus level
-/// the ball lies where the stored level number's kick starts, before the level wakes and readies it.
-/// </summary>
+/// <summary>A level file built for play: the level's tree with its props, defenders and ball rigged.</summary>
 public sealed class PlayableLevelTemplate(LevelFile file) : ITemplate
 {
     public LevelFile File { get; } = file;
@@ -61,24 +58,7 @@ public sealed class PlayableLevelTemplate(LevelFile file) : ITemplate
     {
         GameObject root = LevelBuilder.Build(File, parent);
         PlayRigging.RigLevel(root, File);
-        if (File.Bonus) PlaceBonusBall(root.Transform, Registry.CurrentLevelNo);
         return root;
-    }
-
-    /// <summary>The kick grows longer with the level number; the kicker keeps his distance to the ball.</summary>
-    static void PlaceBonusBall(Transform root, int levelNo)
-    {
-        Transform? ball = null, kicker = null;
-        foreach (Transform child in root.Children)
-        {
-            if (ball is null && child.GameObject.GetComponent<Ball>() is not null) ball = child;
-            if (kicker is null && child.GameObject.GetComponent<PlayerActor>() is not null) kicker = child;
-        }
-        if (ball is null) return;
-        float z = MathX.Lerp(Level.NearestBonusLevelBall, Level.FarthestBonusLevelBall, Math.Clamp(levelNo / 100f, 0f, 1f));
-        float shift = z - ball.Position.Z;
-        ball.Position = ball.Position with { Z = z };
-        if (kicker is not null) kicker.Position += new Vector3(0f, 0f, shift);
     }
 
     public override string ToString() => Name;

@@ -281,12 +281,10 @@ public static class PlayRigging
         return gift;
     }
 
-    /// <summary>Makes the stadium score: the end zone's trigger and label, and the space between the posts.</summary>
+    /// <summary>Makes the stadium score: the end zone (built with the field), the space between the posts and the ground behind them.</summary>
     public static (Touchdown Touchdown, FieldGoal Goal) RigStadium(Field field)
     {
-        GameObject zone = field.Touchdown ?? throw new InvalidOperationException("The field has no end zone.");
-        Touchdown touchdown = zone.GetComponent<Touchdown>() ?? zone.AddComponent<Touchdown>();
-        touchdown.TouchdownText = zone.Transform.Find("TouchdownText")?.GameObject.GetComponent<WorldText>();
+        Touchdown touchdown = field.Touchdown ?? throw new InvalidOperationException("The field has no end zone.");
         Transform posts = field.Transform.FindDeep("GoalPosts") ?? field.Transform;
         Outfield(field.Transform);
         return (touchdown, GoalTrigger(posts));

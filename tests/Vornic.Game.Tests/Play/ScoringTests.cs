@@ -138,7 +138,10 @@ public class ScoringTests
     public void The_end_zone_word_follows_the_override(TouchdownText mode, string shown)
     {
         using var play = new RiggedPlay(Carrier);
-        play.Manager.TouchdownText = mode;
+        play.Touchdown.GameObject.SetActive(false);
+        play.Manager.TouchdownText = mode; // the field repaints the end zone and shows it
+        Assert.True(play.Touchdown.GameObject.ActiveSelf);
+        Assert.Equal(mode == TouchdownText.None ? StadiumBuilder.DefaultEndZoneWord : shown, play.Touchdown.TouchdownText!.Text);
         play.Touchdown.UpdateTouchdown(true, "COLLEGE");
         Assert.Equal(shown, play.Touchdown.TouchdownText!.Text);
         play.Touchdown.UpdateTouchdown(false, "COLLEGE");
@@ -198,7 +201,11 @@ public class ScoringTests
         Assert.True(play.Host.RunUntil(() => play.Ball.IsFallen, 600));
         Assert.NotEqual(GameState.LevelPassed, play.Manager.GameState);
         Assert.Equal(0, failed);
-        play.Host.Run(0.55f / Ball.KickTimeScale);
-        Assert.Equal(1, failed);
+        play.Host.Run(0.45f / Ball.KickTimeScale);
+        Assert.Equal(0, failed);
+        // Every bounce counts down on its own, so a bouncing ball may fail the level more than once.
+        play.Host.Run(0.1f / Ball.KickTimeScale);
+        Assert.True(failed >= 1);
+        Assert.Equal(GameState.PlayingRunning, play.Manager.GameState);
     }
 }

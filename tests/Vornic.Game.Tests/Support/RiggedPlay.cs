@@ -70,8 +70,6 @@ public sealed class RiggedPlay : IDisposable
             Level = Host.World.Instantiate(template).GetComponent<Level>()!;
             Manager.CurrentLevel = Level;
         }
-        // The bonus ball's set-up for the kick, where the level leaves it to the play.
-        if (Level.Bonus && Level.CurrentBall is { } ball && ball.GameObject.Layer != (int)Layer.Ball) ball.PrepareForBonus();
         Host.Step();
         Manager.GameState = GameState.PlayingPlanning;
     }
