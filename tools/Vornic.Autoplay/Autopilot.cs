@@ -60,6 +60,7 @@ public sealed class Autopilot : IInputSource
     Level? _level;
     Task<LevelPlans>? _levelPlans;
     bool _drawn, _redrawn;
+    RunCue? _cue;
     (int Number, string Source) _attemptKey;
     float _lostFor, _runningFor;
     int _kicks, _kickNumber;
@@ -254,7 +255,8 @@ public sealed class Autopilot : IInputSource
         }
         if (gui.PlayPanel?.RunButton is { } run && Usable(run))
         {
-            TapButton(run);
+            if (_cue is { } cue) PressRunOnCue(world, run, level, cue);
+            else TapButton(run);
             // Then the hand draws back to watch the play, off the controls.
             _finger!.GlideTo(() => Rest(world), GlideSpeed(world) * 0.5f);
             return;
@@ -296,6 +298,7 @@ public sealed class Autopilot : IInputSource
             return;
         }
         Plan plan = plans.Plans[index % plans.Plans.Count];
+        _cue = plans.CueOf(index % plans.Plans.Count);
         if (!plans.Solved && index == 0) UnsolvedLevels++;
         world.Logger.Info(string.Create(CultureInfo.InvariantCulture,
             $"Autoplay: level {Registry.CurrentLevelNo} ({plans.Level}), try {Attempt}: {plan.Idea} ({plan.Strokes.Count} stroke{(plan.Strokes.Count == 1 ? "" : "s")}{(plans.Solved ? "" : ", unsolved")})"));
@@ -315,6 +318,28 @@ public sealed class Autopilot : IInputSource
                 .Release()
                 .Wait(Pause(0.35f));
         }
+    }
+
+    /// <summary>
+    /// A finger on the run button, lifted when the moving defenders and props stand as they did when this plan
+    /// won: a player waiting for the gap.
+    /// </summary>
+    void PressRunOnCue(World world, Button run, Level level, RunCue cue)
+    {
+        var rect = (RectTransform)run.Transform;
+        Func<Vector2> at = () => rect.WorldBounds.Center;
+        IReadOnlyDictionary<string, (Vector3 Position, Quaternion Rotation)>? previous = null;
+        bool Gap()
+        {
+            bool now = cue.Matches(level, previous, out Dictionary<string, (Vector3, Quaternion)> poses);
+            previous = poses;
+            return now;
+        }
+        _finger!.GlideTo(at, GlideSpeed(world))
+            .Wait(Pause(0.12f))
+            .Press(at)
+            .HoldAndReleaseWhen(at, Gap, 12f)
+            .Wait(Pause(0.3f));
     }
 
     static Vector2 ToScreen(GameManager gm, Vector3 field)

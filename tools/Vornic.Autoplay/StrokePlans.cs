@@ -5,7 +5,13 @@ using Vornic.LevelTool;
 namespace Vornic.Autoplay;
 
 /// <summary>The strokes the autopilot draws on one level: the solver's winning plans, best first.</summary>
-public sealed record LevelPlans(string Level, IReadOnlyList<Plan> Plans, bool Solved, TimeSpan Elapsed);
+public sealed record LevelPlans(string Level, IReadOnlyList<Plan> Plans, bool Solved, TimeSpan Elapsed)
+{
+    /// <summary>For each plan, the moment its run should start, where the moment matters.</summary>
+    public IReadOnlyList<RunCue?> Cues { get; init; } = [];
+
+    public RunCue? CueOf(int plan) => plan >= 0 && plan < Cues.Count ? Cues[plan] : null;
+}
 
 /// <summary>
 /// Solves each level file once, in the background, with the level solver, and keeps the answer for every
@@ -43,7 +49,12 @@ public sealed class StrokePlans
     {
         var clock = Stopwatch.StartNew();
         SolveResult result = LevelSolver.Solve(file, _options);
-        if (result.Solved) return new LevelPlans(file.Source, result.Wins.Select(w => w.Plan).ToList(), true, clock.Elapsed);
+        if (result.Solved)
+        {
+            List<Plan> wins = result.Wins.Select(w => w.Plan).ToList();
+            List<RunCue?> cues = wins.Select(p => RunCue.Record(file, p)).ToList();
+            return new LevelPlans(file.Source, wins, true, clock.Elapsed) { Cues = cues };
+        }
         // Nothing won in the solver's worlds: draw its cheapest ideas anyway, as a player would try something.
         IReadOnlyList<Plan> guesses = new Planner(new LevelGeometry(file)).Plans(3);
         return new LevelPlans(file.Source, guesses, false, clock.Elapsed);
