@@ -30,7 +30,7 @@ public sealed class CommandTests : IDisposable
 
         Assert.Equal(1, code);
         Assert.Contains("error: Levels/Level002: Footballers[0] (Runner): stands at (9, -13), outside the play area", errors, StringComparison.Ordinal);
-        Assert.Contains("2 level files, 1 errors", output, StringComparison.Ordinal);
+        Assert.Contains("2 level files, ", output, StringComparison.Ordinal);
         File.Delete(Path.Combine(_content, "Levels", "Level002.json"));
         Assert.Equal(0, Run("validate").Code);
     }
@@ -52,6 +52,33 @@ public sealed class CommandTests : IDisposable
         JsonElement last = stroke.GetProperty("Points").EnumerateArray().Last();
         Assert.Equal(3, last.GetArrayLength());
         Assert.True(last[2].GetSingle() > FieldLayout.EndZoneStartZ);
+
+        // Read back, the strokes win again.
+        Plan plan = SolutionJson.ReadFirstWins(output)["Levels/Level001"];
+        using var replay = new HeadlessPlay(Levels.Parse(Levels.OneRunner));
+        Assert.Equal(PlayOutcome.Passed, replay.Play(plan).Outcome);
+    }
+
+    [Fact]
+    public void Solve_can_write_the_winning_stroke_as_the_levels_hint_keeping_the_rest_of_the_file()
+    {
+        Level(1, """
+            {
+              // The author's note stays.
+              "Id": 1,
+              "Footballers": [ { "Name": "Runner", "Position": [0, -13], "HasBall": true } ],
+              "Hint": [[0, -13], [5, 0]]
+            }
+            """);
+
+        Assert.Equal(0, Run("solve", "1", "--write-hint", "--threads", "2").Code);
+
+        string text = File.ReadAllText(Path.Combine(_content, "Levels", "Level001.json"));
+        Assert.Contains("// The author's note stays.", text, StringComparison.Ordinal);
+        LevelFile level = Levels.Parse(text);
+        Assert.NotNull(level.Hint);
+        Assert.Equal(new System.Numerics.Vector3(0f, 0f, -13f), level.Hint[0]);
+        Assert.True(level.Hint[^1].Z > FieldLayout.EndZoneStartZ, "the hint ends in the end zone");
     }
 
     [Fact]

@@ -1,11 +1,10 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
-using System.Numerics;
 
 namespace Vornic.LevelTool.Tests;
 
 /// <summary>Every level the game ships must be winnable by drawing, in the real game.</summary>
-public class ShippedLevelsTests(Xunit.Abstractions.ITestOutputHelper output)
+public class ShippedLevelsTests
 {
     /// <summary>All levels together must be proven within this; a level alone within <see cref="LevelBudget"/>.</summary>
     static readonly TimeSpan Deadline = TimeSpan.FromSeconds(100), LevelBudget = TimeSpan.FromSeconds(30);
@@ -16,7 +15,6 @@ public class ShippedLevelsTests(Xunit.Abstractions.ITestOutputHelper output)
         List<LevelSource> sources = LevelFiles.All(LevelFiles.ContentRoot()).Where(s => s.ResourcePath != LevelFiles.BonusLevel).ToList();
         Assert.Contains(sources, s => s.ResourcePath == "Levels/Level001");
         var failures = new ConcurrentBag<string>();
-        var waiting = new ConcurrentBag<string>();
         var clock = Stopwatch.StartNew();
         const int threadsPerLevel = 4;
         var parallel = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount / threadsPerLevel) };
@@ -36,16 +34,12 @@ public class ShippedLevelsTests(Xunit.Abstractions.ITestOutputHelper output)
                 return;
             }
             SolveResult result = LevelSolver.Solve(level, new SolveOptions { Threads = threadsPerLevel, Budget = left < LevelBudget ? left : LevelBudget });
-            if (!result.Solved && GameRuleProbe.MissingRulesFor(level) is { Count: > 0 } missing)
-                waiting.Add($"{source.ResourcePath}: not provable yet: {string.Join("; ", missing)}");
-            else if (!result.Solved)
+            if (!result.Solved)
                 failures.Add($"{source.ResourcePath}: not won by any of {result.Tried} of {result.Proposed} proposals in {result.Elapsed.TotalSeconds:0.0} s; {HintReport(level)}");
             else if (result.Errors.Count > 0)
                 failures.Add($"{source.ResourcePath}: won, but the game logged errors: {string.Join("; ", result.Errors)}");
         });
 
-        // Levels that wait for a footballer rule the game lacks are named, not failed: their design is not at fault.
-        foreach (string line in waiting.Order(StringComparer.Ordinal)) output.WriteLine(line);
         Assert.True(failures.IsEmpty, string.Join("\n", failures.Order(StringComparer.Ordinal)));
     }
 
@@ -73,16 +67,12 @@ public class ShippedLevelsTests(Xunit.Abstractions.ITestOutputHelper output)
         return $"a straight kick ends {r.Outcome}: {string.Join(", ", play.Describe())}";
     }
 
-    /// <summary>How the level's own hint plays, to tell a broken level from a game rule that is not there yet.</summary>
+    /// <summary>How the level's own hint plays, as a first clue to what broke.</summary>
     static string HintReport(LevelFile level)
     {
-        if (level.Hint is not { Count: >= 2 } hint) return "the level has no hint";
-        int runner = level.Footballers.Where(f => f.Team == Team.TeamPlayer).Select((f, i) => (f, i))
-            .Where(x => Vector2.Distance(new(x.f.Position.X, x.f.Position.Z), new(hint[0].X, hint[0].Z)) < 2f)
-            .Select(x => x.i).DefaultIfEmpty(-1).First();
-        if (runner < 0) return "its hint starts at no runner";
+        if (LevelReview.HintStroke(level, new LevelGeometry(level)) is not { } hint) return "it has no hint that starts at a runner";
         using var play = new HeadlessPlay(level);
-        PlayResult r = play.Play([new Stroke(runner, hint.Skip(1).ToList())]);
+        PlayResult r = play.Play([hint]);
         return $"its hint plays as {r.Outcome}: {string.Join(", ", play.Describe())}";
     }
 }

@@ -9,7 +9,16 @@ public class SolverTests
         { Levels.GuardedLane, "" },
         // A wall with one gap on the left.
         { """{ "Id": 1, "Footballers": [ { "Name": "Runner", "Position": [3, -13], "HasBall": true } ], "ObstacleGroups": [ { "Name": "Wall", "Position": [1.5, -5], "Obstacles": [ { "Position": [0, 0], "Size": [9, 1.2, 0.8], "Beatable": false } ] } ] }""", "detour" },
+        // Each of these needs its mechanic: a straight stroke loses them.
+        { """{ "Id": 1, "Ball": { "Position": [3, -8] }, "Footballers": [ { "Name": "A", "Position": [-2, -14] }, { "Name": "B", "Position": [2, -14] } ] }""", "pick up the ball" },
+        { $$"""{ "Id": 1, "Footballers": [ { "Name": "A", "Position": [-3, -14], "HasBall": true }, { "Name": "B", "Position": [3, 0] } ], {{FullWall}}, "PassAreas": [ { "Position": [-3, -8], "Size": [2.5, 0.1, 2.5] } ] }""", "pass to B" },
+        { $$"""{ "Id": 1, "Footballers": [ { "Name": "A", "Position": [0, -14], "HasBall": true } ], {{FullWall}}, "Trampolines": [ { "Position": [0, -8], "JumpPoint": [0, 1.5, -7] } ] }""", "over the trampoline" },
+        { """{ "Id": 1, "Footballers": [ { "Name": "A", "Position": [0, -14], "HasBall": true } ], "Pickables": [ { "Type": "PowerBoost", "Position": [-3, -8] } ], "ObstacleGroups": [ { "Name": "Wall", "Position": [0, -2], "Obstacles": [ { "Position": [0, 0], "Size": [12, 1.5, 0.8] } ] } ] }""", "through the boost" },
+        // A defender walking the width of the field.
+        { """{ "Id": 1, "Footballers": [ { "Name": "A", "Position": [0, -14], "HasBall": true }, { "Name": "D", "Team": "TeamComputer", "Position": [-4, -4], "Patrol": { "Points": [[-4, -4], [4, -4]], "Speed": 2 } } ] }""", "" },
     };
+
+    const string FullWall = "\"ObstacleGroups\": [ { \"Name\": \"Wall\", \"Position\": [0, -4], \"Obstacles\": [ { \"Position\": [0, 0], \"Size\": [12, 1.5, 0.8], \"Beatable\": false } ] } ]";
 
     [Theory]
     [MemberData(nameof(Winnable))]
@@ -25,6 +34,13 @@ public class SolverTests
         Assert.Empty(result.Errors);
         using var replay = new HeadlessPlay(level);
         Assert.Equal(PlayOutcome.Passed, replay.Play(win.Plan.Strokes).Outcome);
+        if (idea is "pass to B" or "over the trampoline" or "through the boost")
+        {
+            // The mechanic is what wins: the carrier's run up the right touchline, clear of it, does not.
+            RunnerShape carrier = new LevelGeometry(level).Carrier!;
+            using var straight = new HeadlessPlay(level);
+            Assert.NotEqual(PlayOutcome.Passed, straight.Play([Stroke.Through(carrier.Index, (5f, -10f), (5f, Planner.EndZ))]).Outcome);
+        }
     }
 
     [Fact]

@@ -48,6 +48,19 @@ public class ValidatorTests
     }
 
     [Fact]
+    public void A_runner_the_screen_shows_under_the_run_button_cannot_be_pressed()
+    {
+        // The run button sits at the bottom of the screen, over the near end of the field.
+        LevelFile level = Levels.Parse("""{ "Id": 1, "Footballers": [ { "Name": "Runner", "Position": [0, -13], "HasBall": true }, { "Name": "Low", "Position": [0, -17.8] } ] }""");
+
+        IReadOnlyList<Finding> findings = LevelValidator.ValidateOnScreen(level);
+
+        Finding f = Assert.Single(findings);
+        Assert.Equal("Footballers[1] (Low)", f.Element);
+        Assert.True(f.IsError);
+    }
+
+    [Fact]
     public void Files_are_checked_together_for_their_format_and_their_ids()
     {
         string dir = Directory.CreateTempSubdirectory("vornic-validate").FullName;

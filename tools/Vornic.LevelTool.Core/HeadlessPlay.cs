@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
 using Vornic.Platform.UI;
@@ -15,6 +14,9 @@ public sealed class HeadlessPlay : IDisposable
 {
     /// <summary>How long a play may run before it counts as undecided, in game seconds.</summary>
     public const float DefaultTimeout = 14f;
+
+    /// <summary>How long a win is played on, through its slow-motion celebration and finale.</summary>
+    public const float CelebrationSeconds = 2.5f;
 
     /// <summary>After every run has ended, how long a pass in the air still gets to score.</summary>
     public const float SettleSeconds = 1.2f;
@@ -45,6 +47,7 @@ public sealed class HeadlessPlay : IDisposable
                 Manager = GameScene.Build(World);
                 // Every level number this host asks for plays the one file.
                 Manager.LevelTemplates = new SingleLevelSource(_template);
+                if (file.Bonus) Manager.BonusLevelTemplate = _template;
                 Manager.LevelInfo = new LevelInfo { LevelCount = Math.Max(1, levelNumber) };
             }
         }
@@ -72,6 +75,18 @@ public sealed class HeadlessPlay : IDisposable
             Camera camera = Manager.MainCamera ?? Camera.Main ?? throw new InvalidOperationException("The game scene has no main camera.");
             Vector3 s = camera.WorldToScreenPoint(world with { Y = 0f });
             return new Vector2(s.X, s.Y);
+        }
+    }
+
+    /// <summary>Whether a press on this field point reaches the field: on the screen, and not over one of its controls.</summary>
+    public bool CanPress(Vector3 world)
+    {
+        Vector2 screen = ToScreen(world);
+        using (World.MakeCurrent())
+        {
+            if (screen.X < 0f || screen.Y < 0f || screen.X > World.Screen.Width || screen.Y > World.Screen.Height) return false;
+            PlayerController? drawing = Manager.PlayerController?.GetComponent<PlayerController>();
+            return drawing?.IsInsideUIControl?.Invoke(screen) != true;
         }
     }
 
@@ -158,7 +173,12 @@ public sealed class HeadlessPlay : IDisposable
             {
                 now = Time.GameTime - start;
                 GameState state = Manager.GameState;
-                if (state == GameState.LevelPassed) return Result(PlayOutcome.Passed, now, frames);
+                if (state == GameState.LevelPassed)
+                {
+                    // The celebration plays out too, so that what breaks in it is logged with the win.
+                    Host.Run(CelebrationSeconds);
+                    return Result(PlayOutcome.Passed, now, frames);
+                }
                 if (state is GameState.Loading or GameState.PlayingPlanning) return Result(PlayOutcome.BallLost, now, frames);
                 if (Level is not { } level) return Result(PlayOutcome.BallLost, now, frames);
                 if (Undecidable(level) is { } end) return Result(end, now, frames);

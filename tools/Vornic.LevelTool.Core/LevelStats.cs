@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 
 namespace Vornic.LevelTool;
 
@@ -18,15 +17,13 @@ public sealed record StatsResult(string ResourcePath, LevelCounts? Counts, bool 
 /// </summary>
 public static class LevelStats
 {
-    static readonly JsonReaderOptions s_reader = new() { AllowTrailingCommas = true, CommentHandling = JsonCommentHandling.Skip };
-
     /// <summary>Counts one file; with <paramref name="write"/>, rewrites it when its counts are missing or stale.</summary>
     public static StatsResult Update(LevelSource source, bool write)
     {
         ArgumentNullException.ThrowIfNull(source);
         string text = source.ReadText();
-        (int start, int end)? span = CountsSpan(text);
-        string without = span is { } s ? RemoveMember(text, s.start, s.end) : text;
+        (int start, int end)? span = LevelText.MemberSpan(text, "Counts");
+        string without = span is { } s ? LevelText.RemoveMember(text, s.start, s.end) : text;
         LevelParseResult counted = LevelFileParser.Parse(source.ResourcePath, without);
         LevelParseResult current = LevelFileParser.Parse(source.ResourcePath, text);
         if (counted.Level is not { } level || current.Level is null)
@@ -36,7 +33,7 @@ public static class LevelStats
         bool changed = span is not { } old || text[old.start..old.end] != member;
         if (changed && write)
         {
-            string updated = span is { } o ? text[..o.start] + member + text[o.end..] : Insert(text, member);
+            string updated = LevelText.SetMember(text, span, member);
             System.IO.File.WriteAllText(source.FilePath, updated);
         }
         return new StatsResult(source.ResourcePath, level.Counts, changed, []) { HadCounts = span is not null };
@@ -63,51 +60,5 @@ public static class LevelStats
         Add("BoxingGloveCount", N(c.BoxingGloveCount));
         Add("SpinnerCount", N(c.SpinnerCount), last: true);
         return sb.ToString();
-    }
-
-    /// <summary>Where the root's <c>"Counts": {…}</c> member lies in the text (from its name to its closing brace).</summary>
-    static (int, int)? CountsSpan(string text)
-    {
-        byte[] utf8 = Encoding.UTF8.GetBytes(text);
-        var reader = new Utf8JsonReader(utf8, s_reader);
-        try
-        {
-            while (reader.Read())
-            {
-                if (reader.TokenType != JsonTokenType.PropertyName || reader.CurrentDepth != 1 || !reader.ValueTextEquals("Counts")) continue;
-                int start = (int)reader.TokenStartIndex;
-                reader.Read();
-                reader.Skip();
-                int end = (int)reader.BytesConsumed;
-                return (Encoding.UTF8.GetCharCount(utf8, 0, start), Encoding.UTF8.GetCharCount(utf8, 0, end));
-            }
-        }
-        catch (JsonException)
-        {
-            // A broken file is reported by the parser.
-        }
-        return null;
-    }
-
-    /// <summary>The text without the member and the comma that separated it from its neighbour.</summary>
-    static string RemoveMember(string text, int start, int end)
-    {
-        int after = end;
-        while (after < text.Length && char.IsWhiteSpace(text[after])) after++;
-        if (after < text.Length && text[after] == ',') return text[..start] + text[(after + 1)..];
-        int before = start - 1;
-        while (before >= 0 && char.IsWhiteSpace(text[before])) before--;
-        if (before >= 0 && text[before] == ',') return text[..before] + text[end..];
-        return text[..start] + text[end..];
-    }
-
-    /// <summary>Adds the member as the last of the root object, in the file's own indentation.</summary>
-    static string Insert(string text, string member)
-    {
-        int close = text.LastIndexOf('}');
-        int last = close - 1;
-        while (last >= 0 && char.IsWhiteSpace(text[last])) last--;
-        bool comma = last >= 0 && text[last] is not ('{' or ',');
-        return text[..(last + 1)] + (comma ? "," : "") + "\n  " + member + "\n" + text[close..];
     }
 }

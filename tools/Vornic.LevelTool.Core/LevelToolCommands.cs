@@ -14,7 +14,10 @@ public static class LevelToolCommands
                                                    find winning strokes; LEVEL is 7, c3, bonus, Levels/Level007 or a file;
                                                    played as level N (1; a field goal grows longer with N)
           solve --all [same options]               solve every shipped level
+          solve LEVEL --write-hint                 also write the ball holder's winning stroke as the file's "Hint"
           stats [--check] [--content DIR]          write each level's counts into its file (--check: only report)
+          review [LEVEL...] [--content DIR]        for authors: up to three wins with their ideas, how the carrier's
+                                                   straight stroke ends (a wrong stroke should fail visibly), how the hint plays
           play LEVEL STROKE...                     play strokes and tell how the play ended;
                                                    a STROKE is RUNNER:x,z/x,z/... (runner index, field points)
         """;
@@ -49,6 +52,7 @@ public static class LevelToolCommands
                 "solve" => Solve(root, o, stdout, stderr),
                 "stats" => Stats(root, o.Flags.Contains("check"), stdout, stderr),
                 "play" => Play(root, o, stdout, stderr),
+                "review" => Review(root, o, stdout, stderr),
                 _ => Unknown(args[0], stderr),
             };
         }
@@ -122,8 +126,12 @@ public static class LevelToolCommands
             if (!result.Solved) failed++;
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{source.ResourcePath}: {(result.Solved ? "won" : "NOT WON")} after {result.Tried} of {result.Proposed} plans in {result.Elapsed.TotalSeconds:0.00} s"));
-            if (!result.Solved)
-                foreach (string rule in GameRuleProbe.MissingRulesFor(level)) stderr.WriteLine($"  note: the game cannot win this level yet: {rule}");
+            if (o.Flags.Contains("write-hint") && result.Solved && !level.Bonus && HolderStroke(level, result.Wins[0].Plan) is { } hint)
+            {
+                string text = source.ReadText();
+                System.IO.File.WriteAllText(source.FilePath, LevelText.SetMember(text, LevelText.MemberSpan(text, "Hint"), "\"Hint\": " + SolutionJson.HintPoints(level, hint)));
+                stderr.WriteLine($"  hint written: {SolutionJson.HintPoints(level, hint)}");
+            }
             results.Add((level, result));
         }
         stdout.WriteLine(SolutionJson.Write(results));
@@ -162,6 +170,37 @@ public static class LevelToolCommands
         return result.Passed ? 0 : 1;
     }
 
+    static int Review(string root, Options o, TextWriter stdout, TextWriter stderr)
+    {
+        List<LevelSource?> sources = o.Positional.Count == 0 ? [.. LevelFiles.All(root)] : [.. o.Positional.Select(n => LevelFiles.Resolve(root, n))];
+        int unsolved = 0;
+        foreach (LevelSource? source in sources)
+        {
+            if (source?.Parse() is not { Level: { } level } parsed)
+            {
+                stderr.WriteLine(source is null ? "review: no such level" : $"review: {source.ResourcePath} does not parse");
+                unsolved++;
+                continue;
+            }
+            LevelReview r = LevelReview.Of(level, new SolveOptions { Wins = 3, Threads = o.Int("threads", Environment.ProcessorCount) });
+            if (!r.Solve.Solved) unsolved++;
+            stdout.WriteLine($"{source.ResourcePath}: {r.Solve.Wins.Count} wins ({string.Join(" | ", r.Solve.Wins.Select(w => w.Plan.Idea))})");
+            if (r.Straight is { } straight) stdout.WriteLine($"  the carrier's straight stroke: {straight}");
+            if (r.Hint is { } hint) stdout.WriteLine($"  the hint drawn alone: {hint}");
+        }
+        return unsolved > 0 ? 1 : 0;
+    }
+
+    /// <summary>The stroke of the runner who starts with the ball, or who fetches the loose ball.</summary>
+    static Stroke? HolderStroke(LevelFile level, Plan plan)
+    {
+        var g = new LevelGeometry(level);
+        if (g.Carrier is { } carrier) return plan.Strokes.FirstOrDefault(s => s.Runner == carrier.Index);
+        return g.LooseBall is { } ball
+            ? plan.Strokes.FirstOrDefault(s => s.Waypoints.Any(p => System.Numerics.Vector2.Distance(new(p.X, p.Z), ball) < 0.1f))
+            : null;
+    }
+
     static int Stats(string root, bool checkOnly, TextWriter stdout, TextWriter stderr)
     {
         int stale = 0, broken = 0;
@@ -184,7 +223,7 @@ public static class LevelToolCommands
     /// <summary>Options after the command: <c>--name value</c>, bare <c>--flag</c>s and positional names.</summary>
     sealed class Options
     {
-        static readonly HashSet<string> FlagNames = ["all", "check"];
+        static readonly HashSet<string> FlagNames = ["all", "check", "write-hint"];
         readonly Dictionary<string, string> _values = new(StringComparer.Ordinal);
         public List<string> Positional { get; } = new();
         public HashSet<string> Flags { get; } = new(StringComparer.Ordinal);
@@ -256,8 +295,7 @@ public static class SolutionJson
                         w.WriteEndArray();
                         // The same stroke as a level's "Hint" member writes it: turf points from the runner on.
                         w.WritePropertyName("Hint");
-                        w.WriteRawValue("[" + string.Join(", ", s.Waypoints.Prepend(runner.Position).Select(p =>
-                            string.Create(CultureInfo.InvariantCulture, $"[{Math.Round(p.X, 2)}, {Math.Round(p.Z, 2)}]"))) + "]");
+                        w.WriteRawValue(HintPoints(level, s));
                         w.WriteEndObject();
                     }
                     w.WriteEndArray();
@@ -275,6 +313,42 @@ public static class SolutionJson
             w.WriteEndArray();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    /// <summary>A stroke as a level's "Hint" writes it: turf points <c>[x, z]</c> from its runner on.</summary>
+    public static string HintPoints(LevelFile level, Stroke stroke)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        ArgumentNullException.ThrowIfNull(stroke);
+        FootballerData runner = level.Footballers.Where(f => f.Team == Team.TeamPlayer).ElementAt(stroke.Runner);
+        return "[" + string.Join(", ", stroke.Waypoints.Prepend(runner.Position).Select(p =>
+            string.Create(CultureInfo.InvariantCulture, $"[{Math.Round(p.X, 2)}, {Math.Round(p.Z, 2)}]"))) + "]";
+    }
+
+    /// <summary>
+    /// The first win of each solved level in solutions written by <see cref="Write"/>, by resource path:
+    /// what an autoplayer needs to play a level again.
+    /// </summary>
+    public static IReadOnlyDictionary<string, Plan> ReadFirstWins(string json)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        var plans = new Dictionary<string, Plan>(StringComparer.Ordinal);
+        using JsonDocument doc = JsonDocument.Parse(json);
+        foreach (JsonElement level in doc.RootElement.EnumerateArray())
+        {
+            JsonElement wins = level.GetProperty("Wins");
+            if (wins.GetArrayLength() == 0) continue;
+            JsonElement win = wins[0];
+            var strokes = win.GetProperty("Strokes").EnumerateArray().Select(s => new Stroke(
+                s.GetProperty("Runner").GetInt32(),
+                s.GetProperty("Points").EnumerateArray().Select(p => new System.Numerics.Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle())).ToList())
+            {
+                Kind = s.GetProperty("Kind").GetString() ?? "",
+            }).ToList();
+            int? kick = win.TryGetProperty("KickAfterFrames", out JsonElement k) ? k.GetInt32() : null;
+            plans[level.GetProperty("Level").GetString()!] = new Plan(strokes, win.GetProperty("Idea").GetString() ?? "", 0f) { KickAfterFrames = kick };
+        }
+        return plans;
     }
 
     /// <summary>A point on one line, as level files write them.</summary>

@@ -31,6 +31,25 @@ public static class LevelValidator
             if (!ids.TryAdd(level.Id, source.ResourcePath))
                 findings.Add(new Finding(source.ResourcePath, "Id", $"{level.Id} is already the Id of {ids[level.Id]}", true));
             findings.AddRange(Validate(level));
+            findings.AddRange(ValidateOnScreen(level));
+        }
+        return findings;
+    }
+
+    /// <summary>In the game scene: every runner can be pressed where the screen shows him (not off it, not under a control).</summary>
+    public static IReadOnlyList<Finding> ValidateOnScreen(LevelFile level)
+    {
+        ArgumentNullException.ThrowIfNull(level);
+        var findings = new List<Finding>();
+        if (level.Bonus) return findings;
+        using var play = new HeadlessPlay(level);
+        if (play.Level is not { } built) return [new Finding(level.Source, "", "the level did not load in the game scene", true)];
+        foreach (PlayerActor runner in built.PlayerActors)
+        {
+            if (runner.Actor.Reward || play.CanPress(runner.Transform.Position)) continue;
+            int index = level.Footballers.ToList().FindIndex(f => f.Name == runner.GameObject.Name);
+            findings.Add(new Finding(level.Source, $"Footballers[{index}] ({runner.GameObject.Name})",
+                "cannot be pressed: the screen shows him off the screen or under one of its controls", true));
         }
         return findings;
     }

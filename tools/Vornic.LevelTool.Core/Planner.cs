@@ -22,6 +22,9 @@ public sealed class Planner
     const float RunSpeed = PlayerActor.Speed, ChaseSpeed = 7f;
     const float SampleStep = 0.25f;
     const float WallMargin = LevelGeometry.BodyRadius + 0.3f;
+
+    /// <summary>Clearance from a trampoline or pass area a route is not meant to use: the body touches it sooner than its middle does.</summary>
+    const float PropMargin = LevelGeometry.BodyRadius + 0.1f;
     const float TackleReach = 2f * LevelGeometry.BodyRadius + 0.1f;
     /// <summary>How far a runner flies from a trampoline before he touches the turf again.</summary>
     const float FlightLength = 7f;
@@ -63,14 +66,14 @@ public sealed class Planner
             // Spare runners take defenders out first.
             foreach (List<(RunnerShape Blocker, DefenderShape Target)> blocks in BlockAssignments(free.Where(r => r != holder).ToList()))
             {
-                var ignore = new Hazards { Ignored = blocks.Select(b => b.Target.Index).ToHashSet() };
+                var ignore = new Hazards { Ignored = blocks.Where(b => !b.Target.Boosted || blocks.Count(o => o.Target == b.Target) > 1).Select(b => b.Target.Index).ToHashSet() };
                 List<Stroke> blockStrokes = blocks.Select(b => BlockStroke(b.Blocker, b.Target)).ToList();
                 float blockCost = blocks.Sum(b => 0.8f + Vector2.Distance(b.Blocker.Position, b.Target.Position) / RunSpeed * 0.2f);
                 foreach (Vector2[] must in MandatorySets(first))
                     foreach (Route r in ScorerRoutes(holder, must, ignore, RoutesPerBlock * 12).Where(r => BlockersFirst(holder, r, blocks)).Take(RoutesPerBlock))
                     {
                         var strokes = new List<Stroke>(blockStrokes) { Stroke(holder, r) };
-                        Add(new Plan(strokes, $"block {string.Join(", ", blocks.Select(b => b.Target.Name))}; {r.Kind}", r.Cost + blockCost));
+                        Add(new Plan(strokes, $"block {string.Join(", ", blocks.Select(b => b.Target.Name).Distinct())}; {r.Kind}", r.Cost + blockCost));
                     }
             }
 
@@ -109,7 +112,7 @@ public sealed class Planner
         foreach (Vector2 boost in _g.Boosts) yield return [.. first, boost];
     }
 
-    /// <summary>Runs into defenders: each spare runner takes at most one, each defender is taken by at most one.</summary>
+    /// <summary>Runs into defenders: each spare runner takes at most one, each defender one blocker (two when boosted).</summary>
     IEnumerable<List<(RunnerShape, DefenderShape)>> BlockAssignments(List<RunnerShape> spares)
     {
         if (_g.Defenders.Count == 0 || spares.Count == 0) yield break;
@@ -123,7 +126,8 @@ public sealed class Planner
             foreach (var rest in Extend(spare + 1, chosen)) yield return rest;
             foreach (DefenderShape d in _g.Defenders)
             {
-                if (chosen.Any(c => c.Item2 == d)) continue;
+                // A boosted defender outlasts one tackle: he may take two blockers.
+                if (chosen.Count(c => c.Item2 == d) >= (d.Boosted ? 2 : 1)) continue;
                 foreach (var rest in Extend(spare + 1, [.. chosen, (spares[spare], d)])) yield return rest;
             }
         }
@@ -221,7 +225,11 @@ public sealed class Planner
             var e = new Vector2(Math.Clamp(x, -5f, 5f), EndZ);
             if (!ends.Contains(e)) ends.Add(e);
         }
-        return Routes(runner.Position, must, ends, hazards with { Boosted = runner.Boosted || must.Any(m => _g.Boosts.Contains(m)) }, count);
+        string via = string.Concat(
+            must.Any(m => _g.Trampolines.Any(t => t.Centre == m)) ? "over the trampoline, " : "",
+            must.Any(m => _g.Boosts.Contains(m)) ? "through the boost, " : "");
+        return Routes(runner.Position, must, ends, hazards with { Boosted = runner.Boosted || must.Any(m => _g.Boosts.Contains(m)) }, count)
+            .Select(r => via.Length == 0 ? r : r with { Kind = via + r.Kind });
     }
 
     /// <summary>
@@ -301,9 +309,9 @@ public sealed class Planner
                 if (w.Touches(ground, p, WallMargin)) return null;
             }
             for (int i = 0; i < _g.PassAreas.Count; i++)
-                if (i != hazards.AllowedPass && _g.PassAreas[i].Touches(ground, p, 0.3f)) return null;
+                if (i != hazards.AllowedPass && _g.PassAreas[i].Touches(ground, p, PropMargin)) return null;
             for (int i = 0; i < _g.Trampolines.Count; i++)
-                if (!points.Contains(_g.Trampolines[i].Centre) && _g.Trampolines[i].Touches(ground, p, 0.3f)) return null;
+                if (!points.Contains(_g.Trampolines[i].Centre) && _g.Trampolines[i].Touches(ground, p, PropMargin)) return null;
             length += d;
             from = p;
         }

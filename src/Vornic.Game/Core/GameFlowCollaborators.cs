@@ -6,8 +6,35 @@ namespace Vornic;
 /// <summary>The camera moves of the level flow; the game manager holds one as <c>CameraManager</c>.</summary>
 public interface IGameCamera
 {
+    /// <summary>The next rig priority: above every one handed out so far.</summary>
+    int GeneratePriority();
+
+    /// <summary>Switches to the rig of that type: 1, or -1 when there is none.</summary>
+    int ChangeCamera(CameraType type);
+
+    /// <summary>Switches, then puts the new rig at that pose.</summary>
+    int ChangeCamera(CameraType type, Vector3 position, Quaternion rotation);
+
+    /// <summary>Switches, and after a positive delay switches to <paramref name="revertCamera"/>.</summary>
+    int ChangeCamera(CameraType type, CameraType revertCamera, float delay);
+
+    int ChangeCamera(CameraType type, CameraType revertCamera, float delay, Vector3 position, Quaternion rotation);
+
     void ResetCamera();
+
+    /// <summary>Cuts back to the main view.</summary>
+    void SetToMainCamera();
+
+    /// <summary>Turns the current rig towards a point over a short tween.</summary>
+    void SetLookAt(Vector3 position);
+
     void KillLookAtTween();
+
+    /// <summary>Stops keeping the current rig aimed at the level-end target.</summary>
+    void DisableLookAt();
+
+    void PlaySeasonEndCamera();
+    void PlayShowroomCamera();
     void PlayRunCamera(Transform lookat);
     void PlayBonusInitialCamera(Transform follow, Transform lookat);
     void PlayBonusGoalCamera();

@@ -69,7 +69,7 @@ public sealed class Actor : Behaviour
     public Vector3 PreviousPosition;
 
     /// <summary>The trampoline the footballer is jumping from, or none.</summary>
-    public GameObject? JumpingTrampoline;
+    public Trampoline? JumpingTrampoline;
 
     Rigidbody? m_Rigidbody;
     Collider? m_Collider;

@@ -9,8 +9,11 @@ public sealed class Field : Behaviour, IFieldState
     /// <summary>A box covering the playable area; its world bounds are read before the field's first frame.</summary>
     public Collider? PlayAreaCollider;
 
-    /// <summary>The end zone's object (its trigger and painted word).</summary>
-    public GameObject? Touchdown;
+    /// <summary>The end zone: its trigger and painted word.</summary>
+    public Touchdown? Touchdown;
+
+    /// <summary>The end zone's word when no override is set; the season's text once the journey gives one.</summary>
+    public string TouchdownWord = StadiumBuilder.DefaultEndZoneWord;
 
     float m_MaxX = FieldLayout.PlayMaxX, m_MinX = FieldLayout.PlayMinX, m_MaxZ = FieldLayout.PlayMaxZ, m_MinZ = FieldLayout.PlayMinZ;
 
@@ -31,7 +34,7 @@ public sealed class Field : Behaviour, IFieldState
     }
 
     /// <summary>The end zone and its word show exactly while the journey display is hidden.</summary>
-    public void UpdateState(bool journeyEnabled) => Touchdown?.SetActive(!journeyEnabled);
+    public void UpdateState(bool journeyEnabled) => Touchdown?.UpdateTouchdown(!journeyEnabled, TouchdownWord);
 
     /// <summary>Sets the play area directly (a field without a collider, in tools and tests).</summary>
     public void SetPlayArea(float minX, float maxX, float minZ, float maxZ) => (m_MinX, m_MaxX, m_MinZ, m_MaxZ) = (minX, maxX, minZ, maxZ);

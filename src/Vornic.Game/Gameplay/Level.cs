@@ -42,13 +42,6 @@ public sealed class Level : Behaviour
     /// <summary>The level's ball; before the level has gathered its tree, the first direct child carrying one.</summary>
     public Ball? CurrentBall => m_CurrentBall.Exists() ? m_CurrentBall : FirstChildBall();
 
-    /// <summary>
-    /// Whether a bonus level places its ball by the stored level when it is created. Off for now: the game
-    /// scene's level template places it before the level wakes, and the rigged-play bonus tests expect the
-    /// ball where the file puts it.
-    /// </summary>
-    internal static bool PlaceBonusBall => false;
-
     public IReadOnlyList<Coin> Coins => m_Coins;
     public IReadOnlyList<Pickable> Pickables => m_Pickables;
 
@@ -113,7 +106,7 @@ public sealed class Level : Behaviour
             return;
         }
         m_CurrentBall.PrepareForBonus();
-        if (PlaceBonusBall) PlaceBallForBonus(levelNo);
+        PlaceBallForBonus(levelNo);
     }
 
     /// <summary>
@@ -130,8 +123,9 @@ public sealed class Level : Behaviour
         if (PlayerActors.Count == 0) return;
         PlayerActor kicker = PlayerActors[0];
         kicker.Transform.Position = kicker.Transform.Position with { Z = kicker.Transform.Position.Z + z - oldZ };
+        // The kicker may not be awake yet: set what it reads when it wakes and what it keeps once awake.
         kicker.StartPosition = kicker.Transform.Position;
-        kicker.Actor.Position = kicker.Transform.Position;
+        if (kicker.GetComponent<Actor>() is { } body) body.Position = kicker.Transform.Position;
     }
 
     Ball? FirstChildBall()

@@ -167,9 +167,10 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
     /// <summary>Touching a trampoline (other than the one being jumped from) flies the runner over it.</summary>
     protected override void OnTriggerEnter(Collider other)
     {
-        GameObject trampoline = other.GameObject;
-        if (trampoline.Layer != (int)Layer.Trampoline || trampoline == m_Actor.JumpingTrampoline) return;
-        if (trampoline.Transform.Find("JumpPoint") is not { } jumpPoint) return;
+        if (other.GameObject.Layer != (int)Layer.Trampoline || other.GetComponent<Trampoline>() is not { } trampoline) return;
+        if (trampoline == m_Actor.JumpingTrampoline || trampoline.JumpPoint is not { } jumpPoint) return;
+        trampoline.Jump();
+        m_JumpCoroutine = null;
         m_Actor.JumpingTrampoline = trampoline;
         m_JumpCoroutine = JumpToTrampolineCoroutine(jumpPoint);
         m_JumpCoroutine.MoveNext();

@@ -2,7 +2,7 @@ using System.Collections;
 
 namespace Vornic;
 
-/// <summary>A springboard: a runner touching it flies to its jump point (the flight is the runner's) and it bounces.</summary>
+/// <summary>A springboard: a runner touching it bounces it and flies to its jump point (the flight is the runner's).</summary>
 public sealed class Trampoline : Behaviour
 {
     public Transform? JumpPoint;
@@ -11,16 +11,6 @@ public sealed class Trampoline : Behaviour
     public Transform? Mat;
 
     public int JumpCount { get; private set; }
-
-    // Until the runner's jump names the trampoline it jumps from, the trampoline sees the runner arrive itself.
-    static readonly bool s_RunnerCallsJump = typeof(Actor).GetField(nameof(Actor.JumpingTrampoline))?.FieldType == typeof(Trampoline);
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (s_RunnerCallsJump || other.GetComponent<PlayerActor>() is null || other.GetComponent<Actor>() is not { Health: > 0 } body) return;
-        if (body.JumpingTrampoline == GameObject && JumpCount > 0 && Mat is not null && Tween.IsTweening(Mat)) return;
-        Jump();
-    }
 
     public void Jump()
     {

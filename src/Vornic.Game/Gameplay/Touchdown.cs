@@ -108,7 +108,7 @@ public sealed class Touchdown : Behaviour
             }
             World.DelayedCalls.Schedule(0.6f, () =>
             {
-                if (!scorer.Exists() || gm.GameState != GameState.LevelPassed || gm.CameraManager is not CameraManager cameras) return;
+                if (!scorer.Exists() || gm.GameState != GameState.LevelPassed || gm.CameraManager is not { } cameras) return;
                 cameras.SetLookAt(scorer.Transform.Position - Vector3.UnitY * CameraFactor);
                 cameras.DisableLookAt();
             }, realTime: true);

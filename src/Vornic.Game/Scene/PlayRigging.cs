@@ -281,12 +281,10 @@ public static class PlayRigging
         return gift;
     }
 
-    /// <summary>Makes the stadium score: the end zone's trigger and label, and the space between the posts.</summary>
+    /// <summary>Makes the stadium score: the end zone (built with the field), the space between the posts and the ground behind them.</summary>
     public static (Touchdown Touchdown, FieldGoal Goal) RigStadium(Field field)
     {
-        GameObject zone = field.Touchdown ?? throw new InvalidOperationException("The field has no end zone.");
-        Touchdown touchdown = zone.GetComponent<Touchdown>() ?? zone.AddComponent<Touchdown>();
-        touchdown.TouchdownText = zone.Transform.Find("TouchdownText")?.GameObject.GetComponent<WorldText>();
+        Touchdown touchdown = field.Touchdown ?? throw new InvalidOperationException("The field has no end zone.");
         Transform posts = field.Transform.FindDeep("GoalPosts") ?? field.Transform;
         Outfield(field.Transform);
         return (touchdown, GoalTrigger(posts));
@@ -301,8 +299,8 @@ public static class PlayRigging
         box.Center = new Vector3(0f, -0.5f, FieldLayout.TurfMaxZ + 150f);
     }
 
-    /// <summary>A kick counts up to this height over the crossbar: every bonus kick passes the posts at about 10.</summary>
-    public const float GoalTriggerTop = 16f;
+    /// <summary>A kick counts up to the tops of the uprights.</summary>
+    public const float GoalTriggerTop = FieldLayout.UprightTop;
 
     /// <summary>The trigger between the uprights, above the crossbar, a little deep so a fast ball cannot skip it.</summary>
     public static FieldGoal GoalTrigger(Transform posts)

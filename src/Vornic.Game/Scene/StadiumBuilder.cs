@@ -90,7 +90,7 @@ public static class StadiumBuilder
         return box;
     }
 
-    static GameObject BuildEndZone(SceneKit kit, Transform root)
+    static Touchdown BuildEndZone(SceneKit kit, Transform root)
     {
         var zone = new GameObject("Touchdown", root);
         zone.Layer = (int)Layer.Touchdown;
@@ -101,8 +101,11 @@ public static class StadiumBuilder
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(size.X, 4f, size.Z);
         trigger.Center = new Vector3(0f, 2f, 0f);
-        PaintWord(zone.Transform, DefaultEndZoneWord, new Vector3(0f, 0.02f, 0f), 2.2f, P.EndZoneWord, 0f).Name = "TouchdownText";
-        return zone;
+        GameObject word = PaintWord(zone.Transform, DefaultEndZoneWord, new Vector3(0f, 0.02f, 0f), 2.2f, P.EndZoneWord, 0f);
+        word.Name = "TouchdownText";
+        Touchdown touchdown = zone.AddComponent<Touchdown>();
+        touchdown.TouchdownText = word.GetComponent<WorldText>();
+        return touchdown;
     }
 
     /// <summary>A word lying flat on the turf, its top towards +z rotated by <paramref name="yaw"/>.</summary>

@@ -1,6 +1,6 @@
 using System.Globalization;
+using System.Numerics;
 using Vornic.LevelTool;
-using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Platform.Resources;
 
@@ -29,10 +29,10 @@ public class LevelWalkthroughTests
     [InlineData(7, "Runner: 1,-1; Runner2: 3,-7 3,0 2,5")]
     [InlineData(8, "Runner: -1.5,-9 -2.15,-4 -1,0 0,5")]
     [InlineData(8, "Runner: 1.5,-9 2.15,-4 1,0 0,5")]
-    [InlineData(9, "Runner2: 2.3,-6 0,0; Runner: 1,-10 2.3,-6 2.3,-2 1,5")]
-    [InlineData(9, "Runner: 1,-10 2.3,-6 5.3,-2 5.3,1 4,5")]
-    [InlineData(10, "Runner2: 3.1,-7 1.5,-4.5 0,-3.5 2,0 2,5")]
-    [InlineData(10, "Runner: -3.1,-7 -1.5,-4.5 0,-3.5 1.5,-1 1.5,5")]
+    [InlineData(9, "Runner2: 2.5,-6 0,0; Runner: 1,-10 2.5,-6 2.5,-2 1,5")]
+    [InlineData(9, "Runner: 1,-10 2.5,-6 5.3,-2 5.3,1 4,5")]
+    [InlineData(10, "Runner2: 3.2,-7 1.5,-4 0,-3 2,0 2,5")]
+    [InlineData(10, "Runner: -3.2,-7 -1.5,-4 0,-3 1.5,-0.5 1.5,5")]
     [InlineData(11, "Runner: -3.5,-11; Runner2: 3,-6 2.5,0 2,5")]
     [InlineData(11, "Runner: -3.5,-11; Runner2: 5,-8 4.5,0 3,5")]
     [InlineData(12, "Runner: -3.5,-10.5; Runner3: 2,0; Runner2: 2.5,-7 2.5,-1 1,5")]
@@ -58,7 +58,7 @@ public class LevelWalkthroughTests
     [InlineData(7, "Runner2: 3,-7 1,0 1,5", "Runner2")]
     [InlineData(8, "Runner: 0,5", "Runner")]
     [InlineData(9, "Runner: -4.5,-8 -4.5,5", "Runner")]
-    [InlineData(10, "Runner2: 0,-3.5 0,5", "Runner2")]
+    [InlineData(10, "Runner2: 0,-3 0,5", "Runner2")]
     [InlineData(11, "Runner: -1.6,-13.5 2,-12 2,5", "Runner")]
     [InlineData(12, "Runner: -3.5,-10.5; Runner2: 0.5,5", "Runner2")]
     public void A_wrong_stroke_fails_visibly(int levelNo, string strokes, string fallen)
@@ -70,6 +70,32 @@ public class LevelWalkthroughTests
         Assert.True(result.Outcome is PlayOutcome.BallLost or PlayOutcome.RunsEnded, Report(play, result));
         using (play.World.MakeCurrent()) Assert.Equal(levelNo, Registry.CurrentLevelNo);
         if (fallen.Length > 0) Assert.True(Fallen(play).Contains(fallen), Report(play, result));
+    }
+
+    /// <summary>A bought hint shows one path; where one stroke can win, the hint is such a stroke.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    [InlineData(8)]
+    [InlineData(9)]
+    [InlineData(10)]
+    public void The_hint_drawn_alone_wins(int levelNo)
+    {
+        LevelFile file = LoadLevel(levelNo);
+        Assert.True(file.Hint is { Count: >= 2 }, "no hint");
+        using var play = new HeadlessPlay(file, levelNo);
+        List<PlayerActor> runners = play.Level!.PlayerActors;
+        int runner = runners.FindIndex(r => Vector2.Distance(new(r.Transform.Position.X, r.Transform.Position.Z), new(file.Hint[0].X, file.Hint[0].Z)) < 0.5f);
+        Assert.True(runner >= 0, "the hint starts at no runner");
+
+        PlayResult result = play.Play([new Stroke(runner, file.Hint.Skip(1).ToList())]);
+
+        Assert.True(result.Passed, Report(play, result));
     }
 
     static LevelFile LoadLevel(int levelNo)

@@ -9,7 +9,12 @@ public sealed class BootedGame : IDisposable
 {
     readonly World.CurrentScope _scope;
 
-    public BootedGame(params (string Key, string Value)[] options)
+    public BootedGame(params (string Key, string Value)[] options) : this(null, options)
+    {
+    }
+
+    /// <param name="afterInstall">Runs between the bootstrap and the start-up scene, to swap a service.</param>
+    public BootedGame(Action<World>? afterInstall, params (string Key, string Value)[] options)
     {
         Host = new HeadlessHost(1080, 1920);
         Host.World.Logger = new Logger(console: false);
@@ -18,6 +23,7 @@ public sealed class BootedGame : IDisposable
         foreach ((string key, string value) in options) Host.World.Options[key] = value;
         _scope = Host.World.MakeCurrent();
         new GameBootstrap().Install(Host.World);
+        afterInstall?.Invoke(Host.World);
         Host.World.Scenes.Load(GameBootstrap.StartUpSceneName);
     }
 

@@ -26,6 +26,24 @@ public class PlayThroughTests
         Assert.Same(Camera.Main, gm.MainCamera);
     }
 
+    sealed class BrokenAds : IRewardedVideoService
+    {
+        public void Initialize(string adUnitId) => throw new InvalidOperationException("no network");
+        public bool IsRewardedVideoReady() => throw new InvalidOperationException("no network");
+        public void ShowRewardedVideo() => throw new InvalidOperationException("no network");
+        public event Action<RewardedVideoResult>? RewardResult { add { } remove { } }
+    }
+
+    [Fact]
+    public void A_failing_advertising_service_leaves_the_game_running_without_videos()
+    {
+        using var game = new BootedGame(w => w.SetSingleton<IRewardedVideoService>(new BrokenAds()));
+        GameManager gm = game.ArriveInGame();
+        Assert.Contains(game.Lines, l => l.StartsWith("Intro: the advertising service did not start", StringComparison.Ordinal));
+        Assert.False(gm.IsRewardedVideoReady());
+        Assert.Equal(GameState.MainMenu, gm.GameState);
+    }
+
     [Fact]
     public void A_stroke_that_misses_the_end_zone_is_retried_from_the_running_panel()
     {
@@ -204,7 +222,7 @@ public class PlayThroughTests
         Assert.NotEmpty(level.PlayerActors);
         Assert.Equal(gm.BonusLevelLoaded, level.Bonus);
         Assert.Equal(levelNo == 21, gm.BonusLevelLoaded);
-        if (levelNo <= gm.LevelInfo.LevelCount) Assert.Equal(levelNo, level.Id);
+        if (levelNo <= gm.LevelInfo.LevelCount && !level.Bonus) Assert.Equal(levelNo, level.Id);
         Ball ball = Assert.Single(level.GetComponentsInChildren<Ball>(true));
         Assert.True(ball.Carrier is not null || level.Bonus || ball.Indicator!.ActiveSelf, "a lying ball shows its marker");
         Assert.Equal(level.ActorsPlayer.Count(a => a.HasBall), ball.Carrier is null ? 0 : 1);

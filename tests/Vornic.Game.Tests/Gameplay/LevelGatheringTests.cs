@@ -102,16 +102,17 @@ public sealed class LevelGatheringTests : IDisposable
 
     [Theory]
     [InlineData(50, -5.5f)]
-    [InlineData(0, 1f)]
+    [InlineData(1, 0.87f)]
     [InlineData(150, -12f)]
     public void A_bonus_ball_moves_back_with_the_level_and_the_kicker_keeps_its_distance(int levelNo, float z)
     {
-        Level level = Build("""{ "Id": 3, "Bonus": true, "Ball": { "Position": [0, 0, -5] }, "Footballers": [ { "Name": "Kicker", "Position": [0, -6] } ] }""");
-
-        level.PlaceBallForBonus(levelNo);
+        Level level = Build("""{ "Id": 3, "Bonus": true, "Ball": { "Position": [0, 0, -5] }, "Footballers": [ { "Name": "Kicker", "Position": [0, -6] } ] }""", levelNo);
+        PlayerActor kicker = level.PlayerActors[0];
+        _host.Step();
 
         Assert.Equal(z, level.CurrentBall!.Transform.Position.Z, 3);
-        Assert.Equal(z - 1f, level.PlayerActors[0].Transform.Position.Z, 3);
-        Assert.Equal(z - 1f, level.PlayerActors[0].StartPosition.Z, 3);
+        Assert.Equal(z - 1f, kicker.Transform.Position.Z, 3);
+        Assert.Equal(z - 1f, kicker.StartPosition.Z, 3);
+        Assert.Equal(z - 1f, kicker.Actor.Position.Z, 3);
     }
 }

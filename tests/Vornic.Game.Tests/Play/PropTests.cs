@@ -112,6 +112,29 @@ public class PropTests
     }
 
     [Fact]
+    public void A_runner_coming_down_on_a_second_trampoline_bounces_that_one_and_jumps_again()
+    {
+        using var play = new RiggedPlay("""
+            { "Id": 1, "Footballers": [ { "Name": "Runner", "Position": [0, -8] } ],
+              "Trampolines": [ { "Position": [0, -4], "JumpPoint": [0, 1.5, -4] }, { "Position": [0, 1], "JumpPoint": [0, 1.5, 1] } ] }
+            """);
+        PlayerActor runner = play.Runner();
+        play.Draw(runner, (0f, 12f));
+        Trampoline[] trampolines = play.Level.GetComponentsInChildren<Trampoline>();
+        play.Run();
+
+        var jumpedFrom = new List<Trampoline>();
+        for (int frame = 0; frame < 300; frame++)
+        {
+            play.Host.Step();
+            if (runner.Actor.JumpingTrampoline is { } t && (jumpedFrom.Count == 0 || jumpedFrom[^1] != t)) jumpedFrom.Add(t);
+        }
+        Assert.Equal(trampolines, jumpedFrom);
+        Assert.All(trampolines, t => Assert.Equal(1, t.JumpCount));
+        Assert.Null(runner.Actor.JumpingTrampoline);
+    }
+
+    [Fact]
     public void A_glove_with_a_delay_of_one_punches_three_seconds_in_then_every_three_and_a_half()
     {
         using var play = new RiggedPlay(Field);

@@ -56,6 +56,24 @@ public class ScoringTests
     }
 
     [Fact]
+    public void A_dancing_scorer_draws_the_held_view_to_him_and_then_lets_it_go()
+    {
+        using RiggedPlay play = RunToEndZone();
+        var view = new RecordingCamera();
+        play.Manager.CameraManager = view;
+        GameRandom.Current.Seed(3);
+        Actor scorer = play.Runner().Actor;
+        Assert.True(play.Host.RunUntil(() => play.Manager.GameState == GameState.LevelPassed, 120));
+        Assert.True(play.Host.RunUntil(() => scorer.LastAnimation >= Actor.Animation.Celebrate, 300));
+        Assert.NotEqual(Actor.Animation.Celebrate, scorer.LastAnimation); // the seed picks a dance
+        play.Host.Run(0.7f);
+
+        string[] aims = view.Calls.Where(c => c.StartsWith("SetLookAt", StringComparison.Ordinal) || c == "DisableLookAt").ToArray();
+        Assert.Equal(2, aims.Length);
+        Assert.Equal("DisableLookAt", aims[1]);
+    }
+
+    [Fact]
     public void A_scorer_in_the_air_gets_the_slower_motion_and_the_earlier_finale()
     {
         using var play = new RiggedPlay(Carrier);
@@ -120,7 +138,10 @@ public class ScoringTests
     public void The_end_zone_word_follows_the_override(TouchdownText mode, string shown)
     {
         using var play = new RiggedPlay(Carrier);
-        play.Manager.TouchdownText = mode;
+        play.Touchdown.GameObject.SetActive(false);
+        play.Manager.TouchdownText = mode; // the field repaints the end zone and shows it
+        Assert.True(play.Touchdown.GameObject.ActiveSelf);
+        Assert.Equal(mode == TouchdownText.None ? StadiumBuilder.DefaultEndZoneWord : shown, play.Touchdown.TouchdownText!.Text);
         play.Touchdown.UpdateTouchdown(true, "COLLEGE");
         Assert.Equal(shown, play.Touchdown.TouchdownText!.Text);
         play.Touchdown.UpdateTouchdown(false, "COLLEGE");
@@ -145,13 +166,29 @@ public class ScoringTests
         Assert.True(ball.IsKicked);
         Assert.Equal(Ball.KickTimeScale, Time.TimeScale);
         Assert.True(ball.TrailBonus!.ActiveSelf);
-        Assert.True(play.Host.RunUntil(() => play.Manager.GameState == GameState.LevelPassed, 240));
-
+        Vector3 before = ball.Transform.Position;
+        Vector3? crossing = null;
+        bool Crossed()
+        {
+            Vector3 now = ball.Transform.Position;
+            if (before.Z < FieldLayout.PostsZ && now.Z >= FieldLayout.PostsZ) crossing = Vector3.Lerp(before, now, (FieldLayout.PostsZ - before.Z) / (now.Z - before.Z));
+            before = now;
+            return crossing is not null;
+        }
+        Assert.True(play.Host.RunUntil(() => Crossed() | play.Manager.GameState == GameState.LevelPassed, 240));
+        Assert.Equal(GameState.LevelPassed, play.Manager.GameState);
         Assert.InRange(ball.Transform.Position.X, -0.01f, 0.2f); // the second kick changed nothing
         Assert.InRange(ball.Transform.Position.Y, FieldLayout.CrossbarHeight, PlayRigging.GoalTriggerTop);
         Assert.Equal(Actor.Animation.Celebrate, play.Runner().Actor.LastAnimation);
         Assert.Equal(21, Registry.LastPlayedBonus);
         Assert.Same(View(CameraType.BonusGoalCamera), play.Cameras.CurrentVirtualCamera);
+        Assert.True(play.Host.RunUntil(Crossed, 60));
+        // The ball is seen going between the uprights, over the bar and under their tops.
+        Bounds[] uprights = play.Field.Transform.FindDeep("GoalPosts")!.Children
+            .Where(c => c.GameObject.Name == "Upright").Select(c => c.GameObject.GetComponent<MeshRenderer>()!.Bounds).ToArray();
+        Assert.Equal(2, uprights.Length);
+        Assert.InRange(crossing!.Value.X, uprights.Min(b => b.Max.X), uprights.Max(b => b.Min.X));
+        Assert.InRange(crossing.Value.Y, FieldLayout.CrossbarHeight, uprights.Min(b => b.Max.Y));
         play.Host.Run(1f);
         Assert.Same(View(CameraType.BonusLevelEndCam), play.Cameras.CurrentVirtualCamera);
         Assert.Equal(play.Runner().Transform.Position.Z - 5f, View(CameraType.BonusLevelEndCam).Transform.Position.Z, 1);
@@ -180,7 +217,11 @@ public class ScoringTests
         Assert.True(play.Host.RunUntil(() => play.Ball.IsFallen, 600));
         Assert.NotEqual(GameState.LevelPassed, play.Manager.GameState);
         Assert.Equal(0, failed);
-        play.Host.Run(0.55f / Ball.KickTimeScale);
-        Assert.Equal(1, failed);
+        play.Host.Run(0.45f / Ball.KickTimeScale);
+        Assert.Equal(0, failed);
+        // Every bounce counts down on its own, so a bouncing ball may fail the level more than once.
+        play.Host.Run(0.1f / Ball.KickTimeScale);
+        Assert.True(failed >= 1);
+        Assert.Equal(GameState.PlayingRunning, play.Manager.GameState);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
 
@@ -67,6 +68,25 @@ public sealed class RecordingCamera : IGameCamera
     public void PlayBonusGoalCamera() => Calls.Add("PlayBonusGoalCamera");
     public void PlayBonusLevelEndCamera(float posZ) => Calls.Add("PlayBonusLevelEndCamera");
     public void PlayLevelEndCamera(Transform lookat) => Calls.Add("PlayLevelEndCamera");
+    public int GeneratePriority() => ++Priority;
+    public int ChangeCamera(CameraType type) => Record($"ChangeCamera {type}");
+    public int ChangeCamera(CameraType type, Vector3 position, Quaternion rotation) => Record($"ChangeCamera {type} at {position}");
+    public int ChangeCamera(CameraType type, CameraType revertCamera, float delay) => Record($"ChangeCamera {type} then {revertCamera}");
+    public int ChangeCamera(CameraType type, CameraType revertCamera, float delay, Vector3 position, Quaternion rotation) =>
+        Record($"ChangeCamera {type} at {position} then {revertCamera}");
+    public void SetToMainCamera() => Calls.Add("SetToMainCamera");
+    public void SetLookAt(Vector3 position) => Calls.Add($"SetLookAt {position}");
+    public void DisableLookAt() => Calls.Add("DisableLookAt");
+    public void PlaySeasonEndCamera() => Calls.Add("PlaySeasonEndCamera");
+    public void PlayShowroomCamera() => Calls.Add("PlayShowroomCamera");
+
+    public int Priority { get; private set; }
+
+    int Record(string call)
+    {
+        Calls.Add(call);
+        return 1;
+    }
 }
 
 /// <summary>
@@ -139,7 +159,7 @@ public sealed class FlowFixture : IDisposable
             """;
         LevelParseResult parsed = LevelFileParser.Parse("Level" + id, json);
         Assert.True(parsed.Ok, string.Join("\n", parsed.Errors));
-        return new LevelFileTemplate(parsed.Level!);
+        return new PlayableLevelTemplate(parsed.Level!);
     }
 
     /// <summary>Sets the state directly, as a scene control would.</summary>

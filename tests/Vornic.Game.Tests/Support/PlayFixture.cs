@@ -24,7 +24,7 @@ public sealed class PlayFixture : IDisposable
             Manager.PlayerController = Controller.GameObject;
             Manager.JourneyEnabled = false;
             Manager.LevelInfo.LevelCount = 1;
-            Manager.LevelTemplates = new InMemoryLevelTemplateSource().Add("Levels/Level001", new LevelFileTemplate(parsed.Level!));
+            Manager.LevelTemplates = new InMemoryLevelTemplateSource().Add("Levels/Level001", new PlayableLevelTemplate(parsed.Level!));
         }
         // The manager's first frame enters the main menu and loads the stored level (1); the start button plays it.
         Host.Step();

@@ -1,0 +1,452 @@
+using System.Globalization;
+using Vornic.LevelTool;
+using Vornic.Platform.UI;
+
+namespace Vornic.Autoplay;
+
+/// <summary>How the autopilot plays.</summary>
+public sealed record AutopilotSettings
+{
+    /// <summary>Drawing speed in field units a second: a brisk finger, slower than the solver's own strokes.</summary>
+    public float StrokeSpeed { get; init; } = 14f;
+
+    /// <summary>Most finger travel in one frame while drawing, so slow frames still draw the stroke's path.</summary>
+    public float MaxStrokeStep { get; init; } = StrokeScript.StepPerFrame;
+
+    /// <summary>Gliding speed between controls, in screen heights a second.</summary>
+    public float GlideSpeed { get; init; } = 1.1f;
+
+    /// <summary>Scales every pause (1 = a person's reactions; lower for quicker soaks).</summary>
+    public float Pauses { get; init; } = 1f;
+
+    /// <summary>Block the frame while a level is being solved, instead of idling until the solver answers.</summary>
+    public bool WaitForPlans { get; init; }
+
+    /// <summary>Show the hand that marks the finger.</summary>
+    public bool ShowFinger { get; init; } = true;
+
+    /// <summary>A play still undecided after this many seconds of running is given up.</summary>
+    public float MaxRunSeconds { get; init; } = 20f;
+
+    /// <summary>How long a lost play is watched before the retry button is pressed.</summary>
+    public float GiveUpSeconds { get; init; } = 1.2f;
+
+    /// <summary>Missed kicks before the bonus level is skipped.</summary>
+    public int KickTries { get; init; } = 3;
+
+    public int Seed { get; init; } = 7;
+}
+
+/// <summary>
+/// The game playing itself through its own screen: an input source that moves a finger as a player would,
+/// tapping the title screen, drawing the level solver's winning strokes on the field, pressing run, retry,
+/// claim and the bonus kick, and going on to the next level. It only reads what a player sees (the state of
+/// the screen's controls, the runners, the ball) and only acts through the pointer.
+/// </summary>
+public sealed class Autopilot : IInputSource
+{
+    /// <summary>The command-line option that turns it on.</summary>
+    public const string Option = "autoplay";
+
+    readonly IInputSource? _keyboard;
+    readonly StrokePlans _plans;
+    readonly AutopilotSettings _settings;
+    readonly Random _random;
+    readonly FingerMarker _marker = new();
+    Finger? _finger;
+    InputFrame _ignored;
+
+    (GameState State, Level? Level, bool Bonus) _situation;
+    Level? _level;
+    Task<LevelPlans>? _levelPlans;
+    bool _drawn, _redrawn;
+    RunCue? _cue;
+    (int Number, string Source) _attemptKey;
+    float _lostFor, _runningFor;
+    int _kicks, _kickNumber;
+    Level? _kickedOn;
+    bool _warnedNoFile, _warnedNoControl;
+
+    /// <param name="keyboard">The device whose keys still count (its pointer is ignored).</param>
+    /// <param name="plans">Solutions shared with other autopilots; a new cache by default.</param>
+    public Autopilot(IInputSource? keyboard = null, StrokePlans? plans = null, AutopilotSettings? settings = null)
+    {
+        _keyboard = keyboard;
+        _plans = plans ?? new StrokePlans();
+        _settings = settings ?? new AutopilotSettings();
+        _random = new Random(_settings.Seed);
+    }
+
+    /// <summary>The autopilot over <paramref name="device"/> when the world was started with <c>--autoplay</c>, else the device.</summary>
+    public static IInputSource Wrap(World world, IInputSource device)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        if (!world.Options.ContainsKey(Option)) return device;
+        world.Logger.Info("Autoplay: the game plays itself with the level solver's strokes");
+        return new Autopilot(device);
+    }
+
+    /// <summary>Plays that ended with the retry button.</summary>
+    public int Retries { get; private set; }
+
+    /// <summary>Levels the autopilot saw passed.</summary>
+    public int LevelsPassed { get; private set; }
+
+    /// <summary>Levels drawn without a solution (the solver found none): the cheapest idea was tried instead.</summary>
+    public int UnsolvedLevels { get; private set; }
+
+    public Vector2 FingerPosition => _finger?.Position ?? Vector2.Zero;
+    public bool FingerDown => _finger?.Down ?? false;
+
+    public void Poll(ref InputFrame frame, HashSet<Key> keysDown)
+    {
+        ArgumentNullException.ThrowIfNull(keysDown);
+        if (_keyboard is not null) _keyboard.Poll(ref _ignored, keysDown);
+        else keysDown.Clear();
+        World? world = World.CurrentOrNull;
+        if (world is null) return;
+        float dt = world.Clock.UnscaledDeltaTime;
+        _finger ??= new Finger(new Vector2(world.Screen.Width * 0.62f, world.Screen.Height * 0.3f));
+
+        Watch(dt);
+        if (_finger.Idle) Think(world);
+        _finger.Advance(dt);
+        frame.PointerPosition = _finger.Position;
+        frame.PointerDown = _finger.Down;
+        if (_settings.ShowFinger && GuiManager.Instance is not null) _marker.Show(world, _finger.Position, _finger.Down);
+    }
+
+    /// <summary>
+    /// Follows the game between decisions: a new screen or level drops what was planned for the old one
+    /// (unless the finger is on the glass), and the running play's clock and the time it has looked lost.
+    /// </summary>
+    void Watch(float dt)
+    {
+        GameManager? gm = GameManager.Instance;
+        var now = (gm?.GameState ?? GameState.Loading, gm?.CurrentLevel, gm?.BonusLevelLoaded ?? false);
+        if (now != _situation)
+        {
+            if (now.Item1 == GameState.LevelPassed && _situation.State != GameState.LevelPassed) LevelsPassed++;
+            if (now.Item1 == GameState.PlayingRunning && _situation.State != GameState.PlayingRunning) _runningFor = 0f;
+            _situation = now;
+            _lostFor = 0f;
+            if (!_finger!.Down)
+            {
+                _finger.Clear();
+                _finger.Wait(Pause(now.Item1 == GameState.PlayingPlanning ? 0.6f : 0.35f));
+            }
+        }
+        if (gm is null || now.Item1 != GameState.PlayingRunning || gm.CurrentLevel is not { } level) return;
+        _runningFor += dt;
+        if (level.Bonus) return;
+        bool lost = level.CurrentBall is not { } ball || ball.IsFallen
+            || GuiManager.Instance?.PlayRunningPanel is { ResetButtonFlashing: true }
+            || _runningFor > _settings.MaxRunSeconds;
+        _lostFor = lost ? _lostFor + dt : 0f;
+    }
+
+    void Think(World world)
+    {
+        GameManager? gm = GameManager.Instance;
+        GuiManager? gui = GuiManager.Instance;
+        if (gm is null || gui is null)
+        {
+            Idle();
+            return;
+        }
+        switch (gm.GameState)
+        {
+            case GameState.MainMenu:
+                TapStart(gui);
+                break;
+            case GameState.Journey:
+                TapJourney(world, gui);
+                break;
+            case GameState.PlayingPlanning when gm.CurrentLevel is { Bonus: false } level:
+                Planning(world, gm, gui, level);
+                break;
+            case GameState.PlayingRunning when gm.CurrentLevel is { } level:
+                if (level.Bonus) BonusKick(world, gui, level);
+                else Running(world, gui);
+                break;
+            case GameState.LevelPassed:
+                Claim(gui);
+                break;
+            case GameState.GameOver:
+                if (!TapIfShown(gui.GameoverPanel?.Transform.Find("TapToRestart"))) Idle();
+                break;
+            default:
+                Idle();
+                break;
+        }
+    }
+
+    // ---- Screens ----
+
+    void TapStart(GuiManager gui)
+    {
+        // A thumb taps the title screen low and a little off-centre, where the invitation is.
+        if (gui.MainMenuPanel?.Transform.Find("TapToStart") is RectTransform area && area.GameObject.ActiveInHierarchy)
+            Tap(() => area.WorldBounds.Center - new Vector2(0f, area.WorldBounds.Height * 0.3f));
+        else Idle();
+    }
+
+    /// <summary>The journey screen's way on: the first control that reads as going on.</summary>
+    void TapJourney(World world, GuiManager gui)
+    {
+        string[] words = ["Next", "Play", "Continue", "Start"];
+        Button? next = gui.GetComponentsInChildren<Button>()
+            .FirstOrDefault(b => Usable(b) && words.Any(w => b.GameObject.Name.Contains(w, StringComparison.OrdinalIgnoreCase)));
+        if (next is not null)
+        {
+            TapButton(next);
+            return;
+        }
+        if (!_warnedNoControl)
+        {
+            world.Logger.Warning("Autoplay: the journey screen shows no control to go on with");
+            _warnedNoControl = true;
+        }
+        Idle();
+    }
+
+    void Claim(GuiManager gui)
+    {
+        LevelPassedPanel? passed = gui.LevelPassedPanel;
+        Button? choice = passed?.ChallengePopupPanel is { ActiveInHierarchy: true } popup ? popup.Transform.FindDeep("Later")?.GameObject.GetComponent<Button>() : null;
+        choice ??= new[] { passed?.CoinRewardPanel?.ClaimButton, passed?.BonusCoinRewardPanel?.ClaimButton, passed?.TapToContinueButton?.GetComponent<Button>() }
+            .FirstOrDefault(b => b is not null && Usable(b));
+        if (choice is not null && Usable(choice)) TapButton(choice);
+        else Idle();
+    }
+
+    // ---- Planning: the solver's strokes, then run ----
+
+    void Planning(World world, GameManager gm, GuiManager gui, Level level)
+    {
+        if (level != _level) BeginLevel(world, level);
+        if (_levelPlans is null)
+        {
+            Idle();
+            return;
+        }
+        if (!_levelPlans.IsCompleted)
+        {
+            if (!_settings.WaitForPlans)
+            {
+                Idle();
+                return;
+            }
+            _levelPlans.Wait();
+        }
+        if (_levelPlans.IsFaulted)
+        {
+            world.Logger.Warning($"Autoplay: the level solver failed on {level.SourceTemplate}: {_levelPlans.Exception?.GetBaseException().Message}");
+            _levelPlans = null;
+            Idle();
+            return;
+        }
+        LevelPlans plans = _levelPlans.Result;
+        if (!_drawn)
+        {
+            _drawn = true;
+            Draw(world, gm, level, plans, Attempt - 1);
+            return;
+        }
+        if (gui.PlayPanel?.RunButton is { } run && Usable(run))
+        {
+            if (_cue is { } cue) PressRunOnCue(world, run, level, cue);
+            else TapButton(run);
+            // Then the hand draws back to watch the play, off the controls.
+            _finger!.GlideTo(() => Rest(world), GlideSpeed(world) * 0.5f);
+            return;
+        }
+        if (!_redrawn && plans.Plans.Count > 0)
+        {
+            // The run button stayed grey: the strokes did not make a path. Draw the next idea over them.
+            _redrawn = true;
+            Draw(world, gm, level, plans, Attempt);
+            return;
+        }
+        Idle();
+    }
+
+    int Attempt { get; set; }
+
+    void BeginLevel(World world, Level level)
+    {
+        _level = level;
+        _drawn = _redrawn = false;
+        _levelPlans = null;
+        if ((level.SourceTemplate as PlayableLevelTemplate)?.File is not { } file)
+        {
+            if (!_warnedNoFile) world.Logger.Warning("Autoplay: the level was not made from a level file; nothing to solve");
+            _warnedNoFile = true;
+            return;
+        }
+        var key = (Registry.CurrentLevelNo, file.Source);
+        Attempt = key == _attemptKey ? Attempt + 1 : 1;
+        _attemptKey = key;
+        _levelPlans = _plans.For(file);
+    }
+
+    void Draw(World world, GameManager gm, Level level, LevelPlans plans, int index)
+    {
+        if (plans.Plans.Count == 0)
+        {
+            world.Logger.Warning($"Autoplay: no strokes for {plans.Level}");
+            return;
+        }
+        Plan plan = plans.Plans[index % plans.Plans.Count];
+        _cue = plans.CueOf(index % plans.Plans.Count);
+        if (!plans.Solved && index == 0) UnsolvedLevels++;
+        world.Logger.Info(string.Create(CultureInfo.InvariantCulture,
+            $"Autoplay: level {Registry.CurrentLevelNo} ({plans.Level}), try {Attempt}: {plan.Idea} ({plan.Strokes.Count} stroke{(plan.Strokes.Count == 1 ? "" : "s")}{(plans.Solved ? "" : ", unsolved")})"));
+        Func<Vector3, Vector2> toScreen = p => ToScreen(gm, p);
+        foreach (Stroke stroke in plan.Strokes)
+        {
+            if (stroke.Runner < 0 || stroke.Runner >= level.PlayerActors.Count) continue;
+            Transform runner = level.PlayerActors[stroke.Runner].Transform;
+            Vector3 start = runner.Position with { Y = 0f };
+            List<Vector3> points = [start, .. stroke.Waypoints];
+            Func<Vector2> onRunner = () => toScreen(start);
+            _finger!.GlideTo(onRunner, GlideSpeed(world))
+                .Wait(Pause(0.2f))
+                .Press(onRunner)
+                .Trace(points, toScreen, _settings.StrokeSpeed, _settings.MaxStrokeStep)
+                .Hold(() => toScreen(points[^1]), true, 0.05f)
+                .Release()
+                .Wait(Pause(0.35f));
+        }
+    }
+
+    /// <summary>
+    /// A finger on the run button, lifted when the moving defenders and props stand as they did when this plan
+    /// won: a player waiting for the gap.
+    /// </summary>
+    void PressRunOnCue(World world, Button run, Level level, RunCue cue)
+    {
+        var rect = (RectTransform)run.Transform;
+        Func<Vector2> at = () => rect.WorldBounds.Center;
+        IReadOnlyDictionary<string, (Vector3 Position, Quaternion Rotation)>? previous = null;
+        bool Gap()
+        {
+            bool now = cue.Matches(level, previous, out Dictionary<string, (Vector3, Quaternion)> poses);
+            previous = poses;
+            return now;
+        }
+        _finger!.GlideTo(at, GlideSpeed(world))
+            .Wait(Pause(0.12f))
+            .Press(at)
+            .HoldAndReleaseWhen(at, Gap, 12f)
+            .Wait(Pause(0.3f));
+    }
+
+    static Vector2 ToScreen(GameManager gm, Vector3 field)
+    {
+        Camera? camera = gm.MainCamera ?? Camera.Main;
+        if (camera is null) return Vector2.Zero;
+        Vector3 s = camera.WorldToScreenPoint(field with { Y = 0f });
+        return new Vector2(s.X, s.Y);
+    }
+
+    // ---- Running: watch, and retry a lost play ----
+
+    void Running(World world, GuiManager gui)
+    {
+        if (_lostFor < _settings.GiveUpSeconds || gui.PlayRunningPanel?.ResetButton is not { } retry || !Usable(retry))
+        {
+            Idle();
+            return;
+        }
+        Retries++;
+        world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo} lost on try {Attempt}; retrying");
+        _lostFor = float.NegativeInfinity;
+        TapButton(retry);
+    }
+
+    /// <summary>The bonus kick: press the kick button and lift off as the swinging needle points straight up.</summary>
+    void BonusKick(World world, GuiManager gui, Level level)
+    {
+        if (gui.BonusFailPanel is { } fail && fail.GameObject.ActiveInHierarchy)
+        {
+            string name = _kicks < _settings.KickTries ? "RestartButton" : "SkipButton";
+            world.Logger.Info($"Autoplay: the kick on level {Registry.CurrentLevelNo} missed; {(name == "SkipButton" ? "skipping" : "again")}");
+            if (!TapIfShown(fail.Transform.FindDeep(name))) Idle();
+            return;
+        }
+        if (_kickNumber != Registry.CurrentLevelNo)
+        {
+            _kickNumber = Registry.CurrentLevelNo;
+            _kicks = 0;
+        }
+        PlayRunningPanel? panel = gui.PlayRunningPanel;
+        // One kick a try: the ball leaves the boot a second after the press.
+        if (_kickedOn == level || level.CurrentBall is not { IsKicked: false } || panel?.BonusNeedle is not { } needle
+            || panel.Bonus?.Transform.FindDeep("KickButton")?.GameObject.GetComponent<Button>() is not { } kick || !Usable(kick))
+        {
+            Idle();
+            return;
+        }
+        _kicks++;
+        _kickedOn = level;
+        world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo}, the bonus kick (try {_kicks})");
+        var rect = (RectTransform)kick.Transform;
+        Func<Vector2> at = () => rect.WorldBounds.Center;
+        float started = float.NaN;
+        bool Straight()
+        {
+            float now = world.Clock.UnscaledTime;
+            if (float.IsNaN(started)) started = now;
+            // A steady eye first, then less fussy the longer the needle keeps swinging.
+            float tolerance = Math.Min(20f, 5f + 6f * (now - started));
+            float z = needle.LocalEulerAngles.Z;
+            if (z > 180f) z -= 360f;
+            return MathF.Abs(z) <= tolerance;
+        }
+        _finger!.GlideTo(at, GlideSpeed(world))
+            .Wait(Pause(0.15f))
+            .Press(at)
+            .HoldAndReleaseWhen(at, Straight, 6f)
+            .Wait(Pause(0.5f));
+    }
+
+    // ---- The finger ----
+
+    void Idle() => _finger!.Wait(0.1f);
+
+    /// <summary>Where a watching hand waits: low on the right, clear of the run and retry buttons.</summary>
+    static Vector2 Rest(World world) => new(world.Screen.Width * 0.8f, world.Screen.Height * 0.2f);
+
+    float Pause(float seconds) => seconds * _settings.Pauses * (0.8f + 0.4f * (float)_random.NextDouble());
+
+    float GlideSpeed(World world) => Math.Max(1, world.Screen.Height) * _settings.GlideSpeed;
+
+    static bool Usable(Button b) => b.IsAlive && b.GameObject.ActiveInHierarchy && b.IsActiveAndEnabled && b.IsInteractable();
+
+    bool TapIfShown(Transform? control)
+    {
+        if (control is not RectTransform rect || !rect.GameObject.ActiveInHierarchy) return false;
+        Tap(() => rect.WorldBounds.Center);
+        return true;
+    }
+
+    void TapButton(Button button)
+    {
+        var rect = (RectTransform)button.Transform;
+        // Not dead centre: a finger lands somewhere in the middle of a control.
+        var off = new Vector2((float)_random.NextDouble() - 0.5f, (float)_random.NextDouble() - 0.5f) * 0.3f;
+        Tap(() => rect.WorldBounds.Center + off * rect.WorldBounds.Size);
+    }
+
+    void Tap(Func<Vector2> at)
+    {
+        World world = World.Current;
+        _finger!.GlideTo(at, GlideSpeed(world))
+            .Wait(Pause(0.12f))
+            .Press(at)
+            .Hold(at, true, 0.08f)
+            .Release()
+            .Wait(Pause(0.3f));
+    }
+}
