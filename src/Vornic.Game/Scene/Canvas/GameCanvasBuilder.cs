@@ -244,7 +244,7 @@ public static class GameCanvasBuilder
         RectTransform panel = UiKit.Fill("LevelPassedPanel", canvas);
         LevelPassedPanel passed = panel.GameObject.AddComponent<LevelPassedPanel>();
 
-        RectTransform title = UiKit.Image("TouchdownText", panel, Mid, Mid, new Vector2(0f, 470f), new Vector2(900f, 230f),
+        RectTransform title = UiKit.Image("TouchdownText", panel, Mid, Mid, new Vector2(0f, 30f), new Vector2(900f, 230f),
             UiArt.Box(900f, 230f, 80f, P.OrangeTop, P.RedBottom, 16f, gloss: true, outline: Color.White, outlineWidth: 10f)).RectTransform;
         Loc(Outlined(UiKit.FitLabel("Label", title, Mid, Mid, new Vector2(0f, 10f), new Vector2(820f, 180f), "", 120f, P.GoldLight), 8f), "ID_Touchdown", GuiLocalize.CaseType.AllUpper);
         title.LocalScale = new Vector3(8f);
