@@ -324,21 +324,29 @@ public sealed class Autopilot : IInputSource
     /// A finger on the run button, lifted when the moving defenders and props stand as they did when this plan
     /// won: a player waiting for the gap.
     /// </summary>
+    const float MaxGapWait = 12f;
+
     void PressRunOnCue(World world, Button run, Level level, RunCue cue)
     {
         var rect = (RectTransform)run.Transform;
         Func<Vector2> at = () => rect.WorldBounds.Center;
         IReadOnlyDictionary<string, (Vector3 Position, Quaternion Rotation)>? previous = null;
+        float since = float.NaN;
         bool Gap()
         {
-            bool now = cue.Matches(level, previous, out Dictionary<string, (Vector3, Quaternion)> poses);
+            float now = world.Clock.UnscaledTime;
+            if (float.IsNaN(since)) since = now;
+            bool matches = cue.Matches(level, previous, out Dictionary<string, (Vector3, Quaternion)> poses);
             previous = poses;
-            return now;
+            if (!matches && now - since < MaxGapWait) return false;
+            world.Logger.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Autoplay: level {Registry.CurrentLevelNo}, {(matches ? "the gap came" : "no gap came")} after {now - since:0.0} s; run"));
+            return true;
         }
         _finger!.GlideTo(at, GlideSpeed(world))
             .Wait(Pause(0.12f))
             .Press(at)
-            .HoldAndReleaseWhen(at, Gap, 12f)
+            .HoldAndReleaseWhen(at, Gap, float.PositiveInfinity)
             .Wait(Pause(0.3f));
     }
 

@@ -30,25 +30,35 @@ public sealed class RunCue
         ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(plan);
         using var play = new HeadlessPlay(file);
-        foreach (Stroke s in plan.Strokes)
-            if (!play.Draw(s)) return null;
-        Dictionary<string, (Vector3, Quaternion)>? before = null, atStart = null;
+        Dictionary<string, (Vector3, Quaternion)> early, before;
+        Dictionary<string, (Vector3, Quaternion)>? atStart = null;
+        Level? level;
         using (play.World.MakeCurrent())
         {
-            if (play.Level is not { } level) return null;
+            level = play.Level;
+            if (level is null) return null;
+            early = Poses(level);
+        }
+        foreach (Stroke s in plan.Strokes)
+            if (!play.Draw(s)) return null;
+        using (play.World.MakeCurrent())
+        {
             before = Poses(level);
             play.Manager.GameStateChanged += state =>
             {
                 if (state == GameState.PlayingRunning && atStart is null) atStart = Poses(level);
             };
         }
+        // Physics moves bodies in steps of its own, not every frame: the heading is taken over a few frames.
+        play.Host.Step(3);
         if (!play.PressRun() || atStart is null || !play.Simulate().Passed) return null;
         var moving = new List<Body>();
         foreach ((string key, (Vector3 p, Quaternion r)) in atStart)
         {
-            if (!before.TryGetValue(key, out var old)) continue;
-            if (Vector3.DistanceSquared(old.Item1, p) < 1e-8f && Angle(old.Item2, r) < 0.01f) continue;
-            moving.Add(new Body(key, p, r, p - old.Item1));
+            if (!early.TryGetValue(key, out var first) || !before.TryGetValue(key, out var last)) continue;
+            // Moved while the strokes were drawn: patrols and spins do, idle sway and breathing stay below this.
+            if (Vector3.Distance(first.Item1, p) < 0.05f && Angle(first.Item2, r) < 2f) continue;
+            moving.Add(new Body(key, p, r, p - last.Item1));
         }
         return moving.Count == 0 ? null : new RunCue(moving);
     }
@@ -71,7 +81,10 @@ public sealed class RunCue
         return true;
     }
 
-    /// <summary>The solid bodies of the level tree (triggers such as coins and keys left out), keyed by path.</summary>
+    /// <summary>
+    /// The solid bodies of the level tree, keyed by path: each footballer as one body (its limbs left out), and
+    /// every prop part with a collider that is not a trigger (coins and keys left out).
+    /// </summary>
     public static Dictionary<string, (Vector3, Quaternion)> Poses(Level level)
     {
         ArgumentNullException.ThrowIfNull(level);
@@ -88,8 +101,9 @@ public sealed class RunCue
                 int n = seen.TryGetValue(name, out int k) ? k + 1 : 0;
                 seen[name] = n;
                 string key = $"{path}/{name}#{n}";
-                if (child.GameObject.GetComponent<Collider>() is { IsTrigger: false }) poses[key] = (child.Position, child.Rotation);
-                Walk(child, key);
+                bool footballer = child.GameObject.GetComponent<Actor>() is not null;
+                if (footballer || child.GameObject.GetComponent<Collider>() is { IsTrigger: false }) poses[key] = (child.Position, child.Rotation);
+                if (!footballer) Walk(child, key);
             }
         }
     }

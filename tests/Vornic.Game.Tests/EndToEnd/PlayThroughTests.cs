@@ -204,9 +204,9 @@ public class PlayThroughTests
     {
         var numbers = new TheoryData<int>();
         for (int n = 1; n <= 12; n++) numbers.Add(n);
-        // Past the catalogue: a bonus number and a recurring level.
+        // A bonus number, and one far past the catalogue that draws a recurring level.
         numbers.Add(21);
-        numbers.Add(44);
+        numbers.Add(500);
         return numbers;
     }
 
