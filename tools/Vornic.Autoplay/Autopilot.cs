@@ -368,7 +368,7 @@ public sealed class Autopilot : IInputSource
             return;
         }
         Retries++;
-        world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo} lost on try {Attempt}; retrying");
+        world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo} ({_attemptKey.Source}) lost on try {Attempt}; retrying");
         _lostFor = float.NegativeInfinity;
         TapButton(retry);
     }
