@@ -75,8 +75,10 @@ public sealed class RunCue
         {
             if (!now.TryGetValue(b.Key, out var pose)) continue;
             if (Vector3.Distance(pose.Item1, b.Position) > PositionTolerance || Angle(pose.Item2, b.Rotation) > AngleTolerance) return false;
-            if (b.Travel.LengthSquared() > 1e-8f && previous is not null && previous.TryGetValue(b.Key, out var last)
-                && Vector3.Dot(pose.Item1 - last.Position, b.Travel) < 0f) return false;
+            if (b.Travel.LengthSquared() < 1e-8f) continue;
+            // A heading needs a second look.
+            if (previous is null) return false;
+            if (previous.TryGetValue(b.Key, out var last) && Vector3.Dot(pose.Item1 - last.Position, b.Travel) < 0f) return false;
         }
         return true;
     }
