@@ -388,9 +388,17 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     /// <summary>
     /// Places a body at a pose. Each of the engine's pose setters refreshes the body's broad-phase entries:
     /// the orientation goes in quietly and the position setter does that work once, for the final pose.
+    /// Animated bones rewrite unchanged poses every frame: a body already there keeps its broad-phase
+    /// entries and only gets what a move does besides (contacts dropped, woken).
     /// </summary>
     static void Teleport(RigidBody body, Vector3 position, Quaternion rotation)
     {
+        if (body.MotionType != MotionType.Static && (Vector3)body.Position == position && (Quaternion)body.Orientation == rotation)
+        {
+            body.ClearContactCache();
+            body.SetActivationState(true);
+            return;
+        }
         body.Data.Orientation = rotation;
         body.Position = position;
     }
