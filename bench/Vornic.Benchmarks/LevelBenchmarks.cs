@@ -10,7 +10,7 @@ namespace Vornic.Benchmarks;
 public class LevelBenchmarks
 {
     HeadlessHost _host = null!;
-    LevelFileTemplate _template = null!;
+    PlayableLevelTemplate _template = null!;
     Level _played = null!;
 
     static string TwelveFootballers()
@@ -31,7 +31,7 @@ public class LevelBenchmarks
     {
         _host = new HeadlessHost();
         using var _ = _host.World.MakeCurrent();
-        _template = new LevelFileTemplate(LevelFileParser.Parse("Bench", TwelveFootballers()).Level!);
+        _template = new PlayableLevelTemplate(LevelFileParser.Parse("Bench", TwelveFootballers()).Level!);
         using (_host.World.BeginBuild()) StadiumBuilder.Build();
         _played = _host.World.Instantiate(_template).GetComponent<Level>()!;
         _host.Step();

@@ -60,9 +60,11 @@ public sealed class Autopilot : IInputSource
     Level? _level;
     Task<LevelPlans>? _levelPlans;
     bool _drawn, _redrawn;
+    RunCue? _cue;
     (int Number, string Source) _attemptKey;
     float _lostFor, _runningFor;
-    int _kicks;
+    int _kicks, _kickNumber;
+    Level? _kickedOn;
     bool _warnedNoFile, _warnedNoControl;
 
     /// <param name="keyboard">The device whose keys still count (its pointer is ignored).</param>
@@ -253,7 +255,10 @@ public sealed class Autopilot : IInputSource
         }
         if (gui.PlayPanel?.RunButton is { } run && Usable(run))
         {
-            TapButton(run);
+            if (_cue is { } cue) PressRunOnCue(world, run, level, cue);
+            else TapButton(run);
+            // Then the hand draws back to watch the play, off the controls.
+            _finger!.GlideTo(() => Rest(world), GlideSpeed(world) * 0.5f);
             return;
         }
         if (!_redrawn && plans.Plans.Count > 0)
@@ -273,7 +278,6 @@ public sealed class Autopilot : IInputSource
         _level = level;
         _drawn = _redrawn = false;
         _levelPlans = null;
-        _kicks = 0;
         if ((level.SourceTemplate as PlayableLevelTemplate)?.File is not { } file)
         {
             if (!_warnedNoFile) world.Logger.Warning("Autoplay: the level was not made from a level file; nothing to solve");
@@ -294,6 +298,7 @@ public sealed class Autopilot : IInputSource
             return;
         }
         Plan plan = plans.Plans[index % plans.Plans.Count];
+        _cue = plans.CueOf(index % plans.Plans.Count);
         if (!plans.Solved && index == 0) UnsolvedLevels++;
         world.Logger.Info(string.Create(CultureInfo.InvariantCulture,
             $"Autoplay: level {Registry.CurrentLevelNo} ({plans.Level}), try {Attempt}: {plan.Idea} ({plan.Strokes.Count} stroke{(plan.Strokes.Count == 1 ? "" : "s")}{(plans.Solved ? "" : ", unsolved")})"));
@@ -313,6 +318,36 @@ public sealed class Autopilot : IInputSource
                 .Release()
                 .Wait(Pause(0.35f));
         }
+    }
+
+    /// <summary>
+    /// A finger on the run button, lifted when the moving defenders and props stand as they did when this plan
+    /// won: a player waiting for the gap.
+    /// </summary>
+    const float MaxGapWait = 12f;
+
+    void PressRunOnCue(World world, Button run, Level level, RunCue cue)
+    {
+        var rect = (RectTransform)run.Transform;
+        Func<Vector2> at = () => rect.WorldBounds.Center;
+        IReadOnlyDictionary<string, (Vector3 Position, Quaternion Rotation)>? previous = null;
+        float since = float.NaN;
+        bool Gap()
+        {
+            float now = world.Clock.UnscaledTime;
+            if (float.IsNaN(since)) since = now;
+            bool matches = cue.Matches(level, previous, out Dictionary<string, (Vector3, Quaternion)> poses);
+            previous = poses;
+            if (!matches && now - since < MaxGapWait) return false;
+            world.Logger.Info(string.Create(CultureInfo.InvariantCulture,
+                $"Autoplay: level {Registry.CurrentLevelNo}, {(matches ? "the gap came" : "no gap came")} after {now - since:0.0} s; run"));
+            return true;
+        }
+        _finger!.GlideTo(at, GlideSpeed(world))
+            .Wait(Pause(0.12f))
+            .Press(at)
+            .HoldAndReleaseWhen(at, Gap, float.PositiveInfinity)
+            .Wait(Pause(0.3f));
     }
 
     static Vector2 ToScreen(GameManager gm, Vector3 field)
@@ -348,14 +383,22 @@ public sealed class Autopilot : IInputSource
             if (!TapIfShown(fail.Transform.FindDeep(name))) Idle();
             return;
         }
+        if (_kickNumber != Registry.CurrentLevelNo)
+        {
+            _kickNumber = Registry.CurrentLevelNo;
+            _kicks = 0;
+        }
         PlayRunningPanel? panel = gui.PlayRunningPanel;
-        if (level.CurrentBall is not { IsKicked: false } || panel?.BonusNeedle is not { } needle
+        // One kick a try: the ball leaves the boot a second after the press.
+        if (_kickedOn == level || level.CurrentBall is not { IsKicked: false } || panel?.BonusNeedle is not { } needle
             || panel.Bonus?.Transform.FindDeep("KickButton")?.GameObject.GetComponent<Button>() is not { } kick || !Usable(kick))
         {
             Idle();
             return;
         }
         _kicks++;
+        _kickedOn = level;
+        world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo}, the bonus kick (try {_kicks})");
         var rect = (RectTransform)kick.Transform;
         Func<Vector2> at = () => rect.WorldBounds.Center;
         float started = float.NaN;
@@ -379,6 +422,9 @@ public sealed class Autopilot : IInputSource
     // ---- The finger ----
 
     void Idle() => _finger!.Wait(0.1f);
+
+    /// <summary>Where a watching hand waits: low on the right, clear of the run and retry buttons.</summary>
+    static Vector2 Rest(World world) => new(world.Screen.Width * 0.8f, world.Screen.Height * 0.2f);
 
     float Pause(float seconds) => seconds * _settings.Pauses * (0.8f + 0.4f * (float)_random.NextDouble());
 

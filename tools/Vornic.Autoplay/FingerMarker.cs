@@ -13,6 +13,7 @@ public sealed class FingerMarker
     public const int SortOrder = 1000;
 
     static readonly Vector2 HandSize = new(150f, 180f), TouchSize = new(90f);
+    static readonly Color HandTint = new(1f, 0.84f, 0.68f);
 
     /// <summary>The fingertip inside the hand's art.</summary>
     static readonly Vector2 Fingertip = new(0.38f, 0.967f);
@@ -39,7 +40,10 @@ public sealed class FingerMarker
         var canvas = (RectTransform)_root.Transform;
         _touch = UiKit.Image("Touch", canvas, Vector2.Zero, UiKit.Center, Vector2.Zero, TouchSize,
             UiArt.Flat(TouchSize.X, TouchSize.Y, TouchSize.X * 0.5f, new Color(1f, 1f, 1f, 0.45f), "Touch")).RectTransform;
-        _hand = UiKit.Image("Hand", canvas, Vector2.Zero, Fingertip, Vector2.Zero, HandSize, UiArt.Hand()).RectTransform;
+        Image hand = UiKit.Image("Hand", canvas, Vector2.Zero, Fingertip, Vector2.Zero, HandSize, UiArt.Hand());
+        // Warmer than the white hand of the lessons, so the two never read as one.
+        hand.Color = HandTint;
+        _hand = hand.RectTransform;
         _touch.GameObject.SetActive(false);
     }
 }

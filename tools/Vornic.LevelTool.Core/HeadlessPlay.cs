@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
 using Vornic.Platform.UI;

@@ -1,16 +1,7 @@
-namespace Vornic
-{
-    static class PlayRules
-    {
-        /// <summary>A bonus level: loaded as one by the game flow, or authored as one.</summary>
-        public static bool IsBonusLevel(GameManager gm) => gm.BonusLevelLoaded || gm.CurrentLevel?.Bonus == true;
-    }
-}
+namespace Vornic;
 
-// Other pieces still import this namespace of transitional stand-ins; it empties out as they go.
-namespace Vornic.Pending
+static class PlayRules
 {
-    static class StandInsRetired
-    {
-    }
+    /// <summary>A bonus level: loaded as one by the game flow, or authored as one.</summary>
+    public static bool IsBonusLevel(GameManager gm) => gm.BonusLevelLoaded || gm.CurrentLevel?.Bonus == true;
 }

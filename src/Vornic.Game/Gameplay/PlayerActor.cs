@@ -22,7 +22,7 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
     float m_DistanceTravelled;
     Actor m_Actor = null!;
     bool m_RewardOldValue;
-    System.Collections.IEnumerator? m_JumpCoroutine;
+    VnCoroutines.VnCoroutine? m_JumpCoroutine;
 
     public float PathLength => MeshPath.Length;
     public float LastPathUpdateTime => MeshPath.LastPathUpdateTime;
@@ -98,8 +98,6 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
 
     protected override void FixedUpdate()
     {
-        // The jump resumes once per physics step.
-        if (m_JumpCoroutine is not null && !m_JumpCoroutine.MoveNext()) m_JumpCoroutine = null;
         if (m_Actor.Reward != m_RewardOldValue)
         {
             m_RewardOldValue = m_Actor.Reward;
@@ -170,10 +168,10 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
         if (other.GameObject.Layer != (int)Layer.Trampoline || other.GetComponent<Trampoline>() is not { } trampoline) return;
         if (trampoline == m_Actor.JumpingTrampoline || trampoline.JumpPoint is not { } jumpPoint) return;
         trampoline.Jump();
-        m_JumpCoroutine = null;
+        VnCoroutines.VnCoroutineManager.StopCoroutine(m_JumpCoroutine);
         m_Actor.JumpingTrampoline = trampoline;
-        m_JumpCoroutine = JumpToTrampolineCoroutine(jumpPoint);
-        m_JumpCoroutine.MoveNext();
+        // The flight steps with the physics, from the next step on.
+        m_JumpCoroutine = VnCoroutines.VnCoroutineManager.StartCoroutine(GameObject, JumpToTrampolineCoroutine(jumpPoint));
     }
 
     /// <summary>
@@ -211,6 +209,11 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
         Vector3 p = Transform.Position;
         for (t = 0f; p.Y > 0.1f; t += dt) p += new Vector3(h0.X * 5f, 6f - 20f * t * t, h0.Z * 5f) * dt;
         Vector3 landing = GetLandingPosition(p with { Y = 0f }, out float travelled);
+        if (GameManager.Instance is { CurrentLevel: { } level, LandingPointTemplate: { } marker })
+        {
+            Transform mark = World.Instantiate(marker, level.Transform).Transform;
+            mark.Position = new Vector3(landing.X, mark.Position.Y, landing.Z);
+        }
         Vector3 dir = MathX.NormalizeSafe((landing - Transform.Position) with { Y = 0f });
         m_Actor.Forward = dir;
         for (t = 0f; Transform.Position.Y > 0.1f; t += dt)

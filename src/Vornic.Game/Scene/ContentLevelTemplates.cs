@@ -2,9 +2,15 @@ using System.Globalization;
 
 namespace Vornic;
 
-/// <summary>Level templates read from the packaged level files ("Levels/Level007", "Challenge/Level001").</summary>
+/// <summary>
+/// Level templates read from the packaged level files ("Levels/Level007", "Challenge/Level001"): each file is
+/// read and parsed once; a file that is missing or breaks the format is logged (file, element, reason) and
+/// served as none.
+/// </summary>
 public sealed class ContentLevelTemplates(World world) : ILevelTemplateSource
 {
+    readonly Dictionary<string, PlayableLevelTemplate?> _parsed = new(StringComparer.Ordinal);
+
     /// <summary>The level catalogue: counts and the journey table.</summary>
     public const string CatalogueResource = "Levels/Catalogue";
 
@@ -13,8 +19,12 @@ public sealed class ContentLevelTemplates(World world) : ILevelTemplateSource
 
     public ITemplate? Load(string resourcePath)
     {
-        LevelFile? file = LevelFileParser.Load(world, resourcePath);
-        return file is null ? null : new PlayableLevelTemplate(file);
+        if (!_parsed.TryGetValue(resourcePath, out PlayableLevelTemplate? template))
+        {
+            LevelFile? file = LevelFileParser.Load(world, resourcePath);
+            _parsed[resourcePath] = template = file is null ? null : new PlayableLevelTemplate(file);
+        }
+        return template;
     }
 
     /// <summary>The bonus level template, or none while no bonus level is packaged.</summary>

@@ -17,7 +17,9 @@ public static class FieldLayout
     public const float PostsZ = 8.6f;
     public const float PostsHalfWidth = 2f;
     public const float CrossbarHeight = 3f;
-    public const float UprightTop = 7.5f;
+
+    /// <summary>The uprights rise well over where every bonus kick passes (about 10), so a goal is seen between them.</summary>
+    public const float UprightTop = 16f;
 
     /// <summary>The turf reaches well past the play area on every side, up to the stands.</summary>
     public const float TurfHalfWidth = 16f;

@@ -63,33 +63,3 @@ public static class LevelBuilder
         return go;
     }
 }
-
-/// <summary>A level template backed by a parsed level file: every build is a fresh tree.</summary>
-public sealed class LevelFileTemplate(LevelFile file) : ITemplate
-{
-    public LevelFile File { get; } = file;
-    public string Name => File.Source;
-
-    public GameObject Build(Transform? parent) => LevelBuilder.Build(File, parent);
-
-    public override string ToString() => Name;
-}
-
-/// <summary>
-/// Serves the packaged level files as templates: each file is read and parsed once per source; a file that
-/// is missing or breaks the format is logged (file, element, reason) and served as none.
-/// </summary>
-public sealed class LevelFileTemplateSource(World world) : ILevelTemplateSource
-{
-    readonly Dictionary<string, LevelFileTemplate?> _parsed = new(StringComparer.Ordinal);
-
-    public ITemplate? Load(string resourcePath)
-    {
-        if (!_parsed.TryGetValue(resourcePath, out LevelFileTemplate? template))
-        {
-            LevelFile? file = LevelFileParser.Load(world, resourcePath);
-            _parsed[resourcePath] = template = file is null ? null : new LevelFileTemplate(file);
-        }
-        return template;
-    }
-}

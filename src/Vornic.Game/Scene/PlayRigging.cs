@@ -299,8 +299,8 @@ public static class PlayRigging
         box.Center = new Vector3(0f, -0.5f, FieldLayout.TurfMaxZ + 150f);
     }
 
-    /// <summary>A kick counts up to this height over the crossbar: every bonus kick passes the posts at about 10.</summary>
-    public const float GoalTriggerTop = 16f;
+    /// <summary>A kick counts up to the tops of the uprights.</summary>
+    public const float GoalTriggerTop = FieldLayout.UprightTop;
 
     /// <summary>The trigger between the uprights, above the crossbar, a little deep so a fast ball cannot skip it.</summary>
     public static FieldGoal GoalTrigger(Transform posts)

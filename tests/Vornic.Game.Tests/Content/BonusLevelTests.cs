@@ -1,5 +1,4 @@
 using Vornic.LevelTool;
-using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Platform.Resources;
 

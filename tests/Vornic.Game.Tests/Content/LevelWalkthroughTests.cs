@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Vornic.LevelTool;
-using Vornic.Pending;
 using Vornic.Platform;
 using Vornic.Platform.Resources;
 

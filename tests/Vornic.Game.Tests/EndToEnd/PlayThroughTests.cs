@@ -204,9 +204,9 @@ public class PlayThroughTests
     {
         var numbers = new TheoryData<int>();
         for (int n = 1; n <= 12; n++) numbers.Add(n);
-        // Past the catalogue: a bonus number and a recurring level.
+        // A bonus number, and one far past the catalogue that draws a recurring level.
         numbers.Add(21);
-        numbers.Add(44);
+        numbers.Add(500);
         return numbers;
     }
 
@@ -222,7 +222,7 @@ public class PlayThroughTests
         Assert.NotEmpty(level.PlayerActors);
         Assert.Equal(gm.BonusLevelLoaded, level.Bonus);
         Assert.Equal(levelNo == 21, gm.BonusLevelLoaded);
-        if (levelNo <= gm.LevelInfo.LevelCount) Assert.Equal(levelNo, level.Id);
+        if (levelNo <= gm.LevelInfo.LevelCount && !level.Bonus) Assert.Equal(levelNo, level.Id);
         Ball ball = Assert.Single(level.GetComponentsInChildren<Ball>(true));
         Assert.True(ball.Carrier is not null || level.Bonus || ball.Indicator!.ActiveSelf, "a lying ball shows its marker");
         Assert.Equal(level.ActorsPlayer.Count(a => a.HasBall), ball.Carrier is null ? 0 : 1);

@@ -122,9 +122,11 @@ public class CameraManagerTests
 
         play.Ball.PassTo(play.Footballer("Mate"));
         Assert.Same(play.Ball.Transform, run.Follow!.Parent);
-        Assert.Equal(Vector3.UnitZ, run.Follow.Forward); // a fixed world heading, whatever the ball's spin
+        // A fixed world heading, whatever the ball's spin or the receiver's turn.
+        Assert.True(Vector3.Distance(Vector3.UnitZ, run.Follow.Forward) < 1e-5f, $"the follow anchor faces {run.Follow.Forward}");
         Assert.True(play.Host.RunUntil(() => play.Footballer("Mate").HasBall, 120));
         Assert.Same(play.Footballer("Mate").Transform, run.Follow!.Parent);
+        Assert.True(Vector3.Distance(Vector3.UnitZ, run.Follow.Forward) < 1e-5f, $"the follow anchor faces {run.Follow.Forward}");
     }
 
     [Fact]

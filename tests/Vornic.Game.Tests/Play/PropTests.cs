@@ -98,17 +98,26 @@ public class PropTests
         PlayerActor runner = play.Runner();
         play.Draw(runner, (0f, 6f));
         Trampoline trampoline = play.Level.GetComponentInChildren<Trampoline>()!;
+        play.Manager.LandingPointTemplate = GameEffects.LandingPoint;
         play.Run();
 
         float highest = 0f;
+        Vector3? touchdown = null;
         for (int frame = 0; frame < 150; frame++)
         {
+            bool flying = runner.Actor.JumpingTrampoline is not null;
             play.Host.Step();
             highest = Math.Max(highest, runner.Transform.Position.Y);
+            if (flying && runner.Actor.JumpingTrampoline is null) touchdown = runner.Transform.Position;
         }
         Assert.Equal(1, trampoline.JumpCount);
         Assert.True(highest > 1.4f);
         Assert.True(runner.Transform.Position.Z > 0f);
+        // The marker showed where the runner was coming down.
+        Transform mark = Assert.Single(play.Level.Transform.Children, c => c.GameObject.Name == "LandingPoint");
+        Assert.NotNull(touchdown);
+        Assert.True(Vector2.Distance(new Vector2(mark.Position.X, mark.Position.Z), new Vector2(touchdown.Value.X, touchdown.Value.Z)) < 0.3f,
+            $"marked {mark.Position}, landed {touchdown}");
     }
 
     [Fact]

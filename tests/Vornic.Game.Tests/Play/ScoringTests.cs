@@ -166,13 +166,29 @@ public class ScoringTests
         Assert.True(ball.IsKicked);
         Assert.Equal(Ball.KickTimeScale, Time.TimeScale);
         Assert.True(ball.TrailBonus!.ActiveSelf);
-        Assert.True(play.Host.RunUntil(() => play.Manager.GameState == GameState.LevelPassed, 240));
-
+        Vector3 before = ball.Transform.Position;
+        Vector3? crossing = null;
+        bool Crossed()
+        {
+            Vector3 now = ball.Transform.Position;
+            if (before.Z < FieldLayout.PostsZ && now.Z >= FieldLayout.PostsZ) crossing = Vector3.Lerp(before, now, (FieldLayout.PostsZ - before.Z) / (now.Z - before.Z));
+            before = now;
+            return crossing is not null;
+        }
+        Assert.True(play.Host.RunUntil(() => Crossed() | play.Manager.GameState == GameState.LevelPassed, 240));
+        Assert.Equal(GameState.LevelPassed, play.Manager.GameState);
         Assert.InRange(ball.Transform.Position.X, -0.01f, 0.2f); // the second kick changed nothing
         Assert.InRange(ball.Transform.Position.Y, FieldLayout.CrossbarHeight, PlayRigging.GoalTriggerTop);
         Assert.Equal(Actor.Animation.Celebrate, play.Runner().Actor.LastAnimation);
         Assert.Equal(21, Registry.LastPlayedBonus);
         Assert.Same(View(CameraType.BonusGoalCamera), play.Cameras.CurrentVirtualCamera);
+        Assert.True(play.Host.RunUntil(Crossed, 60));
+        // The ball is seen going between the uprights, over the bar and under their tops.
+        Bounds[] uprights = play.Field.Transform.FindDeep("GoalPosts")!.Children
+            .Where(c => c.GameObject.Name == "Upright").Select(c => c.GameObject.GetComponent<MeshRenderer>()!.Bounds).ToArray();
+        Assert.Equal(2, uprights.Length);
+        Assert.InRange(crossing!.Value.X, uprights.Min(b => b.Max.X), uprights.Max(b => b.Min.X));
+        Assert.InRange(crossing.Value.Y, FieldLayout.CrossbarHeight, uprights.Min(b => b.Max.Y));
         play.Host.Run(1f);
         Assert.Same(View(CameraType.BonusLevelEndCam), play.Cameras.CurrentVirtualCamera);
         Assert.Equal(play.Runner().Transform.Position.Z - 5f, View(CameraType.BonusLevelEndCam).Transform.Position.Z, 1);

@@ -27,10 +27,10 @@ public class ContentLevelsTests
         Assert.Contains("Levels/Level001", paths);
 
         using LogCapture log = world.Logger.Capture();
-        var source = new LevelFileTemplateSource(world);
+        var source = new ContentLevelTemplates(world);
         foreach (string path in paths)
         {
-            var template = source.Load(path) as LevelFileTemplate;
+            var template = source.Load(path) as PlayableLevelTemplate;
             Assert.True(template is not null, string.Join("\n", log.Entries));
             Assert.Same(template, source.Load(path)); // parsed once
             LevelFile level = template.File;
@@ -47,7 +47,7 @@ public class ContentLevelsTests
     }
 }
 
-public sealed class LevelFileTemplateSourceTests : IDisposable
+public sealed class BrokenLevelFileTests : IDisposable
 {
     readonly string _root = Directory.CreateTempSubdirectory("vornic-levels").FullName;
 
@@ -62,7 +62,7 @@ public sealed class LevelFileTemplateSourceTests : IDisposable
         world.Resources = new Vornic.Platform.Resources.ResourceStore(_root, world.Logger);
         using var log = world.Logger.Capture();
 
-        var source = new LevelFileTemplateSource(world);
+        var source = new ContentLevelTemplates(world);
 
         Assert.Null(source.Load("Levels/Level002"));
         Assert.Null(source.Load("Levels/Level003"));

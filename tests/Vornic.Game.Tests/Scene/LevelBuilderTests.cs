@@ -46,7 +46,7 @@ public class LevelBuilderTests
         using var host = new HeadlessHost();
         using var _ = host.World.MakeCurrent();
         LevelFile file = LevelFileParser.Parse("Test", Everything).Level!;
-        GameObject root = host.World.Instantiate(new LevelFileTemplate(file));
+        GameObject root = host.World.Instantiate(new PlayableLevelTemplate(file));
         host.Step();
 
         GameObject go = root.Transform.FindDeep(name)!.GameObject;
@@ -62,7 +62,7 @@ public class LevelBuilderTests
         using var host = new HeadlessHost();
         using var _ = host.World.MakeCurrent();
         LevelFile file = LevelFileParser.Parse("Test", Everything).Level!;
-        Level level = host.World.Instantiate(new LevelFileTemplate(file)).GetComponent<Level>()!;
+        Level level = host.World.Instantiate(new PlayableLevelTemplate(file)).GetComponent<Level>()!;
 
         Assert.Equal((77, Tutorial.TwoMan, 2), (level.Id, level.Tutorial, level.NumberOfStages));
         Assert.Equal(["Runner", "Ghost", "Guard"], level.Actors.Select(a => a.GameObject.Name));

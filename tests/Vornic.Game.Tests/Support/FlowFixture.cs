@@ -159,7 +159,7 @@ public sealed class FlowFixture : IDisposable
             """;
         LevelParseResult parsed = LevelFileParser.Parse("Level" + id, json);
         Assert.True(parsed.Ok, string.Join("\n", parsed.Errors));
-        return new LevelFileTemplate(parsed.Level!);
+        return new PlayableLevelTemplate(parsed.Level!);
     }
 
     /// <summary>Sets the state directly, as a scene control would.</summary>

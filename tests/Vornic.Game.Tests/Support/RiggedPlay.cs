@@ -4,19 +4,6 @@ using Vornic.Platform.Logging;
 
 namespace Vornic.Tests.Support;
 
-/// <summary>A level template whose props, defenders and ball are rigged for play.</summary>
-public sealed class RiggedLevelTemplate(LevelFile file) : ITemplate
-{
-    public string Name => file.Source;
-
-    public GameObject Build(Transform? parent)
-    {
-        GameObject root = LevelBuilder.Build(file, parent);
-        PlayRigging.RigLevel(root, file);
-        return root;
-    }
-}
-
 /// <summary>
 /// A headless play: the game manager, the rigged stadium, the camera rigs and one rigged level built from
 /// level-file text, in planning.
@@ -36,7 +23,7 @@ public sealed class RiggedPlay : IDisposable
         PlayRigging.ConfigureLayerCollisions();
         LevelParseResult parsed = LevelFileParser.Parse("Test", levelJson);
         Assert.True(parsed.Ok, string.Join("\n", parsed.Errors));
-        var template = new RiggedLevelTemplate(parsed.Level!);
+        var template = new PlayableLevelTemplate(parsed.Level!);
         using (Host.World.BeginBuild())
         {
             // The game scene's wiring of the play's effects and views.

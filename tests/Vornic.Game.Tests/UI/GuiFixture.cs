@@ -123,7 +123,7 @@ public sealed class GuiFixture : IDisposable
     {
         LevelParseResult parsed = LevelFileParser.Parse("Test", levelJson);
         Assert.True(parsed.Ok, string.Join("\n", parsed.Errors));
-        Level level = World.Instantiate(new LevelFileTemplate(parsed.Level!)).GetComponent<Level>()!;
+        Level level = World.Instantiate(new PlayableLevelTemplate(parsed.Level!)).GetComponent<Level>()!;
         Flow.CurrentLevel = level;
         return level;
     }

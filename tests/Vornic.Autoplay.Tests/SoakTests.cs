@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using System.Globalization;
+using Vornic.Autoplay;
+using Vornic.Platform.Logging;
+using Xunit.Abstractions;
+
+namespace Vornic.Autoplay.Tests;
+
+/// <summary>
+/// The whole game on a headless host, started as the window starts it and played by the autopilot through
+/// the screen for hundreds of level numbers: past the end of the catalogue into the recurring pool, and
+/// through every bonus level on the way.
+/// </summary>
+public sealed class SoakTests(ITestOutputHelper output)
+{
+    const int LevelsToPlay = 300;
+
+    /// <summary>Live objects outside the level may vary this much between levels (pools filling, a panel made on first use).</summary>
+    const int LiveObjectSlack = 24;
+
+    /// <summary>Frames of 1/30 s: half the frames of the window for the same game time; physics keeps its 0.02 s steps.</summary>
+    const float FrameTime = 1f / 30f;
+
+    [Fact]
+    public void The_game_plays_itself_through_300_level_numbers_with_no_error_and_no_growth()
+    {
+        var clock = Stopwatch.StartNew();
+        using var soak = new Soak(FrameTime);
+        SoakRun run = soak.PlayThrough(LevelsToPlay, stallSeconds: 180f);
+        clock.Stop();
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{run.Levels.Count} level numbers in {clock.Elapsed.TotalSeconds:0.0} s ({run.Frames} frames, {run.GameSeconds:0} s of game time); " +
+            $"{run.Bonus.Count} bonus levels, {soak.Pilot.Retries} retries, {soak.Pilot.UnsolvedLevels} unsolved"));
+        foreach (string line in run.Setbacks) output.WriteLine(line);
+        output.WriteLine("live objects outside the level, per level number: " + string.Join(" ", run.Levels.Select(l => $"{l.Number}:{l.OutsideLevel}")));
+
+        Assert.True(run.Finished, $"stuck at level {run.Stuck}:\n{string.Join("\n", run.LastLines)}");
+        Assert.Empty(run.Errors);
+        Assert.Equal(Enumerable.Range(1, LevelsToPlay), run.Levels.Select(l => l.Number));
+        // Past the catalogue the numbers draw from the recurring pool.
+        Assert.True(run.Levels.Select(l => l.Source).Distinct().Count() > 1);
+        Assert.Equal(Enumerable.Range(1, LevelsToPlay).Where(LevelNumbers.IsBonusLevel), run.Bonus);
+
+        // What lives beside the level settles after the first few levels and then stays put.
+        List<int> settled = run.Levels.Skip(5).Select(l => l.OutsideLevel).ToList();
+        Assert.True(settled.Max() - settled.Min() <= LiveObjectSlack,
+            $"live objects outside the level went from {settled.Min()} to {settled.Max()}");
+        Assert.True(settled.TakeLast(20).Average() <= settled.Take(20).Average() + LiveObjectSlack / 2);
+    }
+}
+
+/// <summary>One level number as the soak met it: the level file played and the live objects beside its tree.</summary>
+public sealed record SoakLevel(int Number, string Source, int OutsideLevel);
+
+public sealed record SoakRun(bool Finished, int Stuck, IReadOnlyList<SoakLevel> Levels, IReadOnlyList<int> Bonus,
+    IReadOnlyList<string> Errors, IReadOnlyList<string> LastLines, IReadOnlyList<string> Setbacks, int Frames, float GameSeconds);
+
+/// <summary>The game started as the window starts it, with the autopilot as its only input.</summary>
+public sealed class Soak : IDisposable
+{
+    readonly HeadlessHost _host;
+    readonly LogCapture _log;
+
+    public Soak(float frameTime, Autopilot? pilot = null, int startLevel = 1)
+    {
+        _host = new HeadlessHost(1080, 1920, frameTime);
+        _host.World.Logger = new Logger(console: false);
+        _log = _host.World.Logger.Capture();
+        if (startLevel > 1) _host.World.Options[GameScene.LevelOption] = startLevel.ToString(CultureInfo.InvariantCulture);
+        Pilot = pilot ?? new Autopilot(settings: new AutopilotSettings { WaitForPlans = true });
+        _host.World.Input.Source = Pilot;
+        using (_host.World.MakeCurrent())
+        {
+            new GameBootstrap().Install(_host.World);
+            _host.World.Scenes.Load(GameBootstrap.StartUpSceneName);
+        }
+    }
+
+    public Autopilot Pilot { get; }
+    public World World => _host.World;
+    public IReadOnlyList<string> Log => _log.Entries.Select(e => e.Message).ToList();
+
+    /// <summary>Plays until level <paramref name="last"/> is passed, or until no level is passed for <paramref name="stallSeconds"/> of game time.</summary>
+    public SoakRun PlayThrough(int last, float stallSeconds)
+    {
+        var levels = new List<SoakLevel>();
+        var bonus = new List<int>();
+        int frames = 0, number = 0;
+        float since = 0f, gameTime = 0f;
+        while (true)
+        {
+            _host.Step();
+            frames++;
+            gameTime += _host.FrameTime;
+            since += _host.FrameTime;
+            using (World.MakeCurrent())
+            {
+                if (GameManager.Instance is not { CurrentLevel: { } level } gm) continue;
+                int now = Registry.CurrentLevelNo;
+                if (now > last) return Result(true, now);
+                if (gm.GameState == GameState.PlayingRunning && gm.BonusLevelLoaded && !bonus.Contains(now)) bonus.Add(now);
+                if (gm.GameState == GameState.PlayingPlanning && !gm.BonusLevelLoaded && now != number)
+                {
+                    number = now;
+                    since = 0f;
+                    levels.Add(new SoakLevel(now, level.SourceTemplate?.ToString() ?? "", World.LiveObjectCount - TreeSize(level.Transform)));
+                }
+            }
+            if (since > stallSeconds) return Result(false, number);
+        }
+
+        SoakRun Result(bool finished, int at) => new(finished, at, levels, bonus,
+            _log.Errors.Select(e => e.Message).ToList(), _log.Entries.TakeLast(12).Select(e => e.Message).ToList(),
+            _log.Entries.Select(e => e.Message).Where(m => m.StartsWith("Autoplay:", StringComparison.Ordinal) && (m.Contains("lost", StringComparison.Ordinal) || m.Contains("missed", StringComparison.Ordinal))).ToList(),
+            frames, gameTime);
+    }
+
+    static int TreeSize(Transform t)
+    {
+        int n = 1;
+        foreach (Transform child in t.Children) n += TreeSize(child);
+        return n;
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+}
