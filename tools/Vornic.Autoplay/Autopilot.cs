@@ -65,7 +65,11 @@ public sealed class Autopilot : IInputSource
     float _lostFor, _runningFor;
     int _kicks, _kickNumber;
     Level? _kickedOn;
-    bool _warnedNoFile, _warnedNoControl;
+    bool _warnedNoFile, _warnedNoControl, _warnedStuck;
+    float _idleFor;
+
+    /// <summary>Idle this long on one screen with no play running and the pilot says so in the log.</summary>
+    const float StuckSeconds = 20f;
 
     /// <param name="keyboard">The device whose keys still count (its pointer is ignored).</param>
     /// <param name="plans">Solutions shared with other autopilots; a new cache by default.</param>
@@ -129,6 +133,8 @@ public sealed class Autopilot : IInputSource
             if (now.Item1 == GameState.LevelPassed && _situation.State != GameState.LevelPassed) LevelsPassed++;
             if (now.Item1 == GameState.PlayingRunning && _situation.State != GameState.PlayingRunning) _runningFor = 0f;
             _situation = now;
+            _idleFor = 0f;
+            _warnedStuck = false;
             _lostFor = 0f;
             if (!_finger!.Down)
             {
@@ -368,7 +374,7 @@ public sealed class Autopilot : IInputSource
             return;
         }
         Retries++;
-        world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo} lost on try {Attempt}; retrying");
+        world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo} ({_attemptKey.Source}) lost on try {Attempt}; retrying");
         _lostFor = float.NegativeInfinity;
         TapButton(retry);
     }
@@ -421,7 +427,14 @@ public sealed class Autopilot : IInputSource
 
     // ---- The finger ----
 
-    void Idle() => _finger!.Wait(0.1f);
+    void Idle()
+    {
+        _finger!.Wait(0.1f);
+        _idleFor += 0.1f;
+        if (_idleFor < StuckSeconds || _warnedStuck || _situation.State == GameState.PlayingRunning) return;
+        _warnedStuck = true;
+        World.Current.Logger.Warning($"Autoplay: nothing to press on the {_situation.State} screen of level {Registry.CurrentLevelNo} for {StuckSeconds:0} s");
+    }
 
     /// <summary>Where a watching hand waits: low on the right, clear of the run and retry buttons.</summary>
     static Vector2 Rest(World world) => new(world.Screen.Width * 0.8f, world.Screen.Height * 0.2f);

@@ -30,8 +30,11 @@ public sealed class RunCue
         ArgumentNullException.ThrowIfNull(file);
         ArgumentNullException.ThrowIfNull(plan);
         using var play = new HeadlessPlay(file);
-        Dictionary<string, (Vector3, Quaternion)> early, before;
+        Dictionary<string, (Vector3, Quaternion)> early;
         Dictionary<string, (Vector3, Quaternion)>? atStart = null;
+        // The last few frames' poses: physics moves bodies in steps of its own, not every frame, so the
+        // heading is taken over several.
+        var recent = new Queue<Dictionary<string, (Vector3, Quaternion)>>();
         Level? level;
         using (play.World.MakeCurrent())
         {
@@ -39,18 +42,29 @@ public sealed class RunCue
             if (level is null) return null;
             early = Poses(level);
         }
+        void Frame()
+        {
+            play.Host.Step();
+            using (play.World.MakeCurrent()) recent.Enqueue(Poses(level));
+            if (recent.Count > 4) recent.Dequeue();
+        }
+        // Drawn as the solver draws them (same frames, same timing), watching every frame.
         foreach (Stroke s in plan.Strokes)
-            if (!play.Draw(s)) return null;
+        {
+            if (s.Runner < 0 || s.Runner >= level.PlayerActors.Count) return null;
+            StrokeScript.Enqueue(play.Input, s, level.PlayerActors[s.Runner].Transform.Position, play.ToScreen);
+            while (!play.Input.Idle) Frame();
+            Frame();
+        }
+        if (recent.Count == 0) return null;
+        Dictionary<string, (Vector3, Quaternion)> before = recent.Peek();
         using (play.World.MakeCurrent())
         {
-            before = Poses(level);
             play.Manager.GameStateChanged += state =>
             {
                 if (state == GameState.PlayingRunning && atStart is null) atStart = Poses(level);
             };
         }
-        // Physics moves bodies in steps of its own, not every frame: the heading is taken over a few frames.
-        play.Host.Step(3);
         if (!play.PressRun() || atStart is null || !play.Simulate().Passed) return null;
         var moving = new List<Body>();
         foreach ((string key, (Vector3 p, Quaternion r)) in atStart)
@@ -75,8 +89,10 @@ public sealed class RunCue
         {
             if (!now.TryGetValue(b.Key, out var pose)) continue;
             if (Vector3.Distance(pose.Item1, b.Position) > PositionTolerance || Angle(pose.Item2, b.Rotation) > AngleTolerance) return false;
-            if (b.Travel.LengthSquared() > 1e-8f && previous is not null && previous.TryGetValue(b.Key, out var last)
-                && Vector3.Dot(pose.Item1 - last.Position, b.Travel) < 0f) return false;
+            if (b.Travel.LengthSquared() < 1e-8f) continue;
+            // A heading needs a second look.
+            if (previous is null) return false;
+            if (previous.TryGetValue(b.Key, out var last) && Vector3.Dot(pose.Item1 - last.Position, b.Travel) < 0f) return false;
         }
         return true;
     }
