@@ -33,6 +33,8 @@ public sealed class HeadlessPlay : IDisposable
         Host = new HeadlessHost(1080, 1920);
         Host.World.Logger = new Logger(console: false);
         _log = Host.World.Logger.Capture();
+        // Nothing draws here: building each frame's draw list is wasted work (it never feeds back into play).
+        Host.World.Rendering.AutoGather = false;
         using (World.MakeCurrent())
         {
             GameRandom.Of(World).Seed(seed);

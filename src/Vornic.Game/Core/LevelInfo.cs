@@ -38,8 +38,8 @@ public sealed class LevelInfo
         return map;
     }
 
-    /// <summary>The catalogue's resource: content/LevelInfo.json.</summary>
-    public const string ResourcePath = "LevelInfo";
+    /// <summary>The catalogue's resource: content/Levels/Catalogue.json.</summary>
+    public const string ResourcePath = "Levels/Catalogue";
 
     static readonly JsonSerializerOptions s_json = new()
     {
@@ -63,7 +63,7 @@ public sealed class LevelInfo
             LevelCount = CountFiles(world, GameManager.LevelPath),
             ChallengeLevelCount = CountFiles(world, GameManager.ChallengeLevelPath),
         };
-        world.Logger.Info($"LevelInfo: no catalogue file, {counted.LevelCount} levels and {counted.ChallengeLevelCount} challenge levels found");
+        world.Logger.Info($"Level catalogue: none packaged; {counted.LevelCount} level files and {counted.ChallengeLevelCount} challenge files found");
         return counted;
     }
 

@@ -12,7 +12,7 @@ public sealed class ContentLevelTemplates(World world) : ILevelTemplateSource
     readonly Dictionary<string, PlayableLevelTemplate?> _parsed = new(StringComparer.Ordinal);
 
     /// <summary>The level catalogue: counts and the journey table.</summary>
-    public const string CatalogueResource = "Levels/Catalogue";
+    public const string CatalogueResource = LevelInfo.ResourcePath;
 
     /// <summary>The one bonus level, played for every bonus level number.</summary>
     public const string BonusLevelResource = "Levels/Bonus";
@@ -31,31 +31,8 @@ public sealed class ContentLevelTemplates(World world) : ILevelTemplateSource
     public ITemplate? LoadBonusLevel() =>
         world.Resources.Exists(BonusLevelResource, ".json") ? Load(BonusLevelResource) : null;
 
-    /// <summary>
-    /// The packaged catalogue; without one (or with an unreadable one) the counts are those of the level
-    /// files present and the journey table is empty.
-    /// </summary>
-    public LevelInfo LoadCatalogue()
-    {
-        LevelInfo? info = world.Resources.Exists(CatalogueResource, ".json")
-            ? LevelInfo.Parse(world.Resources.LoadText(CatalogueResource, ".json"), world.Logger)
-            : null;
-        if (info is not null) return info;
-        info = new LevelInfo
-        {
-            LevelCount = CountFiles("Levels/Level{0:000}"),
-            ChallengeLevelCount = CountFiles("Challenge/Level{0:000}"),
-        };
-        world.Logger.Info($"Level catalogue: none packaged; {info.LevelCount} level files and {info.ChallengeLevelCount} challenge files found");
-        return info;
-    }
-
-    int CountFiles(string pattern)
-    {
-        int n = 0;
-        while (world.Resources.Exists(string.Format(CultureInfo.InvariantCulture, pattern, n + 1), ".json")) n++;
-        return n;
-    }
+    /// <summary>The packaged catalogue (see <see cref="LevelInfo.Load"/>).</summary>
+    public LevelInfo LoadCatalogue() => LevelInfo.Load(world);
 }
 
 /// <summary>A level file built for play: the level's tree with its props, defenders and ball rigged.</summary>

@@ -344,9 +344,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             int v = t.Version;
             if (v == rb.SeenVersion) continue;
             rb.SeenVersion = v;
-            RigidBody body = rb.Body!;
-            body.Position = t.Position;
-            body.Orientation = t.Rotation;
+            Teleport(rb.Body!, t.Position, t.Rotation);
             rb.TeleportStep = stamp;
         }
         bool rebuild = false;
@@ -366,8 +364,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             }
             if (c.StaticBody is not null)
             {
-                c.StaticBody.Position = t.Position;
-                c.StaticBody.Orientation = t.Rotation;
+                Teleport(c.StaticBody, t.Position, t.Rotation);
                 c.MovedStep = stamp;
             }
             else if (c.Owner is not null && c.Owner.Transform != t)
@@ -386,6 +383,24 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             _structureDirty = true;
             ApplyStructure();
         }
+    }
+
+    /// <summary>
+    /// Places a body at a pose. Each of the engine's pose setters refreshes the body's broad-phase entries:
+    /// the orientation goes in quietly and the position setter does that work once, for the final pose.
+    /// Animated bones rewrite unchanged poses every frame: a body already there keeps its broad-phase
+    /// entries and only gets what a move does besides (contacts dropped, woken).
+    /// </summary>
+    static void Teleport(RigidBody body, Vector3 position, Quaternion rotation)
+    {
+        if (body.MotionType != MotionType.Static && (Vector3)body.Position == position && (Quaternion)body.Orientation == rotation)
+        {
+            body.ClearContactCache();
+            body.SetActivationState(true);
+            return;
+        }
+        body.Data.Orientation = rotation;
+        body.Position = position;
     }
 
     void ApplyPendingMotion()

@@ -177,7 +177,8 @@ public sealed class LevelInfoLoadTests
     public void TheCatalogueFileGivesCountsAndTheJourneyTableByName()
     {
         using var dir = new TempDir();
-        File.WriteAllText(dir.File("LevelInfo.json"), """
+        Directory.CreateDirectory(dir.File("Levels"));
+        File.WriteAllText(dir.File("Levels/Catalogue.json"), """
             { "LevelCount": 120, "challengeLevelCount": 18, // authored
               "JourneyLevelNoList": [2, 4], "JourneyLevelTypeList": ["Tackle", 3], }
             """);
@@ -200,11 +201,11 @@ public sealed class LevelInfoLoadTests
         {
             File.WriteAllText(dir.File(name + ".json"), "{}");
         }
-        if (catalogue is not null) File.WriteAllText(dir.File("LevelInfo.json"), catalogue);
+        if (catalogue is not null) File.WriteAllText(dir.File("Levels/Catalogue.json"), catalogue);
         using var w = new TestWorld();
         w.World.Resources = new Vornic.Platform.Resources.ResourceStore(dir.Path, w.World.Logger);
         LevelInfo info = LevelInfo.Load(w.World);
         Assert.Equal((3, 1), (info.LevelCount, info.ChallengeLevelCount));
-        Assert.Contains(w.Lines, l => l.StartsWith("LevelInfo:", StringComparison.Ordinal));
+        Assert.Contains(w.Lines, l => l.StartsWith("LevelInfo:", StringComparison.Ordinal) || l.StartsWith("Level catalogue:", StringComparison.Ordinal));
     }
 }
