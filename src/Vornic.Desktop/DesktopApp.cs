@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Diagnostics;
 using System.Numerics;
 using Raylib_cs;
@@ -121,6 +122,8 @@ internal sealed class DesktopApp : IDisposable
             Raylib.BeginDrawing();
             _renderer.Draw(_world, _view);
             if (last && _options.Screenshot is not null) SaveScreenshot(_options.Screenshot);
+            else if (_options.ScreenshotEvery > 0 && _options.Screenshot is not null && frame % _options.ScreenshotEvery == 0)
+                SaveScreenshot(Path.ChangeExtension(_options.Screenshot, null) + "-" + frame.ToString("D5", CultureInfo.InvariantCulture) + ".png");
             long t2 = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();

@@ -21,6 +21,9 @@ public sealed class DesktopOptions
 
     public string? Screenshot { get; private set; }
 
+    /// <summary>With a screenshot file, also save one every this many frames, numbered by frame (0 = off).</summary>
+    public int ScreenshotEvery { get; private set; }
+
     /// <summary>Run this many frames uncapped and log the average frame time.</summary>
     public int BenchFrames { get; private set; }
 
@@ -40,6 +43,7 @@ public sealed class DesktopOptions
 
     public const string Usage =
         "usage: play [--window WxH] [--fullscreen] [--data-dir DIR] [--frames N] [--screenshot FILE.png]\n" +
+        "            [--screenshot-every N]\n" +
         "            [--level N] [--remote-config FILE] [--ads ready|none|fail] [--lang NAME] [--autoplay]\n" +
         "            [--demo] [--demo-crowd N] [--bench-frames N] [--msaa on|off]";
 
@@ -47,7 +51,7 @@ public sealed class DesktopOptions
 
     static readonly HashSet<string> s_valued = new(StringComparer.Ordinal)
     {
-        "data-dir", "window", "frames", "screenshot", "level", "remote-config", "ads", "lang", "bench-frames", "demo-crowd", "msaa",
+        "data-dir", "window", "frames", "screenshot", "screenshot-every", "level", "remote-config", "ads", "lang", "bench-frames", "demo-crowd", "msaa",
     };
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -106,6 +110,7 @@ public sealed class DesktopOptions
             case "data-dir": DataDir = value; break;
             case "window": (WindowWidth, WindowHeight) = ParseSize(value); break;
             case "frames": Frames = ParseCount(name, value, 1); break;
+            case "screenshot-every": ScreenshotEvery = ParseCount(name, value, 1); break;
             case "bench-frames": BenchFrames = ParseCount(name, value, 1); break;
             case "demo-crowd": DemoCrowd = ParseCount(name, value, 0); break;
             case "level": ParseCount(name, value, 1); break;

@@ -136,7 +136,10 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
 
     protected override void LateUpdate()
     {
-        if (m_LookingAt && m_LookAtTarget.Exists() && m_CurrentVirtualCamera is { } rig) rig.Transform.LookAt(m_LookAtTarget!.Position);
+        if (!m_LookingAt || !m_LookAtTarget.Exists() || m_CurrentVirtualCamera is not { } rig) return;
+        // Keeps its distance too, so a scorer who takes a last step stays the same size above the reward panel.
+        rig.Transform.Position = MathX.MoveTowards(rig.Transform.Position, m_LookAtTarget!.Position + LevelEndOffset, 20f * Time.DeltaTime);
+        rig.Transform.LookAt(m_LookAtTarget!.Position);
     }
 
     public void SetFollowCameraCoroutine(Transform target)
@@ -281,13 +284,13 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     {
         VirtualCamera? rig = m_CurrentVirtualCamera;
         if (rig is null) yield break;
-        Vector3 goal = lookat.Position + LevelEndOffset;
         m_CameraTween = Tween.To(() => rig.FieldOfView, v => rig.FieldOfView = v, RunFieldOfView, 0.1f)
             .SetEase(Ease.Linear).SetDelay(0.27f).SetTarget(this);
-        while (Vector3.DistanceSquared(rig.Transform.Position, goal) > 0.5f)
+        // The scorer is still slowing down in the end zone: aim for where he is now, not where he crossed the line.
+        while (lookat.Exists() && Vector3.DistanceSquared(rig.Transform.Position, lookat.Position + LevelEndOffset) > 0.5f)
         {
-            rig.Transform.Position = MathX.MoveTowards(rig.Transform.Position, goal, 400f * Time.DeltaTime);
-            if (lookat.Exists()) rig.Transform.LookAt(lookat.Position);
+            rig.Transform.Position = MathX.MoveTowards(rig.Transform.Position, lookat.Position + LevelEndOffset, 400f * Time.DeltaTime);
+            rig.Transform.LookAt(lookat.Position);
             yield return null;
         }
         rig.Follow = null;

@@ -430,7 +430,7 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
         Vector3 at = carrier.Exists()
             ? (carrier!.BallHands.Exists() ? carrier.BallHands!.Transform.Position : carrier.Transform.Position)
             : ball.BallTransform.Position;
-        float lower = Config.Instance.GetEndScreen() == true ? 1f : 2f;
+        float lower = Config.Instance.GetEndScreen() == true ? 1f : 1.5f;
         m_EndLevelCameraFollowTarget.Position = at - new Vector3(0f, lower, 0f);
     }
 

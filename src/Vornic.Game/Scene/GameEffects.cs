@@ -74,7 +74,8 @@ public static class GameEffects
             ps.RateOverTime = 0f;
             ps.Bursts.Add(new ParticleBurst(0f, 30));
             ps.StartLifetime = new FloatRange(2.6f, 3.6f);
-            ps.StartSpeed = new FloatRange(8f, 13f);
+            // Slow enough that the burst peaks about the scorer's head, inside the level-end view, and rains onto him.
+            ps.StartSpeed = new FloatRange(4f, 6.5f);
             ps.StartSize = new FloatRange(0.14f, 0.24f);
             ps.StartRotation = new FloatRange(0f, 360f);
             ps.AngularVelocity = new FloatRange(-360f, 360f);
@@ -120,6 +121,6 @@ public sealed class ConfettiCannon : Component
         var right = new Vector3(ahead.Z, 0f, -ahead.X);
         Vector3 at = scorer.Position with { Y = 0.3f };
         Transform.Position = at + ahead * Behind + right * (Side * Beside);
-        Transform.Rotation = MathX.LookRotation(Vector3.Normalize(Vector3.UnitY * 2.2f - right * Side));
+        Transform.Rotation = MathX.LookRotation(Vector3.Normalize(Vector3.UnitY * 1.4f - right * Side));
     }
 }

@@ -114,26 +114,27 @@ public static class GameCanvasBuilder
     static void BuildSideTabs(GuiManager gui, RectTransform canvas)
     {
         RectTransform tabs = UiKit.Fill("MainScreenButtons", canvas);
-        Vector2 size = new(214f, 196f);
-        var left = new Vector2(0f, 0.6f);
-        var right = new Vector2(1f, 0.6f);
+        // Low on the edges, beside the start line: higher up they would cover the props at the sides of the field.
+        Vector2 size = new(184f, 168f);
+        var left = new Vector2(0f, 0.24f);
+        var right = new Vector2(1f, 0.24f);
 
         Button store = SideTab("StoreButton", tabs, left, new Vector2(0f, 0.5f), 0f, size, P.OrangeTop, P.OrangeBottom, UiArt.Store(), "ID_Shop", leftEdge: true);
         gui.ShopExMark = ExMark(store.Transform, TopRight);
         gui.StoreButton = (RectTransform)store.Transform;
 
-        Button daily = SideTab("DailyRewardButton", tabs, left, new Vector2(0f, 0.5f), -250f, size, P.RedTop, P.RedBottom, UiArt.Calendar(), "ID_DailyReward", leftEdge: true);
-        RectTransform box = UiKit.Rect("TimeBox", daily.Transform, Bottom, Top, new Vector2(6f, 8f), new Vector2(196f, 58f));
+        Button daily = SideTab("DailyRewardButton", tabs, left, new Vector2(0f, 0.5f), -206f, size, P.RedTop, P.RedBottom, UiArt.Calendar(), "ID_DailyReward", leftEdge: true);
+        RectTransform box = UiKit.Rect("TimeBox", daily.Transform, Bottom, Top, new Vector2(6f, 6f), new Vector2(172f, 50f));
         RectTransform boxBg = UiKit.Fill("TimeBg", box);
-        UiKit.Image(boxBg, UiArt.Flat(196f, 58f, 29f, P.Pill));
-        gui.DailyRewardText = UiKit.FitLabel("DailyRewardText", boxBg, Mid, Mid, Vector2.Zero, new Vector2(180f, 50f), "", 36f);
+        UiKit.Image(boxBg, UiArt.Flat(172f, 50f, 25f, P.Pill));
+        gui.DailyRewardText = UiKit.FitLabel("DailyRewardText", boxBg, Mid, Mid, Vector2.Zero, new Vector2(158f, 44f), "", 32f);
         box.GameObject.SetActive(false); // until the time left is known
         gui.DailyRewardButton = (RectTransform)daily.Transform;
 
         Button trophy = SideTab("TrophyButton", tabs, right, new Vector2(1f, 0.5f), 0f, size, P.BlueTop, P.BlueBottom, UiArt.Trophy(), "ID_Trophies", leftEdge: false);
         gui.TrophyButton = (RectTransform)trophy.Transform;
 
-        Button challenge = SideTab("ChallengeButton", tabs, right, new Vector2(1f, 0.5f), -250f, size, P.PurpleTop, P.PurpleBottom, UiArt.Challenge(), "ID_Challenge", leftEdge: false);
+        Button challenge = SideTab("ChallengeButton", tabs, right, new Vector2(1f, 0.5f), -206f, size, P.PurpleTop, P.PurpleBottom, UiArt.Challenge(), "ID_Challenge", leftEdge: false);
         gui.ChallengeExMark = ExMark(challenge.Transform, TopLeft);
         gui.ChallengeButton = (RectTransform)challenge.Transform;
 
@@ -149,8 +150,8 @@ public static class GameCanvasBuilder
     {
         Button tab = UiKit.Button(name, parent, anchor, pivot, new Vector2(0f, y), size, UiArt.Box(size.X, size.Y, 44f, top, bottom, 14f, gloss: true));
         float shift = leftEdge ? 6f : -6f;
-        UiKit.Icon("Icon", tab.Transform, new Vector2(shift, 26f), 112f, icon);
-        Loc(Outlined(UiKit.FitLabel("Label", tab.Transform, Mid, Mid, new Vector2(shift, -52f), new Vector2(size.X - 36f, 52f), "", 38f), 3f), key);
+        UiKit.Icon("Icon", tab.Transform, new Vector2(shift, 22f), 96f, icon);
+        Loc(Outlined(UiKit.FitLabel("Label", tab.Transform, Mid, Mid, new Vector2(shift, -46f), new Vector2(size.X - 30f, 46f), "", 34f), 3f), key);
         return tab;
     }
 
@@ -244,7 +245,7 @@ public static class GameCanvasBuilder
         RectTransform panel = UiKit.Fill("LevelPassedPanel", canvas);
         LevelPassedPanel passed = panel.GameObject.AddComponent<LevelPassedPanel>();
 
-        RectTransform title = UiKit.Image("TouchdownText", panel, Mid, Mid, new Vector2(0f, 470f), new Vector2(900f, 230f),
+        RectTransform title = UiKit.Image("TouchdownText", panel, Mid, Mid, new Vector2(0f, 30f), new Vector2(900f, 230f),
             UiArt.Box(900f, 230f, 80f, P.OrangeTop, P.RedBottom, 16f, gloss: true, outline: Color.White, outlineWidth: 10f)).RectTransform;
         Loc(Outlined(UiKit.FitLabel("Label", title, Mid, Mid, new Vector2(0f, 10f), new Vector2(820f, 180f), "", 120f, P.GoldLight), 8f), "ID_Touchdown", GuiLocalize.CaseType.AllUpper);
         title.LocalScale = new Vector3(8f);
