@@ -127,11 +127,11 @@ public sealed class Autopilot : IInputSource
     void Watch(float dt)
     {
         GameManager? gm = GameManager.Instance;
-        var now = (gm?.GameState ?? GameState.Loading, gm?.CurrentLevel, gm?.BonusLevelLoaded ?? false);
+        (GameState State, Level? Level, bool Bonus) now = (gm?.GameState ?? GameState.Loading, gm?.CurrentLevel, gm?.BonusLevelLoaded ?? false);
         if (now != _situation)
         {
-            if (now.Item1 == GameState.LevelPassed && _situation.State != GameState.LevelPassed) LevelsPassed++;
-            if (now.Item1 == GameState.PlayingRunning && _situation.State != GameState.PlayingRunning) _runningFor = 0f;
+            if (now.State == GameState.LevelPassed && _situation.State != GameState.LevelPassed) LevelsPassed++;
+            if (now.State == GameState.PlayingRunning && _situation.State != GameState.PlayingRunning) _runningFor = 0f;
             _situation = now;
             _idleFor = 0f;
             _warnedStuck = false;
@@ -139,10 +139,10 @@ public sealed class Autopilot : IInputSource
             if (!_finger!.Down)
             {
                 _finger.Clear();
-                _finger.Wait(Pause(now.Item1 == GameState.PlayingPlanning ? 0.6f : 0.35f));
+                _finger.Wait(Pause(now.State == GameState.PlayingPlanning ? 0.6f : 0.35f));
             }
         }
-        if (gm is null || now.Item1 != GameState.PlayingRunning || gm.CurrentLevel is not { } level) return;
+        if (gm is null || now.State != GameState.PlayingRunning || gm.CurrentLevel is not { } level) return;
         _runningFor += dt;
         if (level.Bonus) return;
         bool lost = level.CurrentBall is not { } ball || ball.IsFallen
