@@ -52,7 +52,7 @@ public static class CameraRigs
         bonus.OffsetSpace = FollowOffsetSpace.World;
         rigs[(int)CameraType.BonusCam] = bonus;
         rigs[(int)CameraType.BonusGoalCamera] = Rig(root, CameraType.BonusGoalCamera, BonusGoalPosition, new Vector3(0f, 4f, FieldLayout.PostsZ - 8f), 45f);
-        rigs[(int)CameraType.BonusLevelEndCam] = Rig(root, CameraType.BonusLevelEndCam, BonusEndPosition, new Vector3(0f, 1.4f, FieldLayout.PostsZ), 40f);
+        rigs[(int)CameraType.BonusLevelEndCam] = Rig(root, CameraType.BonusLevelEndCam, BonusEndPosition, new Vector3(0f, 1.4f, FieldLayout.PostsZ), 50f);
         rigs[(int)CameraType.SeasonEndCam] = Rig(root, CameraType.SeasonEndCam, SeasonEndPosition, FieldLayout.PlayAreaCentre, 35f);
         rigs[(int)CameraType.ShowroomCam] = Rig(root, CameraType.ShowroomCam, ShowroomPosition, new Vector3(0f, 1.5f, -1f), 40f);
 
