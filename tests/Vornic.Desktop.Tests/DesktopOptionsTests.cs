@@ -20,6 +20,7 @@ public class DesktopOptionsTests
     {
         DesktopOptions o = DesktopOptions.Parse([
             "--data-dir", "/tmp/d", "--window", "720x1280", "--fullscreen", "--frames", "90", "--screenshot", "a/b.png",
+            "--screenshot-every", "15",
             "--level", "7", "--remote-config", "rc.json", "--ads=fail", "--lang", "Arabic", "--autoplay",
         ]);
         Assert.Equal("/tmp/d", o.DataDir);
@@ -27,6 +28,7 @@ public class DesktopOptionsTests
         Assert.True(o.FullScreen);
         Assert.Equal(90, o.Frames);
         Assert.Equal("a/b.png", o.Screenshot);
+        Assert.Equal(15, o.ScreenshotEvery);
         Assert.Equal("7", o.Values["level"]);
         Assert.Equal("rc.json", o.Values["remote-config"]);
         Assert.Equal("fail", o.Values["ads"]);
@@ -55,6 +57,7 @@ public class DesktopOptionsTests
     [InlineData("--window needs WIDTHxHEIGHT", "--window", "540x960x2")]
     [InlineData("--ads must be ready, none or fail", "--ads", "maybe")]
     [InlineData("--screenshot must name a .png file", "--screenshot", "shot.jpg")]
+    [InlineData("--screenshot-every needs a whole number", "--screenshot-every", "0")]
     [InlineData("--fullscreen takes no value", "--fullscreen=yes")]
     [InlineData("--msaa must be on or off", "--msaa", "4")]
     [InlineData("unexpected argument 'extra'", "extra")]
