@@ -38,6 +38,35 @@ internal sealed unsafe class VectorSprites : IDisposable
         using var canvas = new SKCanvas(bmp);
         canvas.Clear(SKColors.Transparent);
         canvas.Scale(width / art.Width, height / art.Height);
+        VectorArtPainter.Paint(canvas, art);
+        canvas.Flush();
+        return bmp;
+    }
+
+    static Texture2D Upload(SKBitmap bmp)
+    {
+        using (bmp)
+        {
+            var image = new Image { Data = (void*)bmp.GetPixels(), Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            Texture2D tex = Raylib.LoadTextureFromImage(image);
+            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+            return tex;
+        }
+    }
+
+    public void EndFrame() => _cache.EndFrame();
+
+    public void Dispose() => _cache.Dispose();
+}
+
+/// <summary>Paints vector art onto a Skia canvas in its own units; shared by the sprite cache and picture checks.</summary>
+public static class VectorArtPainter
+{
+    public static void Paint(SKCanvas canvas, VectorArt art)
+    {
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(art);
         foreach (VectorShape shape in art.Shapes)
         {
             using SKPath path = ToPath(shape);
@@ -60,11 +89,9 @@ internal sealed unsafe class VectorSprites : IDisposable
                 canvas.DrawPath(path, paint);
             }
         }
-        canvas.Flush();
-        return bmp;
     }
 
-    static SKPath ToPath(VectorShape shape)
+    public static SKPath ToPath(VectorShape shape)
     {
         var path = new SKPath();
         foreach (PathCommand c in shape.Commands)
@@ -83,23 +110,7 @@ internal sealed unsafe class VectorSprites : IDisposable
         return path;
     }
 
-    static SKColor ToSk(PColor c) => new(
+    public static SKColor ToSk(PColor c) => new(
         (byte)Math.Clamp((int)(c.R * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.G * 255f + 0.5f), 0, 255),
         (byte)Math.Clamp((int)(c.B * 255f + 0.5f), 0, 255), (byte)Math.Clamp((int)(c.A * 255f + 0.5f), 0, 255));
-
-    static Texture2D Upload(SKBitmap bmp)
-    {
-        using (bmp)
-        {
-            var image = new Image { Data = (void*)bmp.GetPixels(), Width = bmp.Width, Height = bmp.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            Texture2D tex = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
-    }
-
-    public void EndFrame() => _cache.EndFrame();
-
-    public void Dispose() => _cache.Dispose();
 }

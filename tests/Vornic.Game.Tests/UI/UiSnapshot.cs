@@ -1,3 +1,4 @@
+using Vornic.Desktop.Rendering;
 using System.Numerics;
 using SkiaSharp;
 using Vornic.Platform;
@@ -52,7 +53,7 @@ public sealed class UiSnapshot : ITextMeasurer, IDisposable
         File.WriteAllBytes(path, png.ToArray());
     }
 
-    static SKColor ToSk(Color c) => new((byte)(Math.Clamp(c.R, 0f, 1f) * 255), (byte)(Math.Clamp(c.G, 0f, 1f) * 255), (byte)(Math.Clamp(c.B, 0f, 1f) * 255), (byte)(Math.Clamp(c.A, 0f, 1f) * 255));
+    static SKColor ToSk(Color c) => VectorArtPainter.ToSk(c);
 
     void DrawTriangles(SKCanvas canvas, ReadOnlySpan<UIVertex> v, VectorArt? art, int h)
     {
@@ -108,46 +109,7 @@ public sealed class UiSnapshot : ITextMeasurer, IDisposable
         return true;
     }
 
-    static void PaintArt(SKCanvas canvas, VectorArt art)
-    {
-        foreach (VectorShape shape in art.Shapes)
-        {
-            using SKPath path = ToPath(shape);
-            if (shape.Fill is { } fill)
-            {
-                using var paint = new SKPaint { Color = ToSk(fill), IsAntialias = true, Style = SKPaintStyle.Fill };
-                if (shape.Gradient is { } g)
-                {
-                    paint.Shader = SKShader.CreateLinearGradient(new SKPoint(g.Start.X, g.Start.Y), new SKPoint(g.End.X, g.End.Y), [ToSk(g.From), ToSk(g.To)], SKShaderTileMode.Clamp);
-                }
-                canvas.DrawPath(path, paint);
-            }
-            if (shape.Stroke is { } stroke && shape.StrokeWidth > 0f)
-            {
-                using var paint = new SKPaint { Color = ToSk(stroke), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = shape.StrokeWidth, StrokeCap = SKStrokeCap.Round, StrokeJoin = SKStrokeJoin.Round };
-                canvas.DrawPath(path, paint);
-            }
-        }
-    }
-
-    static SKPath ToPath(VectorShape shape)
-    {
-        var p = new SKPath();
-        foreach (PathCommand c in shape.Commands)
-        {
-            switch (c.Verb)
-            {
-                case PathVerb.MoveTo: p.MoveTo(c.A.X, c.A.Y); break;
-                case PathVerb.LineTo: p.LineTo(c.A.X, c.A.Y); break;
-                case PathVerb.QuadTo: p.QuadTo(c.A.X, c.A.Y, c.B.X, c.B.Y); break;
-                case PathVerb.CubicTo: p.CubicTo(c.A.X, c.A.Y, c.B.X, c.B.Y, c.C.X, c.C.Y); break;
-                case PathVerb.Close: p.Close(); break;
-                case PathVerb.Circle: p.AddCircle(c.A.X, c.A.Y, c.R); break;
-                case PathVerb.RoundedRect: p.AddRoundRect(new SKRect(c.A.X, c.A.Y, c.A.X + c.B.X, c.A.Y + c.B.Y), c.R, c.R); break;
-            }
-        }
-        return p;
-    }
+    static void PaintArt(SKCanvas canvas, VectorArt art) => VectorArtPainter.Paint(canvas, art);
 
     void DrawText(SKCanvas canvas, in UIDrawCommand c, ReadOnlySpan<UITextRun> runs, int h)
     {
