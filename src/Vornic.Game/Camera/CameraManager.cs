@@ -231,7 +231,8 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
 
     public void PlayBonusInitialCamera(Transform follow, Transform lookat) => Show(CameraType.BonusCam, 0f, follow, lookat);
 
-    public void PlayBonusGoalCamera() => Show(CameraType.BonusGoalCamera, 0.6f, null, null);
+    // A cut: a blend from behind the ball to behind the posts would fly the view through the gifts and the uprights.
+    public void PlayBonusGoalCamera() => Show(CameraType.BonusGoalCamera, 0f, null, null);
 
     public void PlayBonusLevelEndCamera(float posZ)
     {

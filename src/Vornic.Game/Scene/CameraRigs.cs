@@ -9,9 +9,15 @@ public static class CameraRigs
     /// <summary>The run view rides behind and above the followed runner.</summary>
     public static readonly Vector3 RunFollowOffset = new(0f, 9f, -11f);
 
-    /// <summary>The bonus views: low behind the ball, and from behind the posts back down the field.</summary>
-    public static readonly Vector3 BonusFollowOffset = new(0f, 1.6f, -6f);
-    public static readonly Vector3 BonusGoalPosition = new(6f, 5f, FieldLayout.PostsZ + 9f);
+    /// <summary>
+    /// The bonus views: low and well back behind the ball, wide enough that the kicker and the ball stand above
+    /// the kick gauge while the crossbar and the gifts above it are in the top of the frame; then from behind
+    /// the posts, high and centred, looking between the uprights over the crossbar.
+    /// </summary>
+    public static readonly Vector3 BonusFollowOffset = new(0f, 1.3f, -16f);
+    public static readonly Vector3 BonusAimOffset = new(0f, 0.95f, 0f);
+    public const float BonusFieldOfView = 55f;
+    public static readonly Vector3 BonusGoalPosition = new(0f, 12f, FieldLayout.PostsZ + 14f);
     public static readonly Vector3 BonusEndPosition = new(0f, 3f, 0f);
 
     /// <summary>The season celebration and the showroom look at the field from in front and above.</summary>
@@ -37,15 +43,16 @@ public static class CameraRigs
         run.FollowDamping = new Vector3(0.3f);
         run.AimDamping = 0.2f;
         rigs[(int)CameraType.RunCam] = run;
-        VirtualCamera bonus = Rig(root, CameraType.BonusCam, new Vector3(0f, 2.2f, -10f), new Vector3(0f, 1.5f, FieldLayout.PostsZ), 40f);
+        VirtualCamera bonus = Rig(root, CameraType.BonusCam, new Vector3(0f, 1.3f, -15f), new Vector3(0f, 1.1f, 1f), BonusFieldOfView);
         bonus.FollowOffset = BonusFollowOffset;
-        // A little lag, so the posts come into view as the ball climbs past them.
-        bonus.FollowDamping = new Vector3(0.2f, 0.5f, 0.35f);
+        bonus.LookAtOffset = BonusAimOffset;
+        // A long lag: the view stays back and turns to watch the ball sail through the posts instead of chasing it into them.
+        bonus.FollowDamping = new Vector3(1.5f, 1.5f, 2.5f);
         bonus.AimDamping = 0.1f;
         bonus.OffsetSpace = FollowOffsetSpace.World;
         rigs[(int)CameraType.BonusCam] = bonus;
-        rigs[(int)CameraType.BonusGoalCamera] = Rig(root, CameraType.BonusGoalCamera, BonusGoalPosition, new Vector3(0f, 3.5f, FieldLayout.PostsZ - 4f), 45f);
-        rigs[(int)CameraType.BonusLevelEndCam] = Rig(root, CameraType.BonusLevelEndCam, BonusEndPosition, new Vector3(0f, 1.4f, FieldLayout.PostsZ), 40f);
+        rigs[(int)CameraType.BonusGoalCamera] = Rig(root, CameraType.BonusGoalCamera, BonusGoalPosition, new Vector3(0f, 4f, FieldLayout.PostsZ - 8f), 45f);
+        rigs[(int)CameraType.BonusLevelEndCam] = Rig(root, CameraType.BonusLevelEndCam, BonusEndPosition, new Vector3(0f, 1.4f, FieldLayout.PostsZ), 50f);
         rigs[(int)CameraType.SeasonEndCam] = Rig(root, CameraType.SeasonEndCam, SeasonEndPosition, FieldLayout.PlayAreaCentre, 35f);
         rigs[(int)CameraType.ShowroomCam] = Rig(root, CameraType.ShowroomCam, ShowroomPosition, new Vector3(0f, 1.5f, -1f), 40f);
 

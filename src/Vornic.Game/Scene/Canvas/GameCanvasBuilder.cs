@@ -209,7 +209,7 @@ public static class GameCanvasBuilder
         tutorial.RunButton = (RectTransform)runButton.Transform;
         tutorial.RunButtonOverlay = runOverlay;
         // A soft plate keeps the line readable over the painted end zone.
-        Image plate = UiKit.Image("TutorialTextPlate", panel, Top, Top, new Vector2(0f, -290f), new Vector2(980f, 200f), UiArt.Flat(980f, 200f, 60f, new Color(0.08f, 0.12f, 0.22f, 0.5f)));
+        Image plate = UiKit.Image("TutorialTextPlate", panel, Top, Top, new Vector2(0f, -290f), new Vector2(980f, 200f), UiArt.Flat(980f, 200f, 60f, new Color(0.08f, 0.12f, 0.22f, 0.78f)));
         tutorial.TutorialMainText = Outlined(UiKit.Label("TutorialMainText", plate.RectTransform, Mid, Mid, Vector2.Zero, new Vector2(960f, 200f), "", 74f), 6f);
         tutorial.TutorialTextPlate = plate.GameObject;
         tutorial.TutorialHandRoot = UiKit.Rect("TutorialHandRoot", panel, Vector2.Zero, Mid, new Vector2(540f, 800f), new Vector2(10f));
