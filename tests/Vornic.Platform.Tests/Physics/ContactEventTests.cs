@@ -115,6 +115,26 @@ public class ContactEventTests
     }
 
     [Fact]
+    public void Game_code_writing_a_resting_body_where_it_already_is_wakes_it()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        var ball = scene.Sphere("ball", new Vector3(0, 2, 0), 0.5f, Body.Dynamic);
+        var rb = ball.GetComponent<Rigidbody>()!;
+        rb.UseGravity = true;
+        scene.Run(200);
+        Assert.True(rb.IsSleeping());
+        Vector3 rest = ball.Transform.Position;
+
+        // The same pose written again still counts as a move: the body wakes and stays put on the box.
+        ball.Transform.Position = rest;
+        scene.Run(1);
+
+        Assert.False(rb.IsSleeping());
+        Assert.InRange(Vector3.Distance(rest, ball.Transform.Position), 0f, 0.01f);
+    }
+
+    [Fact]
     public void Kinematic_sphere_carried_by_a_moving_parent_enters_a_trigger()
     {
         using var scene = new PhysicsScene();
