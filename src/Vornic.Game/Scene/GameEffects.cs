@@ -111,7 +111,8 @@ public sealed class ConfettiCannon : Component
     /// <summary>-1 fires from the view's left, 1 from its right.</summary>
     public float Side = 1f;
 
-    const float Beside = 2.8f, Behind = 3.5f;
+    // Just inside the edges of the portrait level-end view, which is about 5.5 wide this far behind the scorer.
+    const float Beside = 2.1f, Behind = 3.5f;
 
     protected override void OnEnable()
     {
