@@ -31,24 +31,14 @@ public abstract partial class Collider : Component
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            if (_center == value) return;
-            _center = value;
-            MarkShapeDirty();
-        }
+        set => SetShapeValue(ref _center, value);
     }
 
     /// <summary>A trigger reports overlaps and is hit by queries, but pushes nothing.</summary>
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            if (_isTrigger == value) return;
-            _isTrigger = value;
-            MarkShapeDirty();
-        }
+        set => SetShapeValue(ref _isTrigger, value);
     }
 
     /// <summary>The rigid body this collider belongs to, or null for a static collider.</summary>
@@ -89,6 +79,14 @@ public abstract partial class Collider : Component
     {
         ShapeDirty = true;
         Sim?.MarkStructureDirty();
+    }
+
+    /// <summary>Stores a shape parameter; a real change rebuilds the shape before the next step.</summary>
+    protected void SetShapeValue<T>(ref T field, T value) where T : IEquatable<T>
+    {
+        if (field.Equals(value)) return;
+        field = value;
+        MarkShapeDirty();
     }
 
     protected override void OnEnable()
