@@ -38,6 +38,7 @@ public sealed class PanelTests
         var rt = (RectTransform)hint.Transform;
         f.Host.Run(0.6f);
         Assert.Equal(-14f, rt.AnchoredPosition.X, 2);
+        Assert.InRange(rt.WorldBounds.XMax, rt.WorldBounds.Width, f.World.Screen.Width - 1f); // whole button on screen
         f.Gui.PlayPanel.UpdateHintButton(true);
         f.Host.Step();
         Assert.Equal(-14f, rt.AnchoredPosition.X, 2);

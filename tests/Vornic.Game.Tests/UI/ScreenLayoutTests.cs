@@ -25,7 +25,6 @@ public sealed class ScreenLayoutTests
         {
             switch (t.GameObject.Name)
             {
-                case "HintButton": return 200f;
                 case "StoreButton" or "DailyRewardButton" or "TrophyButton" or "ChallengeButton": return 300f; // caught mid-slide
             }
         }

@@ -192,7 +192,8 @@ public static class GameCanvasBuilder
         Loc(Outlined(UiKit.FitLabel("Label", play.RunButton.Transform, Mid, Mid, new Vector2(45f, 7f), new Vector2(270f, 120f), "", 88f), 4f), "ID_Run", GuiLocalize.CaseType.AllUpper);
         Image runOverlay = FlashOverlay(play.RunButton);
 
-        play.HintButton = UiKit.Button("HintButton", panel, new Vector2(1f, 0f), Mid, new Vector2(120f, 440f), new Vector2(250f, 160f),
+        // Pivot on its right edge: the slide ends with the whole button a little inside the screen.
+        play.HintButton = UiKit.Button("HintButton", panel, new Vector2(1f, 0f), new Vector2(1f, 0.5f), new Vector2(-14f, 440f), new Vector2(250f, 160f),
             UiArt.Box(250f, 160f, 56f, P.OrangeTop, P.OrangeBottom, 12f, gloss: true), play.HandleHint);
         UiKit.Icon("Icon", play.HintButton.Transform, new Vector2(-62f, 12f), 104f, UiArt.Bulb());
         UiKit.Icon("Video", play.HintButton.Transform, new Vector2(-26f, -40f), 50f, UiArt.VideoCamera());
