@@ -110,6 +110,37 @@ public sealed class PanelTests
         Assert.Equal(Vector3.One, running.ResetButton.Transform.LocalScale);
     }
 
+    [Fact]
+    public void The_retry_flash_brightens_the_button_without_whiting_it_out()
+    {
+        using var f = new GuiFixture();
+        using var snapshot = new UiSnapshot();
+        snapshot.Install(f.World);
+        f.Load(WithHint);
+        f.Flow.GameState = GameState.PlayingRunning;
+        PlayRunningPanel running = f.Gui.PlayRunningPanel!;
+        Image overlay = running.ResetButtonOverlay!;
+        f.Host.Step();
+        f.Flow.RaiseRunEnded();
+        f.Host.Run(0.65f);
+        float last = -1f;
+        for (int i = 0; i < 30 && overlay.Alpha >= last; i++)
+        {
+            last = overlay.Alpha;
+            f.Host.Step();
+        }
+        Assert.True(last > 0.9f, $"the flash peaked at {last}");
+
+        // A spot of the orange body beside the icon, at the peak and at rest.
+        Vector2 spot = GuiFixture.ScreenCentre(running.ResetButton!) + new Vector2(-110f, -20f);
+        Color peak = snapshot.PixelAt(f.World, spot);
+        f.Host.Run(0.5f);
+        Assert.Equal(0f, overlay.Alpha);
+        Color rest = snapshot.PixelAt(f.World, spot);
+        Assert.True(peak.B - rest.B > 0.2f, $"no visible flash: {rest} → {peak}");
+        Assert.True(peak.B < 0.8f && peak.G < 0.9f, $"the flash whites the button out: {peak}");
+    }
+
     [Theory]
     [InlineData(1, 0, 20, false)]
     [InlineData(5, 80, 100, true)]

@@ -33,6 +33,23 @@ public sealed class UiSnapshot : ITextMeasurer, IDisposable
 
     public void Save(World world, string path)
     {
+        using SKImage image = Render(world);
+        using SKData png = image.Encode(SKEncodedImageFormat.Png, 90);
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        File.WriteAllBytes(path, png.ToArray());
+    }
+
+    /// <summary>The colour painted at a screen point (y up, as the canvas counts).</summary>
+    public Color PixelAt(World world, Vector2 screenPoint)
+    {
+        using SKImage image = Render(world);
+        using var bitmap = SKBitmap.FromImage(image);
+        SKColor c = bitmap.GetPixel((int)screenPoint.X, world.Screen.Height - 1 - (int)screenPoint.Y);
+        return new Color(c.Red / 255f, c.Green / 255f, c.Blue / 255f, c.Alpha / 255f);
+    }
+
+    SKImage Render(World world)
+    {
         int w = world.Screen.Width, h = world.Screen.Height;
         using var surface = SKSurface.Create(new SKImageInfo(w, h));
         SKCanvas canvas = surface.Canvas;
@@ -47,10 +64,7 @@ public sealed class UiSnapshot : ITextMeasurer, IDisposable
             else DrawText(canvas, c, list.RunsOf(c), h);
             canvas.Restore();
         }
-        using SKImage image = surface.Snapshot();
-        using SKData png = image.Encode(SKEncodedImageFormat.Png, 90);
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        File.WriteAllBytes(path, png.ToArray());
+        return surface.Snapshot();
     }
 
     static SKColor ToSk(Color c) => VectorArtPainter.ToSk(c);

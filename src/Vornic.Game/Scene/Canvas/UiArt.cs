@@ -75,12 +75,15 @@ public static class UiArt
         return art;
     }
 
-    /// <summary>A white shape of a button's body (same box and shadow margin), for flash layers over it.</summary>
+    /// <summary>
+    /// A see-through white shape of a button's body (same box and shadow margin), for flash layers over it:
+    /// even at full alpha the button shows through, so a flash reads as a glint rather than a white block.
+    /// </summary>
     public static VectorArt FlashLayer(float w, float h, float radius, float shadow = 12f)
     {
         var art = new VectorArt(w, h, "Flash");
         float bodyH = h - shadow;
-        art.Shape(Color.White).RoundedRect(0f, 0f, w, bodyH, MathF.Min(radius, MathF.Min(w, bodyH) * 0.5f));
+        art.Shape(new Color(1f, 1f, 1f, 0.55f)).RoundedRect(0f, 0f, w, bodyH, MathF.Min(radius, MathF.Min(w, bodyH) * 0.5f));
         return art;
     }
 
