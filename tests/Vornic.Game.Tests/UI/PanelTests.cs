@@ -141,6 +141,39 @@ public sealed class PanelTests
         Assert.True(peak.B < 0.8f && peak.G < 0.9f, $"the flash whites the button out: {peak}");
     }
 
+    [Fact]
+    public void The_level_caption_sits_on_a_pill_as_wide_as_its_text_and_clear_of_the_coin_counter()
+    {
+        using var f = new GuiFixture(7);
+        f.Host.Step();
+        Image pill = f.World.FindObject("LevelPill")!.GetComponent<Image>()!;
+        Assert.False(pill.IsActiveAndEnabled); // the title screen has no caption
+
+        f.Load(WithHint);
+        f.Flow.GameState = GameState.PlayingPlanning;
+        TextLabel caption = f.Gui.LevelText!;
+        Rect coins = ((RectTransform)f.Gui.CoinPanel!.Transform).WorldBounds;
+        float previous = 0f;
+        foreach (string text in new[] { "Lv 7", "Level 7", "Level 1234567" })
+        {
+            caption.Text = text;
+            f.Host.Step();
+            Assert.True(pill.IsActiveAndEnabled);
+            Rect bounds = pill.RectTransform.WorldBounds;
+            Rect label = caption.RectTransform.WorldBounds;
+            Assert.True(bounds.Width > caption.PreferredWidth + 40f, $"'{text}' is {caption.PreferredWidth} wide on a {bounds.Width} pill");
+            Assert.True(bounds.Width > previous, $"'{text}': the pill did not follow the text");
+            Assert.Equal(label.Center.X, bounds.Center.X, 1);
+            Assert.InRange(label.Center.Y, bounds.YMin, bounds.YMax);
+            Assert.True(bounds.XMax < coins.XMin, $"'{text}': the pill reaches the coin counter");
+            previous = bounds.Width;
+        }
+
+        caption.GameObject.SetActive(false);
+        f.Host.Step();
+        Assert.False(pill.IsActiveAndEnabled);
+    }
+
     [Theory]
     [InlineData(1, 0, 20, false)]
     [InlineData(5, 80, 100, true)]
