@@ -203,8 +203,8 @@ public static class GameCanvasBuilder
         // Pivot on its right edge: the slide ends with the whole button a little inside the screen.
         play.HintButton = UiKit.Button("HintButton", panel, new Vector2(1f, 0f), new Vector2(1f, 0.5f), new Vector2(-14f, 440f), new Vector2(250f, 160f),
             UiArt.Box(250f, 160f, 56f, P.OrangeTop, P.OrangeBottom, 12f, gloss: true), play.HandleHint);
-        UiKit.Icon("Icon", play.HintButton.Transform, new Vector2(-62f, 12f), 104f, UiArt.Bulb());
-        UiKit.Icon("Video", play.HintButton.Transform, new Vector2(-26f, -40f), 50f, UiArt.VideoCamera());
+        UiKit.Icon("Icon", play.HintButton.Transform, new Vector2(-42f, 10f), 108f, UiArt.Bulb());
+        UiKit.Icon("Video", play.HintButton.Transform, new Vector2(58f, 8f), 70f, UiArt.VideoCamera());
         play.HintButton.GameObject.SetActive(false);
 
         play.TutorialPanel = BuildTutorial(panel, play.RunButton, runOverlay);
