@@ -110,6 +110,11 @@ public sealed class PlayRunningPanel : Behaviour
         runner.Transform.Forward = d;
         actor.UsePosition = false;
         runner.Transform.DOMove(ground - d, 1f);
-        World.DelayedCalls.Schedule(1f, () => ball.Kick(v), owner: this);
+        World.DelayedCalls.Schedule(1f, () =>
+        {
+            ball.Kick(v);
+            // The stopped needle showed the aim during the run-up; once the ball flies the gauge only hides it.
+            Bonus?.SetActive(false);
+        }, owner: this);
     }
 }

@@ -75,9 +75,11 @@ public sealed class PanelTests
         Assert.False(running.NeedleSwinging);
         f.Host.Run(0.9f);
         Assert.Empty(ball.Kicks);
+        Assert.True(running.Bonus.ActiveSelf); // the stopped needle shows the aim during the run-up
         running.Kick();
         f.Host.Run(0.2f);
         Assert.Equal(expected, Assert.Single(ball.Kicks), 3);
+        Assert.False(running.Bonus.ActiveSelf);
 
         running.Kick();
         f.Host.Run(1.2f);
