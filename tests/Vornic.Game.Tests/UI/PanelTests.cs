@@ -154,7 +154,7 @@ public sealed class PanelTests
         f.Load(WithHint);
         f.Flow.GameState = GameState.PlayingPlanning;
         TextLabel caption = f.Gui.LevelText!;
-        Rect coins = ((RectTransform)f.Gui.CoinPanel!.Transform).WorldBounds;
+        float coins = MathF.Min(((RectTransform)f.Gui.CoinPanel!.Transform).WorldBounds.XMin, f.Gui.CoinSprite!.WorldBounds.XMin);
         float previous = 0f;
         foreach (string text in new[] { "Lv 7", "Level 7", "Level 1234567" })
         {
@@ -163,11 +163,11 @@ public sealed class PanelTests
             Assert.True(pill.IsActiveAndEnabled);
             Rect bounds = pill.RectTransform.WorldBounds;
             Rect label = caption.RectTransform.WorldBounds;
-            Assert.True(bounds.Width > caption.PreferredWidth + 40f, $"'{text}' is {caption.PreferredWidth} wide on a {bounds.Width} pill");
+            Assert.True(bounds.Width > caption.PreferredWidth + 40f && caption.LineCount == 1, $"'{text}' is {caption.PreferredWidth} wide on a {bounds.Width} pill");
             Assert.True(bounds.Width > previous, $"'{text}': the pill did not follow the text");
             Assert.Equal(label.Center.X, bounds.Center.X, 1);
             Assert.InRange(label.Center.Y, bounds.YMin, bounds.YMax);
-            Assert.True(bounds.XMax < coins.XMin, $"'{text}': the pill reaches the coin counter");
+            Assert.True(bounds.XMax < coins - 12f, $"'{text}': the pill crowds the coin counter");
             previous = bounds.Width;
         }
 

@@ -86,6 +86,18 @@ public sealed class UiSnapshot : ITextMeasurer, IDisposable
             }
             return;
         }
+        // A sliced image stretches its pieces differently: each triangle then gets its own map.
+        if (!OneMap(v, pts, art))
+        {
+            for (int i = 0; i + 2 < v.Length; i += 3)
+            {
+                using var tri = new SKPath();
+                tri.AddPoly([P(i), P(i + 1), P(i + 2)]);
+                if (!Affine(Design(v[i].Uv, art), Design(v[i + 1].Uv, art), Design(v[i + 2].Uv, art), P(i), P(i + 1), P(i + 2), out SKMatrix piece)) continue;
+                PaintMapped(canvas, tri, piece, v[i].Color, art, antialias: false);
+            }
+            return;
+        }
         // One image is one affine map from the art's design box to the screen: take it from the first triangle,
         // and clip to all of them at once so no seams show.
         using var area = new SKPath();
@@ -97,10 +109,26 @@ public sealed class UiSnapshot : ITextMeasurer, IDisposable
         }
         using SKPath clip = area.Simplify() ?? new SKPath(area);
         if (!Affine(Design(v[0].Uv, art), Design(v[1].Uv, art), Design(v[2].Uv, art), P(0), P(1), P(2), out SKMatrix m)) return;
+        PaintMapped(canvas, clip, m, v[0].Color, art, antialias: true);
+    }
+
+    static bool OneMap(ReadOnlySpan<UIVertex> v, SKPoint[] pts, VectorArt art)
+    {
+        if (!Affine(Design(v[0].Uv, art), Design(v[1].Uv, art), Design(v[2].Uv, art), pts[0], pts[1], pts[2], out SKMatrix m)) return true;
+        for (int i = 3; i < v.Length; i++)
+        {
+            Vector2 d = Design(v[i].Uv, art);
+            SKPoint q = m.MapPoint(d.X, d.Y);
+            if (MathF.Abs(q.X - pts[i].X) > 0.5f || MathF.Abs(q.Y - pts[i].Y) > 0.5f) return false;
+        }
+        return true;
+    }
+
+    void PaintMapped(SKCanvas canvas, SKPath clip, SKMatrix m, Color tint, VectorArt art, bool antialias)
+    {
         canvas.Save();
-        canvas.ClipPath(clip, SKClipOperation.Intersect, true);
+        canvas.ClipPath(clip, SKClipOperation.Intersect, antialias);
         canvas.Concat(in m);
-        Color tint = v[0].Color;
         using var layer = new SKPaint { ColorFilter = SKColorFilter.CreateBlendMode(ToSk(tint with { A = 1f }), SKBlendMode.Modulate), Color = SKColors.White.WithAlpha((byte)(Math.Clamp(tint.A, 0f, 1f) * 255)) };
         canvas.SaveLayer(layer);
         PaintArt(canvas, art);

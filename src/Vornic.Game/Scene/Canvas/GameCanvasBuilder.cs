@@ -86,11 +86,11 @@ public static class GameCanvasBuilder
         Image levelPill = UiKit.Image("LevelPill", hud, Top, Top, new Vector2(0f, -58f), new Vector2(300f, 108f), null);
         levelPill.Sprite = Sprite.FromArt(UiArt.Flat(116f, 108f, 54f, P.Pill), new Vector4(56f, 0f, 56f, 0f), "LevelPill");
         levelPill.Type = ImageType.Sliced;
-        gui.LevelText = Outlined(UiKit.FitLabel("LevelText", hud, Top, Top, new Vector2(0f, -52f), new Vector2(360f, 120f), "", 74f));
+        gui.LevelText = Outlined(UiKit.FitLabel("LevelText", hud, Top, Top, new Vector2(0f, -52f), new Vector2(340f, 120f), "", 74f));
         CaptionPill caption = levelPill.GameObject.AddComponent<CaptionPill>();
         caption.Label = gui.LevelText;
         caption.Pill = levelPill;
-        caption.Padding = 36f;
+        caption.Padding = 32f;
 
         RectTransform coins = UiKit.Rect("CoinPanel", hud, TopRight, TopRight, new Vector2(-24f, -58f), new Vector2(290f, 108f));
         UiKit.Image(coins, UiArt.Flat(290f, 108f, 54f, P.Pill));
