@@ -156,6 +156,8 @@ public sealed class Actor : Behaviour
         if (gm.GameState == GameState.PlayingRunning && gm.RunningTime < gm.RunDelay) return;
         if (gm.GameState is not (GameState.PlayingPlanning or GameState.PlayingRunning or GameState.LevelPassed)) return;
 
+        // A fallen footballer is his ragdoll's: steering his root would drag the simulated limbs along.
+        if (RagdollActive) return;
         float dt = Time.FixedDeltaTime;
         if (UsePosition) Transform.Position = MathX.SmoothDamp(Transform.Position, Position, ref m_PositionSmoothDampVel, EaseTime, dt);
         if (UseForward)

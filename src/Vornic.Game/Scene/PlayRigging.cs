@@ -18,10 +18,20 @@ public static class PlayRigging
 
     /// <summary>
     /// The play's layer matrix, for the current world: a carried or flying ball passes through the footballers
-    /// (it rides inside its carrier's capsule) and through other balls; everything else meets.
+    /// (it rides inside its carrier's capsule) and through other balls; an upright footballer's capsule, carried
+    /// by the game over the turf out of gravity's reach, never rests on the ground (fallen limbs do, on the ground
+    /// itself); everything else meets.
     /// </summary>
     public static void ConfigureLayerCollisions()
     {
+        foreach (Layer upright in new[] { Layer.Actor, Layer.RewardGhost })
+        {
+            Physics.IgnoreLayerCollision((int)upright, (int)Layer.Ground);
+            Physics.IgnoreLayerCollision((int)upright, (int)Layer.PlayArea);
+        }
+        // Fallen limbs lie on the ground; the play-area slab a hair above it is for the touch ray, and resting
+        // on both doubled every limb's contacts.
+        Physics.IgnoreLayerCollision((int)Layer.ActorRagdoll, (int)Layer.PlayArea);
         Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.Actor);
         Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.Ball);
         Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.RewardGhost);

@@ -30,7 +30,10 @@ public class Transform : Component
 
     internal List<Transform> ChildrenList => _children;
 
-    /// <summary>Changes whenever the world placement of this node may have changed (own or an ancestor's move).</summary>
+    /// <summary>
+    /// Changes whenever the world placement of this node may have changed (own or an ancestor's move). Writing
+    /// the value a node already has is no move: animation and easing rewrite settled poses every frame.
+    /// </summary>
     public int Version => _version;
 
     public Transform? Parent
@@ -70,6 +73,7 @@ public class Transform : Component
         get => _localPosition;
         set
         {
+            if (value == _localPosition) return;
             _localPosition = value;
             MarkDirty();
         }
@@ -80,7 +84,9 @@ public class Transform : Component
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            Quaternion q = Quaternion.Normalize(value);
+            if (q == _localRotation) return;
+            _localRotation = q;
             MarkDirty();
         }
     }
@@ -90,6 +96,7 @@ public class Transform : Component
         get => _localScale;
         set
         {
+            if (value == _localScale) return;
             _localScale = value;
             MarkDirty();
         }
@@ -108,11 +115,7 @@ public class Transform : Component
             EnsureWorld();
             return _localToWorld.Translation;
         }
-        set
-        {
-            _localPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
-            MarkDirty();
-        }
+        set => LocalPosition = _parent is null ? value : _parent.InverseTransformPoint(value);
     }
 
     public Quaternion Rotation
@@ -122,11 +125,7 @@ public class Transform : Component
             EnsureWorld();
             return _worldRotation;
         }
-        set
-        {
-            _localRotation = Quaternion.Normalize(_parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value);
-            MarkDirty();
-        }
+        set => LocalRotation = _parent is null ? value : Quaternion.Inverse(_parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -187,8 +186,10 @@ public class Transform : Component
 
     public void SetLocalPositionAndRotation(Vector3 position, Quaternion rotation)
     {
+        Quaternion q = Quaternion.Normalize(rotation);
+        if (position == _localPosition && q == _localRotation) return;
         _localPosition = position;
-        _localRotation = Quaternion.Normalize(rotation);
+        _localRotation = q;
         MarkDirty();
     }
 

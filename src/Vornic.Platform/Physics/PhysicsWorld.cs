@@ -45,6 +45,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             SolverIterations = (4, 2),
         };
         Array.Fill(_layerCollides, uint.MaxValue);
+        PairTableShrunk = ShrinkPairTable(_engine);
         _rayPre = RayPre;
         _rayPost = RayPost;
         _sweepPre = SweepPre;
@@ -71,6 +72,28 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     public int ColliderCount => _colliders.Count;
 
     internal JWorld Engine => _engine;
+
+    /// <summary>Whether the broad phase's pair table starts small (see <see cref="ShrinkPairTable"/>).</summary>
+    internal bool PairTableShrunk { get; }
+
+    /// <summary>Pair-table slots a world starts with: a play has a few dozen shapes and at most a few hundred pairs.</summary>
+    internal const int StartingPairSlots = 2048;
+
+    /// <summary>
+    /// The engine scans every slot of its broad-phase pair table each step, and the table starts at 16,384
+    /// slots: about 20 µs a step whatever the world holds, most of a quiet step. A smaller power-of-two
+    /// table behaves the same (it still grows by doubling once half full), so a new world starts with one.
+    /// Reaches into the pinned engine version's internals; any other shape of them leaves the table alone.
+    /// </summary>
+    static bool ShrinkPairTable(JWorld engine)
+    {
+        const System.Reflection.BindingFlags Fields = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        object? table = typeof(DynamicTree).GetField("potentialPairs", Fields)?.GetValue(engine.DynamicTree);
+        if (table?.GetType().GetField("Slots", Fields) is not { } slots || slots.GetValue(table) is not Array current) return false;
+        if (engine.DynamicTree.HashSetInfo.Count != 0 || current.Length <= StartingPairSlots) return false;
+        slots.SetValue(table, Array.CreateInstance(current.GetType().GetElementType()!, StartingPairSlots));
+        return engine.DynamicTree.HashSetInfo.TotalSize == StartingPairSlots;
+    }
 
     // ---- layers ----
 
@@ -230,12 +253,46 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             if (_bodies[i].MassDirty) _bodies[i].UpdateMass();
         }
         for (int i = 0; i < _joints.Count; i++) EnsureJoint(_joints[i]);
+        UpdateDormancy();
         if (_orderDirty)
         {
             _orderDirty = false;
             for (int i = 0; i < _bodies.Count; i++) _bodies[i].Depth = DepthOf(_bodies[i].Transform);
             // Parents first, so that writing a child's pose is not undone by its parent's write.
             _bodies.Sort(static (a, b) => a.Depth.CompareTo(b.Depth));
+        }
+    }
+
+    /// <summary>
+    /// A kinematic body without shapes, jointed to nothing simulated (an upright footballer's limbs), cannot
+    /// touch or hold anything: it sleeps and skips following its transform until that changes, when the
+    /// next preparation teleports it to where its transform is.
+    /// </summary>
+    void UpdateDormancy()
+    {
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            rb.Needed = !rb.IsKinematic || rb.Attached.Count > 0;
+        }
+        for (int i = 0; i < _joints.Count; i++)
+        {
+            CharacterJoint j = _joints[i];
+            if (j.Socket is null || j.BodyB is not { } own) continue;
+            Rigidbody? other = j.BodyA;
+            if (!own.IsKinematic || other is { IsKinematic: false })
+            {
+                own.Needed = true;
+                if (other is not null) other.Needed = true;
+            }
+        }
+        for (int i = 0; i < _bodies.Count; i++)
+        {
+            Rigidbody rb = _bodies[i];
+            bool dormant = !rb.Needed;
+            if (dormant == rb.Dormant) continue;
+            rb.Dormant = dormant;
+            rb.Body!.SetActivationState(!dormant);
         }
     }
 
@@ -340,6 +397,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
         for (int i = 0; i < _bodies.Count; i++)
         {
             Rigidbody rb = _bodies[i];
+            if (rb.Dormant) continue;
             Transform t = rb.Transform;
             int v = t.Version;
             if (v == rb.SeenVersion) continue;
@@ -393,12 +451,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     /// </summary>
     static void Teleport(RigidBody body, Vector3 position, Quaternion rotation)
     {
-        if (body.MotionType != MotionType.Static && (Vector3)body.Position == position && (Quaternion)body.Orientation == rotation)
-        {
-            body.ClearContactCache();
-            body.SetActivationState(true);
-            return;
-        }
+        if (body.MotionType != MotionType.Static && (Vector3)body.Position == position && (Quaternion)body.Orientation == rotation) return;
         body.Data.Orientation = rotation;
         body.Position = position;
     }

@@ -33,6 +33,8 @@ public sealed class Rigidbody : Component
     internal int SeenVersion;
     internal int Depth;
     internal int TeleportStep = -1;
+    // Kinematic, shapeless and jointed to nothing simulated: the engine may leave it asleep and unmoved.
+    internal bool Dormant, Needed;
     internal bool MassDirty = true;
     internal Vector3 PendingLinear, PendingAngular;
     internal readonly List<Collider> Attached = new(2);
@@ -79,6 +81,7 @@ public sealed class Rigidbody : Component
             if (_isKinematic == value) return;
             _isKinematic = value;
             if (Body is null) return;
+            Sim?.MarkStructureDirty();
             if (value)
             {
                 _velocity = _angularVelocity = Vector3.Zero;
@@ -90,7 +93,6 @@ public sealed class Rigidbody : Component
             {
                 Body.MotionType = MotionType.Dynamic;
                 MassDirty = true;
-                Sim?.MarkStructureDirty();
                 Body.SetActivationState(true);
             }
             PendingLinear = PendingAngular = Vector3.Zero;

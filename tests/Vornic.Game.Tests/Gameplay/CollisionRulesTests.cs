@@ -1,3 +1,4 @@
+using Vornic.Platform;
 using Vornic.Tests.Support;
 
 namespace Vornic.Tests.Gameplay;
@@ -51,6 +52,14 @@ public class CollisionRulesTests
         Assert.True(play.Ball.IsFallen);
         Assert.Null(play.Ball.Carrier);
         Assert.InRange(carrier.DistanceTravelled, 4f, 6.5f);
+
+        // From now on the fallen footballer is his ragdoll's: nothing steers his root, his limbs fall.
+        Transform pelvis = carrier.Transform.FindDeep("Pelvis")!;
+        int rootVersion = carrier.Transform.Version;
+        float pelvisHeight = pelvis.Position.Y;
+        play.Host.Run(0.6f);
+        Assert.Equal(rootVersion, carrier.Transform.Version);
+        Assert.True(pelvis.Position.Y < pelvisHeight - 0.2f, $"pelvis {pelvisHeight} -> {pelvis.Position.Y}");
     }
 
     [Fact]

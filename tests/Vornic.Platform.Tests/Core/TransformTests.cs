@@ -112,6 +112,31 @@ public class TransformTests
     }
 
     [Fact]
+    public void Writing_the_pose_a_node_already_has_moves_nothing()
+    {
+        using var world = new World();
+        using var _ = world.MakeCurrent();
+        var a = new GameObject("a").Transform;
+        var b = new GameObject("b", a).Transform;
+        a.Position = new Vector3(1, 2, 3);
+        a.Rotation = MathX.Euler(10, 20, 30);
+        b.LocalPosition = new Vector3(0, 1, 0);
+        int va = a.Version, vb = b.Version;
+
+        // Animation and easing rewrite settled poses every frame: none of these is a move.
+        a.Position = a.Position;
+        a.Rotation = a.Rotation;
+        a.LocalScale = Vector3.One;
+        a.SetLocalPositionAndRotation(a.LocalPosition, a.LocalRotation);
+        b.LocalPosition = new Vector3(0, 1, 0);
+        Assert.Equal((va, vb), (a.Version, b.Version));
+
+        a.Position += new Vector3(0, 0, 0.001f);
+        Assert.NotEqual(va, a.Version);
+        Assert.NotEqual(vb, b.Version);
+    }
+
+    [Fact]
     public void Look_at_points_forward_at_the_target_with_up_kept_upward()
     {
         using var world = new World();

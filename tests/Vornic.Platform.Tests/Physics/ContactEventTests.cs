@@ -115,7 +115,7 @@ public class ContactEventTests
     }
 
     [Fact]
-    public void Game_code_writing_a_resting_body_where_it_already_is_wakes_it()
+    public void Game_code_writing_a_resting_body_where_it_already_is_leaves_it_asleep_and_a_real_move_wakes_it()
     {
         using var scene = new PhysicsScene();
         scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
@@ -125,13 +125,20 @@ public class ContactEventTests
         scene.Run(200);
         Assert.True(rb.IsSleeping());
         Vector3 rest = ball.Transform.Position;
+        scene.Log.Clear();
 
-        // The same pose written again still counts as a move: the body wakes and stays put on the box.
+        // Writing the pose it already has is no move (animation and easing do it every frame).
         ball.Transform.Position = rest;
-        scene.Run(1);
+        scene.Run(3);
+        Assert.True(rb.IsSleeping());
+        Assert.Empty(scene.Log);
 
+        // A real move wakes it, and it settles back onto the box.
+        ball.Transform.Position = rest + new Vector3(0.5f, 0.2f, 0f);
+        scene.Run(1);
         Assert.False(rb.IsSleeping());
-        Assert.InRange(Vector3.Distance(rest, ball.Transform.Position), 0f, 0.01f);
+        scene.Run(60);
+        Assert.InRange(ball.Transform.Position.Y, rest.Y - 0.02f, rest.Y + 0.02f);
     }
 
     [Fact]

@@ -189,4 +189,52 @@ public class RigidbodyTests
         Assert.DoesNotContain(scene.Log, e => e.StartsWith("limb", StringComparison.Ordinal) && e.Contains(":limb", StringComparison.Ordinal));
         Assert.Contains("limb0.Enter:ground", scene.Log);
     }
+
+    [Fact]
+    public void Shapeless_kinematic_limbs_sleep_while_carried_and_fall_from_where_they_were_carried()
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        var root = new GameObject("root");
+        var limb = scene.Capsule("limb", new Vector3(0, 1, 0), 0.1f, 0.6f, Body.Kinematic);
+        limb.Transform.SetParent(root.Transform);
+        var rb = limb.GetComponent<Rigidbody>()!;
+        rb.UseGravity = true;
+        var collider = limb.GetComponent<CapsuleCollider>()!;
+        collider.Enabled = false;
+
+        // Carried along without a shape, the limb touches nothing and the engine leaves it asleep.
+        for (int i = 1; i <= 25; i++)
+        {
+            root.Transform.Position = new Vector3(i * 0.2f, 0, 0);
+            scene.Run(1);
+        }
+        Assert.True(rb.IsSleeping());
+
+        // Falling, it starts where its transform was carried to, not where the engine last had it.
+        collider.Enabled = true;
+        rb.IsKinematic = false;
+        scene.Run(1);
+        Assert.False(rb.IsSleeping());
+        Assert.InRange(limb.Transform.Position.X, 4.95f, 5.05f);
+        scene.Run(60);
+        Assert.InRange(limb.Transform.Position.X, 4.5f, 5.5f);
+        Assert.Contains("limb.Enter:ground", scene.Log);
+    }
+
+    [Fact]
+    public void A_pile_with_more_overlapping_pairs_than_the_starting_pair_table_reports_every_pair()
+    {
+        using var scene = new PhysicsScene();
+        Assert.True(scene.World.Physics.PairTableShrunk);
+        // 50 spheres in one place: 1,225 overlapping pairs, more than half the starting table holds.
+        const int count = 50;
+        for (int i = 0; i < count; i++) scene.Sphere($"s{i}", new Vector3(i * 0.001f, 0, 0), 0.5f, Body.Dynamic);
+        Assert.True(count * (count - 1) / 2 > PhysicsWorld.StartingPairSlots / 2);
+
+        scene.Run(1);
+
+        int enters = scene.Log.Count(e => e.Contains(".Enter:s", StringComparison.Ordinal));
+        Assert.Equal(count * (count - 1), enters);
+    }
 }
