@@ -20,15 +20,42 @@ public sealed class FootballerClip(string state, float length, bool loop) : IAni
 
     static readonly (Bone Bone, string Name)[] s_bones = Enum.GetValues<Bone>().Select(b => (b, b.ToString())).ToArray();
 
+    /// <summary>Each footballer's bone channels, looked up once per rebind: every clip writes the same bones.</summary>
+    sealed class BoneChannels
+    {
+        public int Generation = -1;
+        public readonly int[] Rotation = new int[s_bones.Length];
+        public int PelvisPosition = -1;
+    }
+
+    static readonly System.Runtime.CompilerServices.ConditionalWeakTable<AnimationPose, BoneChannels> s_channels = new();
+
+    static BoneChannels ChannelsOf(AnimationPose pose)
+    {
+        BoneChannels c = s_channels.GetOrCreateValue(pose);
+        if (c.Generation == pose.Generation) return c;
+        c.PelvisPosition = -1;
+        for (int i = 0; i < s_bones.Length; i++)
+        {
+            Transform? t = pose.Find(s_bones[i].Name);
+            c.Rotation[i] = t is null ? -1 : pose.LocalRotationChannel(t);
+            if (t is not null && s_bones[i].Bone == Bone.Pelvis) c.PelvisPosition = pose.LocalPositionChannel(t);
+        }
+        c.Generation = pose.Generation;
+        return c;
+    }
+
     public void Sample(AnimationPose pose, float time)
     {
         FootballerPose p = FootballerClips.Evaluate(Name, Length > 0f ? time / Length : 0f);
-        foreach (var (bone, name) in s_bones)
+        BoneChannels channels = ChannelsOf(pose);
+        for (int i = 0; i < s_bones.Length; i++)
         {
-            if (pose.Find(name) is not { } t) continue;
-            pose.SetLocalRotation(t, FootballerClips.Rotation(FootballerClips.Angles(in p, bone)));
-            if (bone == Bone.Pelvis) pose.SetLocalPosition(t, new Vector3(0f, FootballerModel.HipHeight + p.Lift, 0f));
+            int channel = channels.Rotation[i];
+            if (channel < 0) continue;
+            pose.SetLocalRotation(channel, FootballerClips.Rotation(FootballerClips.Angles(in p, s_bones[i].Bone)));
         }
+        if (channels.PelvisPosition >= 0) pose.SetLocalPosition(channels.PelvisPosition, new Vector3(0f, FootballerModel.HipHeight + p.Lift, 0f));
     }
 }
 

@@ -67,7 +67,7 @@ public sealed class AnimationPose
     }
 
     readonly Animator _animator;
-    readonly Dictionary<(object, ChannelKind), int> _index = new();
+    readonly Dictionary<(object, ChannelKind), int> _index = new(ChannelKeyComparer.Instance);
     readonly Dictionary<string, Transform?> _paths = new(StringComparer.Ordinal);
     internal readonly List<Channel> Channels = new();
     readonly List<Buffer> _buffers = new();
@@ -105,6 +105,7 @@ public sealed class AnimationPose
     /// <summary>Forgets every channel and path (after the hierarchy changed).</summary>
     internal void Reset()
     {
+        Generation++;
         _index.Clear();
         _paths.Clear();
         Channels.Clear();
@@ -118,6 +119,32 @@ public sealed class AnimationPose
         t = Root.Find(path) ?? Root.FindDeep(path);
         _paths[path] = t;
         return t;
+    }
+
+    /// <summary>Counts rebinds: channel handles taken under another generation no longer hold.</summary>
+    public int Generation { get; private set; }
+
+    /// <summary>
+    /// A handle to a transform's local-rotation channel, for clips that write the same bones every sample
+    /// (saves the lookups); valid while <see cref="Generation"/> stays the same.
+    /// </summary>
+    public int LocalRotationChannel(Transform target) => ChannelOf(target, ChannelKind.LocalRotation);
+
+    /// <summary>A handle to a transform's local-position channel (see <see cref="LocalRotationChannel"/>).</summary>
+    public int LocalPositionChannel(Transform target) => ChannelOf(target, ChannelKind.LocalPosition);
+
+    /// <summary>Writes a rotation through a handle from <see cref="LocalRotationChannel"/>.</summary>
+    public void SetLocalRotation(int channel, Quaternion value) => Write(channel, ChannelKind.LocalRotation, new Vector4(value.X, value.Y, value.Z, value.W));
+
+    /// <summary>Writes a position through a handle from <see cref="LocalPositionChannel"/>.</summary>
+    public void SetLocalPosition(int channel, Vector3 value) => Write(channel, ChannelKind.LocalPosition, new Vector4(value, 0f));
+
+    void Write(int channel, ChannelKind kind, Vector4 value)
+    {
+        if (_target is null) throw new InvalidOperationException("Clips write into a pose only while they are sampled.");
+        if ((uint)channel >= (uint)Channels.Count || Channels[channel].Kind != kind)
+            throw new ArgumentOutOfRangeException(nameof(channel), "Not a channel of this kind in this pose (taken before a rebind?).");
+        _target.Write(channel, value);
     }
 
     public void SetLocalPosition(Transform target, Vector3 value) => Write(target, ChannelKind.LocalPosition, new Vector4(value, 0f));
@@ -234,4 +261,14 @@ public sealed class AnimationPose
                 break;
         }
     }
+}
+
+/// <summary>Channel keys compare their targets by reference: transforms and properties are identities, not values.</summary>
+sealed class ChannelKeyComparer : IEqualityComparer<(object Target, ChannelKind Kind)>
+{
+    public static readonly ChannelKeyComparer Instance = new();
+
+    public bool Equals((object Target, ChannelKind Kind) x, (object Target, ChannelKind Kind) y) => ReferenceEquals(x.Target, y.Target) && x.Kind == y.Kind;
+
+    public int GetHashCode((object Target, ChannelKind Kind) key) => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(key.Target) * 4 + (int)key.Kind;
 }

@@ -446,14 +446,37 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     /// <summary>
     /// Places a body at a pose. Each of the engine's pose setters refreshes the body's broad-phase entries:
     /// the orientation goes in quietly and the position setter does that work once, for the final pose.
-    /// Animated bones rewrite unchanged poses every frame: a body already there keeps its broad-phase
-    /// entries and only gets what a move does besides (contacts dropped, woken).
+    /// A body already there is left alone (animated bones rewrite settled poses). A static or kinematic body
+    /// touching nothing whose shapes stay inside their broad-phase boxes (a coin turning on the spot) only
+    /// gets its bounds refreshed: re-filing it in the tree would find the same pairs.
     /// </summary>
-    static void Teleport(RigidBody body, Vector3 position, Quaternion rotation)
+    void Teleport(RigidBody body, Vector3 position, Quaternion rotation)
     {
         if (body.MotionType != MotionType.Static && (Vector3)body.Position == position && (Quaternion)body.Orientation == rotation) return;
         body.Data.Orientation = rotation;
+        if (body.MotionType != MotionType.Dynamic && body.Contacts.Count == 0 && StaysFiled(body, position)) return;
         body.Position = position;
+    }
+
+    /// <summary>Moves a body's position quietly and refreshes its shapes' bounds; false when a shape left its broad-phase box.</summary>
+    bool StaysFiled(RigidBody body, Vector3 position)
+    {
+        JVector previous = body.Data.Position;
+        body.Data.Position = position;
+        DynamicTree tree = _engine.DynamicTree;
+        var shapes = body.Shapes;
+        for (int i = 0; i < shapes.Count; i++)
+        {
+            RigidBodyShape shape = shapes[i];
+            ((IUpdatableBoundingBox)shape).UpdateWorldBoundingBox(0f);
+            int node = ((IDynamicTreeProxy)shape).NodePtr;
+            if (node < 0 || !tree.Nodes[node].ExpandedBox.Contains(shape.WorldBoundingBox))
+            {
+                body.Data.Position = previous;
+                return false;
+            }
+        }
+        return true;
     }
 
     void ApplyPendingMotion()
