@@ -10,7 +10,8 @@ namespace Vornic.Benchmarks;
 /// mean is the multiple of real time the solver plays at on one thread.
 /// </summary>
 [MemoryDiagnoser]
-[SimpleJob(RunStrategy.Monitoring, iterationCount: 15, invocationCount: 1)]
+// A fresh play per iteration: the warm-up lets the JIT reach its optimised code before anything is measured.
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 30, iterationCount: 20, invocationCount: 1)]
 public class HeadlessPlayBenchmarks
 {
     public const int PlayFrames = 240;
