@@ -14,6 +14,7 @@ public sealed class GameObject
     internal bool ActiveInHierarchyCache = true;
     internal bool Destroyed;
     internal bool DestroyRequested;
+    internal bool PendingBuild; // queued to wake when the outermost build scope ends
     internal bool DontDestroy;
 
     public string Name { get; set; }

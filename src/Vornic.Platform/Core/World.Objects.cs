@@ -24,7 +24,8 @@ public sealed partial class World
             _items[i] = null;
             c.ListSlots[slot] = -1;
             _holes++;
-            if (_iterating == 0) Compact();
+            // A level torn down removes hundreds: close the holes in batches, not once per removal.
+            if (_iterating == 0 && _holes > 16 && _holes * 2 > _items.Count) Compact();
         }
 
         public void Call(World world, Action<Component> call)
@@ -84,7 +85,14 @@ public sealed partial class World
             go.Scene = parent.Root.GameObject.Scene;
             go.ActiveInHierarchyCache = parent.GameObject.ActiveInHierarchy;
         }
-        if (_buildDepth > 0) _pendingBuild.Add(go);
+        if (_buildDepth > 0) QueueBuild(go);
+    }
+
+    void QueueBuild(GameObject go)
+    {
+        if (go.PendingBuild) return;
+        go.PendingBuild = true;
+        _pendingBuild.Add(go);
     }
 
     internal void AddRoot(Transform t)
@@ -121,7 +129,7 @@ public sealed partial class World
         UpdateHierarchyFlags(go, parentActive);
         if (_buildDepth > 0)
         {
-            if (!_pendingBuild.Contains(go)) _pendingBuild.Add(go);
+            QueueBuild(go);
             return;
         }
         ApplyObjectState(go);
@@ -155,8 +163,7 @@ public sealed partial class World
     {
         if (_buildDepth > 0)
         {
-            GameObject go = c.GameObject;
-            if (!_pendingBuild.Contains(go)) _pendingBuild.Add(go);
+            QueueBuild(c.GameObject);
             return;
         }
         ApplyComponentState(c);

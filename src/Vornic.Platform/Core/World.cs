@@ -227,6 +227,7 @@ public sealed partial class World : IDisposable
         for (int i = 0; i < _pendingBuild.Count; i++)
         {
             GameObject go = _pendingBuild[i];
+            go.PendingBuild = false;
             if (go.Destroyed) continue;
             ApplyObjectState(go);
         }

@@ -129,6 +129,8 @@ public sealed partial class PhysicsWorld
         j.Twist.Initialize(axis, axis, AngularLimit.FromDegree(Math.Clamp(j.LowTwistLimit, -179f, 179f), Math.Clamp(j.HighTwistLimit, -179f, 179f)));
         ulong x = b1.RigidBodyId, y = b2.RigidBodyId;
         _jointedBodies.Add(x < y ? (x, y) : (y, x));
+        own.Joints.Add(j);
+        other?.Joints.Add(j);
     }
 
     void DropJoint(CharacterJoint j)
@@ -142,6 +144,8 @@ public sealed partial class PhysicsWorld
             ulong x = b1.RigidBodyId, y = b2.RigidBodyId;
             _jointedBodies.Remove(x < y ? (x, y) : (y, x));
         }
+        j.BodyA?.Joints.RemoveReference(j);
+        j.BodyB?.Joints.RemoveReference(j);
         j.Socket = null;
         j.Cone = null;
         j.Twist = null;

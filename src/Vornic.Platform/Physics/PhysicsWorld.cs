@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     {
         if (c.Sim != this) return;
         Detach(c);
-        _colliders.Remove(c);
+        _colliders.RemoveReference(c);
         c.Sim = null;
     }
 
@@ -168,21 +168,22 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     internal void Unregister(Rigidbody rb)
     {
         if (rb.Sim != this) return;
+        if (rb.Moving)
+        {
+            rb.Moving = false;
+            _moving.RemoveReference(rb);
+        }
         for (int i = rb.Attached.Count - 1; i >= 0; i--)
         {
             Collider c = rb.Attached[i];
             Detach(c);
             c.ShapeDirty = true;
         }
-        for (int i = 0; i < _joints.Count; i++)
-        {
-            CharacterJoint j = _joints[i];
-            if (j.BodyA == rb || j.BodyB == rb) DropJoint(j);
-        }
+        for (int i = rb.Joints.Count - 1; i >= 0; i--) DropJoint(rb.Joints[i]);
         RigidBody? body = rb.Body;
         rb.Release();
         if (body is not null) _engine.Remove(body);
-        _bodies.Remove(rb);
+        _bodies.RemoveReference(rb);
         rb.Sim = null;
         MarkStructureDirty();
     }
@@ -199,7 +200,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     {
         if (j.Sim != this) return;
         DropJoint(j);
-        _joints.Remove(j);
+        _joints.RemoveReference(j);
         j.Sim = null;
     }
 
@@ -218,6 +219,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
         Prepare();
         ApplyPendingMotion();
         _engine.Step(dt, multiThread: false);
+        EndMoves();
         _reporting = true;
         WriteBack();
         DetectTriggers();
@@ -382,12 +384,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
         }
         if (c.Owner is not null)
         {
-            c.Owner.Attached.Remove(c);
+            c.Owner.Attached.RemoveReference(c);
             c.Owner.MassDirty = true;
             c.Owner = null;
             _structureDirty = true;
         }
-        _triggers.Remove(c);
+        _triggers.RemoveReference(c);
     }
 
     /// <summary>Teleports bodies and static colliders whose transforms game code moved.</summary>
@@ -402,7 +404,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             int v = t.Version;
             if (v == rb.SeenVersion) continue;
             rb.SeenVersion = v;
-            Teleport(rb.Body!, t.Position, t.Rotation);
+            if (rb.IsKinematic && rb.Attached.Count > 0) MoveKinematic(rb, t.Position, t.Rotation);
+            else Teleport(rb.Body!, t.Position, t.Rotation);
             rb.TeleportStep = stamp;
         }
         bool rebuild = false;
@@ -513,7 +516,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
         if (a.RigidBody == b.RigidBody) return false;
         Collider ca = a.Owner, cb = b.Owner;
         if (ca.IsTrigger || cb.IsTrigger) return false;
-        return LayersCollide(ca.Layer, cb.Layer) && !Jointed(a.RigidBody, b.RigidBody);
+        if (!LayersCollide(ca.Layer, cb.Layer) || Jointed(a.RigidBody, b.RigidBody)) return false;
+        return !TryTopFaceContacts(a, b);
     }
 
     bool INarrowPhaseFilter.Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)

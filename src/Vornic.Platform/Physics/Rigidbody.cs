@@ -35,9 +35,13 @@ public sealed class Rigidbody : Component
     internal int TeleportStep = -1;
     // Kinematic, shapeless and jointed to nothing simulated: the engine may leave it asleep and unmoved.
     internal bool Dormant, Needed;
+    internal bool Moving; // a kinematic body carried to its transform's pose by a velocity over the coming step
+    internal Vector3 MoveFrom;
+    internal Quaternion MoveFromRotation;
     internal bool MassDirty = true;
     internal Vector3 PendingLinear, PendingAngular;
     internal readonly List<Collider> Attached = new(2);
+    internal readonly List<CharacterJoint> Joints = new(2); // engine joints holding this body, either end
 
     public float Mass
     {
@@ -91,6 +95,8 @@ public sealed class Rigidbody : Component
             }
             else
             {
+                // A mover's velocity lasts one step; what was carried by hand starts from rest, as before.
+                if (Moving) Sim?.EndMove(this);
                 Body.MotionType = MotionType.Dynamic;
                 MassDirty = true;
                 Body.SetActivationState(true);

@@ -237,4 +237,93 @@ public class RigidbodyTests
         int enters = scene.Log.Count(e => e.Contains(".Enter:s", StringComparison.Ordinal));
         Assert.Equal(count * (count - 1), enters);
     }
+
+    [Fact]
+    public void A_kinematic_body_the_game_moves_pushes_what_it_meets_along_at_its_speed_and_stays_where_it_was_put()
+    {
+        using var scene = new PhysicsScene();
+        var paddle = scene.Box("paddle", Vector3.Zero, new Vector3(0.2f, 1, 1), Body.Kinematic);
+        var crate = scene.Box("crate", new Vector3(0.65f, 0, 0), Vector3.One, Body.Dynamic);
+        var rb = crate.GetComponent<Rigidbody>()!;
+        scene.Run(1);
+
+        // 2 m/s, written into the transform each step as game code does.
+        float x = 0f, closest = float.MaxValue;
+        for (int i = 0; i < 30; i++)
+        {
+            x += 2f * PhysicsScene.Step;
+            paddle.Transform.Position = new Vector3(x, 0, 0);
+            scene.Run(1);
+            closest = MathF.Min(closest, crate.Transform.Position.X - x);
+        }
+
+        // Pushed with the paddle's motion, the crate never ends a step sunk into it, and leaves at its speed.
+        Assert.True(closest > 0.59f, $"crate sank {0.6f - closest:F3} m into the paddle");
+        Assert.InRange(rb.Velocity.X, 1.7f, 2.3f);
+        Assert.Equal(new Vector3(x, 0, 0), paddle.Transform.Position);
+        Assert.Contains("crate.Enter:paddle", scene.Log);
+
+        // Left alone, the paddle stays put: its velocity lasted one step.
+        scene.Run(5);
+        Assert.Equal(new Vector3(x, 0, 0), paddle.Transform.Position);
+        Assert.True(crate.Transform.Position.X - x > 0.7f);
+
+        // A jump is no motion: landing next to the crate does not fling it.
+        float before = rb.Velocity.X;
+        paddle.Transform.Position = new Vector3(crate.Transform.Position.X - 3f, 0, 0);
+        scene.Run(1);
+        paddle.Transform.Position = new Vector3(crate.Transform.Position.X - 0.62f, 0, 0);
+        scene.Run(1);
+        Assert.InRange(rb.Velocity.X, before - 0.1f, before + 0.5f);
+    }
+
+    public static TheoryData<string, float> RestingShapes => new()
+    {
+        { "sphere", 0.3f },
+        { "capsule lying", 0.15f },
+        { "box turned", 0.25f },
+        { "sphere over the edge", 0.3f },
+    };
+
+    [Theory]
+    [MemberData(nameof(RestingShapes))]
+    public void Shapes_dropped_on_a_static_box_come_to_rest_on_its_top(string shape, float restHeight)
+    {
+        using var scene = new PhysicsScene();
+        scene.Box("ground", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        GameObject go = shape switch
+        {
+            "sphere" => scene.Sphere("it", new Vector3(1, 0.8f, 2), 0.3f, Body.Dynamic),
+            "capsule lying" => scene.Capsule("it", new Vector3(-2, 0.6f, 0), 0.15f, 1.2f, Body.Dynamic),
+            "box turned" => scene.Box("it", new Vector3(0, 0.9f, -3), new Vector3(0.8f, 0.5f, 0.6f), Body.Dynamic),
+            _ => scene.Sphere("it", new Vector3(4.9f, 0.8f, 0), 0.3f, Body.Dynamic),
+        };
+        if (shape == "capsule lying") go.GetComponent<CapsuleCollider>()!.Direction = 0;
+        if (shape == "box turned") go.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
+        var rb = go.GetComponent<Rigidbody>()!;
+        rb.UseGravity = true;
+
+        scene.Run(150);
+
+        Assert.InRange(go.Transform.Position.Y, restHeight - 0.02f, restHeight + 0.01f);
+        Assert.True(rb.Velocity.Length() < 0.05f, $"still moving at {rb.Velocity}");
+        Assert.Equal(1, scene.Log.Count(e => e == "it.Enter:ground"));
+        Assert.DoesNotContain("it.Exit:ground", scene.Log);
+    }
+
+    [Fact]
+    public void A_sphere_on_a_tilted_static_box_rolls_down_it()
+    {
+        using var scene = new PhysicsScene();
+        var ramp = scene.Box("ramp", new Vector3(0, -0.5f, 0), new Vector3(10, 1, 10));
+        ramp.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.35f);
+        var ball = scene.Sphere("ball", new Vector3(0, 0.6f, 0), 0.3f, Body.Dynamic);
+        ball.GetComponent<Rigidbody>()!.UseGravity = true;
+
+        scene.Run(60);
+
+        // Down the slope is toward -x for a turn about +z.
+        Assert.True(ball.Transform.Position.X < -0.5f, $"ball at {ball.Transform.Position}");
+        Assert.Contains("ball.Enter:ramp", scene.Log);
+    }
 }

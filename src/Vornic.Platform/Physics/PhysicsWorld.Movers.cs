@@ -1,0 +1,66 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Vornic.Platform;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Farther than this in one step, a kinematic body's move is a jump (a reset, a respawn), not a motion.</summary>
+    public const float MaxMoveDistance = 1f, MaxMoveAngle = 0.8f;
+
+    readonly List<Rigidbody> _moving = new();
+
+    /// <summary>
+    /// Places a kinematic body with colliders at its transform's new pose and gives it, for the coming step, the
+    /// velocity of that move. The solver then pushes what the body meets along with it: without a velocity, a
+    /// spinning bar is found each step deep inside what it swept into and only shoved out of it, which looks limp
+    /// and is the narrow phase's costliest case. A jump too large for one step stays a plain teleport.
+    /// </summary>
+    void MoveKinematic(Rigidbody rb, Vector3 position, Quaternion rotation)
+    {
+        RigidBody body = rb.Body!;
+        if (!rb.Moving)
+        {
+            rb.MoveFrom = body.Position;
+            rb.MoveFromRotation = body.Orientation;
+        }
+        Teleport(body, position, rotation);
+        float dt = _world.Clock.FixedDeltaTime;
+        Vector3 move = position - rb.MoveFrom;
+        Quaternion turn = rotation * Quaternion.Conjugate(rb.MoveFromRotation);
+        if (turn.W < 0f) turn = Quaternion.Negate(turn);
+        float angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        if (!(dt > 0f) || move.LengthSquared() > MaxMoveDistance * MaxMoveDistance || angle > MaxMoveAngle)
+        {
+            if (rb.Moving) EndMove(rb);
+            return;
+        }
+        float sin = MathF.Sqrt(MathF.Max(0f, 1f - turn.W * turn.W));
+        Vector3 omega = sin > 1e-6f ? new Vector3(turn.X, turn.Y, turn.Z) * (angle / (sin * dt)) : Vector3.Zero;
+        body.Velocity = move / dt;
+        body.AngularVelocity = omega;
+        if (!body.IsActive) body.SetActivationState(true);
+        if (rb.Moving) return;
+        rb.Moving = true;
+        _moving.Add(rb);
+    }
+
+    /// <summary>After the engine step: movers go back to rest at the pose their transforms hold (the engine carried them on).</summary>
+    void EndMoves()
+    {
+        for (int i = _moving.Count - 1; i >= 0; i--) EndMove(_moving[i]);
+    }
+
+    internal void EndMove(Rigidbody rb)
+    {
+        rb.Moving = false;
+        _moving.RemoveReference(rb);
+        RigidBody? body = rb.Body;
+        if (body is null || rb.Sim != this) return;
+        body.Velocity = JVector.Zero;
+        body.AngularVelocity = JVector.Zero;
+        Transform t = rb.Transform;
+        Teleport(body, t.Position, t.Rotation);
+    }
+}
