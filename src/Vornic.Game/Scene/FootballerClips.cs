@@ -45,10 +45,52 @@ public sealed class FootballerClip(string state, float length, bool loop) : IAni
         return c;
     }
 
+    /// <summary>Samples per second of the baked clip: far finer than any frame rate the game runs at.</summary>
+    public const int BakeRate = 120;
+
+    /// <summary>A clip's poses sampled at <see cref="BakeRate"/>: its waves depend only on its state and length.</summary>
+    sealed record Baked(int Frames, Quaternion[] Rotations, float[] Lifts);
+
+    // Shared by every world (the solver plays many at once); baking twice by a race is harmless.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<(string, float), Baked> s_baked = new();
+
+    Baked? _baked;
+
     public void Sample(AnimationPose pose, float time)
     {
-        FootballerPose p = FootballerClips.Evaluate(Name, Length > 0f ? time / Length : 0f);
         BoneChannels channels = ChannelsOf(pose);
+        float u = Length > 0f ? time / Length : 0f;
+        if (!(u >= 0f && u <= 1f))
+        {
+            SampleExact(pose, channels, u);
+            return;
+        }
+        // Every footballer plays the same few clips at its own phase: posing them is a lookup between two baked
+        // samples, not eleven Euler rotations from the clip's waves.
+        Baked baked = _baked ??= s_baked.GetOrAdd((Name, Length), static key => Bake(key.Item1, key.Item2));
+        float at = u * baked.Frames;
+        int frame = Math.Min((int)at, baked.Frames - 1);
+        float blend = at - frame;
+        int bones = s_bones.Length;
+        int a = frame * bones, b = a + bones;
+        Quaternion[] rotations = baked.Rotations;
+        for (int i = 0; i < bones; i++)
+        {
+            int channel = channels.Rotation[i];
+            if (channel < 0) continue;
+            pose.SetLocalRotation(channel, Quaternion.Lerp(rotations[a + i], rotations[b + i], blend));
+        }
+        if (channels.PelvisPosition >= 0)
+        {
+            float[] lifts = baked.Lifts;
+            float lift = lifts[frame] + (lifts[frame + 1] - lifts[frame]) * blend;
+            pose.SetLocalPosition(channels.PelvisPosition, new Vector3(0f, FootballerModel.HipHeight + lift, 0f));
+        }
+    }
+
+    void SampleExact(AnimationPose pose, BoneChannels channels, float u)
+    {
+        FootballerPose p = FootballerClips.Evaluate(Name, u);
         for (int i = 0; i < s_bones.Length; i++)
         {
             int channel = channels.Rotation[i];
@@ -56,6 +98,27 @@ public sealed class FootballerClip(string state, float length, bool loop) : IAni
             pose.SetLocalRotation(channel, FootballerClips.Rotation(FootballerClips.Angles(in p, s_bones[i].Bone)));
         }
         if (channels.PelvisPosition >= 0) pose.SetLocalPosition(channels.PelvisPosition, new Vector3(0f, FootballerModel.HipHeight + p.Lift, 0f));
+    }
+
+    static Baked Bake(string state, float length)
+    {
+        int frames = Math.Max(1, (int)MathF.Ceiling(length * BakeRate));
+        int bones = s_bones.Length;
+        var rotations = new Quaternion[(frames + 1) * bones];
+        var lifts = new float[frames + 1];
+        for (int f = 0; f <= frames; f++)
+        {
+            FootballerPose p = FootballerClips.Evaluate(state, (float)f / frames);
+            for (int i = 0; i < bones; i++)
+            {
+                Quaternion q = FootballerClips.Rotation(FootballerClips.Angles(in p, s_bones[i].Bone));
+                // Neighbouring samples on the same side of the sphere, so that blending between them takes the short way.
+                if (f > 0 && Quaternion.Dot(q, rotations[(f - 1) * bones + i]) < 0f) q = Quaternion.Negate(q);
+                rotations[f * bones + i] = q;
+            }
+            lifts[f] = p.Lift;
+        }
+        return new Baked(frames, rotations, lifts);
     }
 }
 
