@@ -9,13 +9,26 @@ public sealed partial class PhysicsWorld
     /// <summary>Farther than this in one step, a kinematic body's move is a jump (a reset, a respawn), not a motion.</summary>
     public const float MaxMoveDistance = 1f, MaxMoveAngle = 0.8f;
 
+    /// <summary>Steps a kinematic body goes on moving by velocity after it last touched something.</summary>
+    public const int PushStepsAfterContact = 10;
+
     readonly List<Rigidbody> _moving = new();
 
+    /// <summary>Whether a kinematic body touches something, or did a moment ago (a pushed body may part from it for a step).</summary>
+    static bool IsPushing(Rigidbody rb)
+    {
+        if (rb.Attached.Count == 0) return false;
+        if (rb.Body!.Contacts.Count > 0) rb.PushSteps = PushStepsAfterContact;
+        else if (rb.PushSteps > 0) rb.PushSteps--;
+        return rb.PushSteps > 0;
+    }
+
     /// <summary>
-    /// Places a kinematic body with colliders at its transform's new pose and gives it, for the coming step, the
-    /// velocity of that move. The solver then pushes what the body meets along with it: without a velocity, a
-    /// spinning bar is found each step deep inside what it swept into and only shoved out of it, which looks limp
-    /// and is the narrow phase's costliest case. A jump too large for one step stays a plain teleport.
+    /// Places a kinematic body that touches something at its transform's new pose and gives it, for the coming
+    /// step, the velocity of that move. The solver then pushes what the body meets along with it: without a
+    /// velocity, a spinning bar is found each step deep inside what it swept into and only shoved out of it, which
+    /// looks limp and is the narrow phase's costliest case. A mover touching nothing is only placed, and may sleep:
+    /// a moving body keeps the engine awake. A jump too large for one step stays a plain teleport.
     /// </summary>
     void MoveKinematic(Rigidbody rb, Vector3 position, Quaternion rotation)
     {

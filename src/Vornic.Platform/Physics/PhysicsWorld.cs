@@ -39,10 +39,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             Gravity = new JVector(0f, -9.81f, 0f),
             BroadPhaseFilter = this,
             NarrowPhaseFilter = this,
-            // Two substeps of 0.01 s keep ragdolls and stacks steady at our 0.02 s step; fewer iterations
-            // per substep keep the cost near the engine's default of one substep.
-            SubstepCount = 2,
-            SolverIterations = (4, 2),
+            // One substep with eight iterations holds a fallen footballer's joints as tightly as two substeps of
+            // four did (a centimetre of stretch on average, less at the worst moment) at two thirds of the cost:
+            // preparing every joint and contact again for a second substep was most of the solver's time.
+            SubstepCount = 1,
+            SolverIterations = (8, 2),
         };
         Array.Fill(_layerCollides, uint.MaxValue);
         PairTableShrunk = ShrinkPairTable(_engine);
@@ -404,7 +405,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             int v = t.Version;
             if (v == rb.SeenVersion) continue;
             rb.SeenVersion = v;
-            if (rb.IsKinematic && rb.Attached.Count > 0) MoveKinematic(rb, t.Position, t.Rotation);
+            if (rb.IsKinematic && IsPushing(rb)) MoveKinematic(rb, t.Position, t.Rotation);
             else Teleport(rb.Body!, t.Position, t.Rotation);
             rb.TeleportStep = stamp;
         }

@@ -36,6 +36,7 @@ public sealed class Rigidbody : Component
     // Kinematic, shapeless and jointed to nothing simulated: the engine may leave it asleep and unmoved.
     internal bool Dormant, Needed;
     internal bool Moving; // a kinematic body carried to its transform's pose by a velocity over the coming step
+    internal int PushSteps; // steps a kinematic body keeps moving by velocity after it last touched something
     internal Vector3 MoveFrom;
     internal Quaternion MoveFromRotation;
     internal bool MassDirty = true;
