@@ -11,7 +11,7 @@ namespace Vornic.Benchmarks;
 /// </summary>
 [MemoryDiagnoser]
 // A fresh play per iteration: the warm-up lets the JIT reach its optimised code before anything is measured.
-[SimpleJob(RunStrategy.Monitoring, warmupCount: 30, iterationCount: 20, invocationCount: 1)]
+[SimpleJob(RunStrategy.Monitoring, warmupCount: 100, iterationCount: 30, invocationCount: 1)]
 public class HeadlessPlayBenchmarks
 {
     public const int PlayFrames = 240;

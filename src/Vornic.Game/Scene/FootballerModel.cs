@@ -164,7 +164,7 @@ public sealed class FootballerModel : Component
         capsule.Center = new Vector3(0f, CapsuleHeight * 0.5f, 0f);
     }
 
-    /// <summary>Limb bodies joined by limited ball-and-socket joints; they ride along until the footballer falls.</summary>
+    /// <summary>Limb bodies (pelvis, chest, head, arms, legs) joined by limited ball-and-socket joints; they ride along until the footballer falls.</summary>
     void AddRagdoll()
     {
         Rigidbody Limb(Bone bone, float mass, Func<GameObject, Collider> shape, Bone? parent, Vector3 axis, float swing, float lowTwist, float highTwist)
@@ -212,15 +212,25 @@ public sealed class FootballerModel : Component
             sphere.Center = new Vector3(0f, 0.26f, 0f);
             return sphere;
         }, Bone.Spine, Vector3.UnitY, 35f, -40f, 40f);
+        // Forearms and shins ride on the upper arm and thigh as second shapes of one body: the elbow and knee
+        // keep the bend they had when the footballer fell. As limbs of their own, jointed to what the idle pose
+        // was at build time, they were yanked from a running pose back to it as the fall began, and each
+        // arm and leg cost the solver a body and three constraints more.
+        void Part(Bone bone, Func<GameObject, Collider> shape)
+        {
+            GameObject go = this[bone].GameObject;
+            go.Layer = (int)Layer.ActorRagdoll;
+            shape(go);
+        }
         foreach (var (upper, fore) in new[] { (Bone.UpperArmL, Bone.ForeArmL), (Bone.UpperArmR, Bone.ForeArmR) })
         {
-            Limb(upper, 4f, Capsule(0.18f, 0.1f), Bone.Spine, -Vector3.UnitY, 70f, -30f, 30f);
-            Limb(fore, 3f, Capsule(0.2f, 0.08f), upper, -Vector3.UnitY, 5f, -120f, 0f);
+            Limb(upper, 7f, Capsule(0.18f, 0.1f), Bone.Spine, -Vector3.UnitY, 70f, -30f, 30f);
+            Part(fore, Capsule(0.2f, 0.08f));
         }
         foreach (var (thigh, shin) in new[] { (Bone.ThighL, Bone.ShinL), (Bone.ThighR, Bone.ShinR) })
         {
-            Limb(thigh, 8f, Capsule(0.22f, 0.12f), Bone.Pelvis, -Vector3.UnitY, 40f, -20f, 60f);
-            Limb(shin, 5f, Capsule(0.24f, 0.09f), thigh, -Vector3.UnitY, 5f, 0f, 110f);
+            Limb(thigh, 13f, Capsule(0.22f, 0.12f), Bone.Pelvis, -Vector3.UnitY, 40f, -20f, 60f);
+            Part(shin, Capsule(0.24f, 0.09f));
         }
     }
 

@@ -514,10 +514,13 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
     bool IBroadPhaseFilter.Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
-        if (a.RigidBody == b.RigidBody) return false;
+        RigidBody ra = a.RigidBody, rb = b.RigidBody;
+        // The engine asks about every overlapping pair each step and skips those with no body awake only after
+        // asking: most of a quiet field's pairs (the ground, the props, sleeping limbs) end here.
+        if (ra == rb || !ra.IsActive && !rb.IsActive) return false;
         Collider ca = a.Owner, cb = b.Owner;
         if (ca.IsTrigger || cb.IsTrigger) return false;
-        if (!LayersCollide(ca.Layer, cb.Layer) || Jointed(a.RigidBody, b.RigidBody)) return false;
+        if (!LayersCollide(ca.Layer, cb.Layer) || Jointed(ra, rb)) return false;
         return !TryTopFaceContacts(a, b);
     }
 
