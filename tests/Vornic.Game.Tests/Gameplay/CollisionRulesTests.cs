@@ -57,9 +57,17 @@ public class CollisionRulesTests
         Transform pelvis = carrier.Transform.FindDeep("Pelvis")!;
         int rootVersion = carrier.Transform.Version;
         float pelvisHeight = pelvis.Position.Y;
+        Transform[] bends = [carrier.Transform.FindDeep("ForeArmL")!, carrier.Transform.FindDeep("ShinR")!];
+        var bent = bends.Select(b => b.LocalRotation).ToArray();
+        Transform upperArm = carrier.Transform.FindDeep("UpperArmR")!;
+        System.Numerics.Vector3 shoulder = upperArm.LocalPosition;
         play.Host.Run(0.6f);
         Assert.Equal(rootVersion, carrier.Transform.Version);
         Assert.True(pelvis.Position.Y < pelvisHeight - 0.2f, $"pelvis {pelvisHeight} -> {pelvis.Position.Y}");
+        // Elbows and knees keep the bend of the moment he fell, and the shoulder stays in its socket.
+        for (int i = 0; i < bends.Length; i++)
+            Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(bent[i], bends[i].LocalRotation)) > 0.9999f, bends[i].Name);
+        Assert.True(System.Numerics.Vector3.Distance(shoulder, upperArm.LocalPosition) < 0.03f, $"shoulder {shoulder} -> {upperArm.LocalPosition}");
     }
 
     [Fact]
