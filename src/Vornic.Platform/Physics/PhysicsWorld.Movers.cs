@@ -14,8 +14,11 @@ public sealed partial class PhysicsWorld
 
     readonly List<Rigidbody> _moving = new();
 
-    /// <summary>Whether a kinematic body touches something, or did a moment ago (a pushed body may part from it for a step).</summary>
-    static bool IsPushing(Rigidbody rb)
+    /// <summary>
+    /// Counts down, or restarts, a kinematic body's pushing steps and says whether it still pushes: it touches
+    /// something, or did a moment ago (a pushed body may part from it for a step).
+    /// </summary>
+    static bool KeepsPushing(Rigidbody rb)
     {
         if (rb.Attached.Count == 0) return false;
         if (rb.Body!.Contacts.Count > 0) rb.PushSteps = PushStepsAfterContact;
@@ -62,13 +65,20 @@ public sealed partial class PhysicsWorld
     /// <summary>After the engine step: movers go back to rest at the pose their transforms hold (the engine carried them on).</summary>
     void EndMoves()
     {
-        for (int i = _moving.Count - 1; i >= 0; i--) EndMove(_moving[i]);
+        foreach (Rigidbody rb in _moving) Rest(rb);
+        _moving.Clear();
     }
 
+    /// <summary>Ends one body's move before the step is over (it stops being kinematic).</summary>
     internal void EndMove(Rigidbody rb)
     {
-        rb.Moving = false;
         _moving.RemoveReference(rb);
+        Rest(rb);
+    }
+
+    void Rest(Rigidbody rb)
+    {
+        rb.Moving = false;
         RigidBody? body = rb.Body;
         if (body is null || rb.Sim != this) return;
         body.Velocity = JVector.Zero;

@@ -405,7 +405,7 @@ public sealed partial class PhysicsWorld : IWorldSystem, IBroadPhaseFilter, INar
             int v = t.Version;
             if (v == rb.SeenVersion) continue;
             rb.SeenVersion = v;
-            if (rb.IsKinematic && IsPushing(rb)) MoveKinematic(rb, t.Position, t.Rotation);
+            if (rb.IsKinematic && KeepsPushing(rb)) MoveKinematic(rb, t.Position, t.Rotation);
             else Teleport(rb.Body!, t.Position, t.Rotation);
             rb.TeleportStep = stamp;
         }
