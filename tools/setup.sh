@@ -17,6 +17,10 @@ _missing_packages() {
   grep -q 'libfontconfig.so.1' <<<"$libs" || need+=(fontconfig)
   grep -qi 'NotoSans-Regular' <<<"$fonts" || need+=(fonts-noto-core)
   grep -qi 'NotoSansCJK' <<<"$fonts" || need+=(fonts-noto-cjk)
+  # Unicode's conformance files, against which the tests hold bidirectional layout and line breaking.
+  if [ "$1" = "test" ]; then
+    [ -f /usr/share/unicode/BidiCharacterTest.txt ] || need+=(unicode-data)
+  fi
   echo "${need[@]}"
 }
 
