@@ -45,7 +45,7 @@ public class TextLabel : Graphic
     readonly List<Line> _lines = new();
     readonly List<LineBreakOpportunity> _breaks = new();
     readonly List<int> _lineEnds = new();
-    bool _breaksDirty = true;
+    bool _breaksDirty = true, _wordCut;
     byte[] _levels = [];
     int[] _visual = [];
     Vector2 _layoutSize;
@@ -207,6 +207,16 @@ public class TextLabel : Graphic
         }
     }
 
+    /// <summary>A word was wider than the line and had to be cut between characters.</summary>
+    public bool WordCut
+    {
+        get
+        {
+            EnsureLayout();
+            return _wordCut;
+        }
+    }
+
     public int LineCount
     {
         get
@@ -354,6 +364,7 @@ public class TextLabel : Graphic
             Algorithms.FindLineBreaks(_plain, _breaks);
         }
         bool wrap = _wrap && maxWidth > 0f;
+        _wordCut = false;
         int lineStart = 0, wordFit = -1, anyFit = -1;
         for (int i = 0; i < _breaks.Count; i++)
         {
@@ -380,6 +391,7 @@ public class TextLabel : Graphic
             else
             {
                 int cut = ClusterCut(m, size, lineStart, end, maxWidth);
+                _wordCut = true;
                 AddLine(m, size, lineStart, cut, cut);
                 lineStart = cut;
                 i--;
