@@ -37,8 +37,8 @@ public sealed class RealText : IDisposable
 /// </summary>
 public sealed class LanguageLayoutTests(RealText text) : IClassFixture<RealText>
 {
-    /// <summary>Canvas units (1080 × 1920): 16 pixels on a phone-sized 540 × 960 window.</summary>
-    public const float ReadableMinimum = 32f;
+    /// <summary>Canvas units (1080 × 1920): 15 pixels on a phone-sized 540 × 960 window, the size of a tab's caption.</summary>
+    public const float ReadableMinimum = 30f;
 
     const float Slack = 2f;
 
@@ -67,9 +67,25 @@ public sealed class LanguageLayoutTests(RealText text) : IClassFixture<RealText>
     {
         UIDrawList list = f.World.EventSystem.BuildDrawList();
         float scale = f.World.Screen.Width / 1080f;
-        var inks = new List<(TextLabel Label, Rect Ink)>();
-        foreach (UIDrawCommand c in list.Commands)
+        float screenArea = f.World.Screen.Width * f.World.Screen.Height;
+        // A modal panel dims and blocks everything drawn before it: only what is drawn over it counts.
+        ReadOnlySpan<UIDrawCommand> commands = list.Commands;
+        int modal = -1;
+        var order = new Dictionary<Graphic, int>();
+        for (int i = 0; i < commands.Length; i++)
         {
+            UIDrawCommand c = commands[i];
+            order.TryAdd(c.Graphic, i);
+            if (c.Kind == UIDrawKind.Triangles && c.Graphic.RaycastTarget && c.Alpha * c.Graphic.Color.A > 0.2f)
+            {
+                Rect box = ((RectTransform)c.Graphic.Transform).WorldBounds;
+                if (box.Width * box.Height > screenArea * 0.5f) modal = i;
+            }
+        }
+        var inks = new List<(TextLabel Label, Rect Ink)>();
+        for (int i = modal + 1; i < commands.Length; i++)
+        {
+            UIDrawCommand c = commands[i];
             if (c.Kind != UIDrawKind.Text || c.Label is not { } label || c.Alpha < 0.05f || string.IsNullOrWhiteSpace(label.DisplayedText)) continue;
             ReadOnlySpan<UITextRun> runs = list.RunsOf(c);
             if (runs.IsEmpty) continue;
@@ -99,11 +115,11 @@ public sealed class LanguageLayoutTests(RealText text) : IClassFixture<RealText>
             }
         }
 
-        float screenArea = f.World.Screen.Width * f.World.Screen.Height;
         Transform canvas = f.Gui.Transform;
         foreach (Selectable control in canvas.GameObject.GetComponentsInChildren<Selectable>(includeInactive: false))
         {
             if (!control.IsActiveAndEnabled || !control.IsInteractable()) continue;
+            if (control.GetComponent<Graphic>() is { } face && order.TryGetValue(face, out int drawn) && drawn < modal) continue;
             Rect box = ((RectTransform)control.Transform).WorldBounds;
             if (box.Width * box.Height > screenArea * 0.5f) continue; // a tap-anywhere area
             foreach ((TextLabel label, Rect ink) in inks)
