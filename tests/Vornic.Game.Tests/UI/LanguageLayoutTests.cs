@@ -40,6 +40,10 @@ public sealed class LanguageLayoutTests(RealText text) : IClassFixture<RealText>
     /// <summary>Canvas units (1080 × 1920): 15 pixels on a phone-sized 540 × 960 window, the size of a tab's caption.</summary>
     public const float ReadableMinimum = 30f;
 
+    /// <summary>A label that fits its text to its box may shrink to this part of its design size, no further: a
+    /// translation that needs more room gets a bigger box, a wrap or a shorter word.</summary>
+    public const float SmallestShrink = 0.6f;
+
     const float Slack = 2f;
 
     public static TheoryData<string> Languages => new(Enum.GetValues<LanguageSetting>().Where(l => l != LanguageSetting.LanguageSettingMax).Select(l => l.ToString()));
@@ -149,6 +153,8 @@ public sealed class LanguageLayoutTests(RealText text) : IClassFixture<RealText>
     static void CheckBox(TextLabel label, string where, ISet<string> problems)
     {
         Vector2 box = ((RectTransform)label.Transform).Size;
+        if (label.AutoSize && label.ResolvedFontSize < label.MaxFontSize * SmallestShrink - 0.5f)
+            problems.Add($"{where} shrinks to {label.ResolvedFontSize:F0} of its {label.MaxFontSize:F0}, below {SmallestShrink:P0}");
         if (label.WordCut) problems.Add($"{where} has a word too wide for the box and cut in two");
         if (label.PreferredWidth > box.X + Slack || label.PreferredHeight > box.Y + Slack)
             problems.Add($"{where} needs {label.PreferredWidth:F0}×{label.PreferredHeight:F0} at size {label.ResolvedFontSize:F1}, more than its box");

@@ -219,9 +219,9 @@ public static class GameCanvasBuilder
         TutorialPanel tutorial = panel.GameObject.AddComponent<TutorialPanel>();
         tutorial.RunButton = (RectTransform)runButton.Transform;
         tutorial.RunButtonOverlay = runOverlay;
-        // Just below the end zone, so its painted word stays in sight; nearly opaque, so the turf's lines do not
-        // show through the text. Two lines at the pulse's largest size fit; longer lines shrink a little.
-        Image plate = UiKit.Image("TutorialTextPlate", panel, Top, Top, new Vector2(0f, -292f), new Vector2(1000f, 250f), UiArt.Flat(1000f, 250f, 64f, new Color(0.08f, 0.12f, 0.22f, 0.9f)));
+        // On the turf just below the end zone, so the goal and its painted word stay in sight; dark enough that
+        // the yard lines under it do not cross the text. Two lines at the pulse's largest size fit; longer ones shrink a little.
+        Image plate = UiKit.Image("TutorialTextPlate", panel, Top, Top, new Vector2(0f, -580f), new Vector2(1000f, 250f), UiArt.Flat(1000f, 250f, 64f, new Color(0.08f, 0.12f, 0.22f, 0.85f)));
         tutorial.TutorialMainText = Outlined(UiKit.FitLabel("TutorialMainText", plate.RectTransform, Mid, Mid, Vector2.Zero, new Vector2(940f, 236f), "", 74f), 6f);
         tutorial.TutorialTextPlate = plate.GameObject;
         tutorial.TutorialHandRoot = UiKit.Rect("TutorialHandRoot", panel, Vector2.Zero, Mid, new Vector2(540f, 800f), new Vector2(10f));
