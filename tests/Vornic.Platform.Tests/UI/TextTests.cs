@@ -146,12 +146,18 @@ public class TextTests
     // Quotation marks belong to the quoted word: one run, which the shaper mirrors and sets right to left.
     [InlineData("اضغط «اركض» لبدء", 30, "اضغط «اركض» لبدء<")]
     [InlineData("المرحلة 3", 30, "3|المرحلة <")]
+    // Balanced: the same two lines, evened out instead of a lone word on the second.
+    [InlineData("one two three four five", 20, "one two three four / five")]
+    [InlineData("one two three four five", -20, "one two three / four five")]
     public void Lines_break_by_the_unicode_rules_and_runs_come_in_visual_order(string text, int charsPerLine, string expected)
     {
+        bool balance = charsPerLine < 0;
+        charsPerLine = Math.Abs(charsPerLine);
         var (ui, label) = Label(text, new Vector2(charsPerLine * 10f, 400f));
         using (ui)
         {
             label.Alignment = TextAnchor.UpperLeft;
+            label.BalanceLines = balance;
             Assert.Equal(expected, Visual(label));
             foreach (TextLayoutRun r in label.LayoutRuns) Assert.True(r.X + r.Width <= -charsPerLine * 5f + charsPerLine * 10f + 0.01f, $"run '{r}' overflows");
         }

@@ -33,7 +33,7 @@ public class TextLabel : Graphic
     string _text = "";
     float _fontSize = 36f;
     TextAnchor _alignment = TextAnchor.MiddleCenter;
-    bool _bold, _italic, _wrap = true, _autoSize, _richText = true;
+    bool _bold, _italic, _wrap = true, _autoSize, _richText = true, _balance;
     float _minSize = 10f, _maxSize = 72f, _lineSpacing = 1f;
     string? _font;
 
@@ -100,6 +100,16 @@ public class TextLabel : Graphic
     {
         get => _wrap;
         set => Set(ref _wrap, value);
+    }
+
+    /// <summary>
+    /// Evens out a wrapped text's lines: as many lines as the box's width needs, each no wider than the widest
+    /// must be, so a caption never ends on a lone short word.
+    /// </summary>
+    public bool BalanceLines
+    {
+        get => _balance;
+        set => Set(ref _balance, value);
     }
 
     /// <summary>Picks the largest size from <see cref="MinFontSize"/> to <see cref="MaxFontSize"/> at which the text fits.</summary>
@@ -309,7 +319,23 @@ public class TextLabel : Graphic
         }
         _resolvedSize = chosen;
         BreakLines(measurer, chosen, size.X);
+        if (_balance && _wrap && _lines.Count > 1 && !_wordCut) Balance(measurer, chosen, size.X);
         PlaceRuns(measurer, chosen);
+    }
+
+    /// <summary>Breaks again at the narrowest width that keeps the line count and cuts no word.</summary>
+    void Balance(ITextMeasurer m, float size, float maxWidth)
+    {
+        int count = _lines.Count;
+        float lo = 0f, hi = maxWidth;
+        for (int i = 0; i < 12 && hi - lo > 1f; i++)
+        {
+            float mid = (lo + hi) * 0.5f;
+            BreakLines(m, size, mid);
+            if (_lines.Count == count && !_wordCut) hi = mid;
+            else lo = mid;
+        }
+        BreakLines(m, size, hi);
     }
 
     bool Fits(Vector2 size) => _preferredHeight <= size.Y + 0.01f && (_wrap || _preferredWidth <= size.X + 0.01f);
