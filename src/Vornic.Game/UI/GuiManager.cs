@@ -373,8 +373,9 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     // ---- What the game manager pays through ----
 
-    public bool LevelPassedCoinRewardShown => LevelPassedPanel?.CoinRewardPanel is { } p && p.GameObject.ActiveInHierarchy;
-    public bool BonusCoinRewardShown => LevelPassedPanel?.BonusCoinRewardPanel is { } p && p.GameObject.ActiveInHierarchy;
+    // A panel left while its tripling video played still takes the video's result.
+    public bool LevelPassedCoinRewardShown => LevelPassedPanel?.CoinRewardPanel is { } p && (p.GameObject.ActiveInHierarchy || p.SettlesAfterLeaving);
+    public bool BonusCoinRewardShown => LevelPassedPanel?.BonusCoinRewardPanel is { } p && (p.GameObject.ActiveInHierarchy || p.SettlesAfterLeaving);
 
     /// <summary>The daily-reward panel comes with local notifications; until then it is never shown.</summary>
     public bool DailyRewardShown => false;
