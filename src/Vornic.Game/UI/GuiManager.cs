@@ -281,7 +281,8 @@ public sealed class GuiManager : Behaviour, IGameGui
         };
         bool hasExMark = b.Kind is MainButtonKind.Store or MainButtonKind.Challenge;
         float width = rt.Size.X;
-        if (open && MainScreenButtonsCouldBeEnabled())
+        // A tab whose feature has no handler yet stays out of sight: a control that does nothing is never shown.
+        if (open && MainScreenButtonsCouldBeEnabled() && rt.GetComponent<Button>() is { OnClick.ListenerCount: > 0 })
         {
             if (b.Open) return;
             b.Open = true;
