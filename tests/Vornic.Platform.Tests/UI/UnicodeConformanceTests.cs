@@ -68,7 +68,7 @@ public sealed class UnicodeConformanceTests(ITestOutputHelper output)
             if (ok) passed++;
             else failures.Add($"{raw}\n   got level {para}, levels {string.Join(' ', starts[..^1].Select(s => levels[s]))}, order {got}");
         }
-        output.WriteLine($"BidiCharacterTest: {passed} of {total} passed ({100.0 * passed / total:F3} %)");
+        output.WriteLine($"BidiCharacterTest with ICU {IcuTextAlgorithms.Shared.Version}: {passed} of {total} passed ({100.0 * passed / total:F3} %)");
         foreach (string failure in failures) output.WriteLine(failure);
         Assert.True(total > 90000, $"only {total} cases read");
         // ICU 72 departs from the file in a few dozen cases, nearly all bracket pairs inside explicit embeddings
@@ -101,7 +101,7 @@ public sealed class UnicodeConformanceTests(ITestOutputHelper output)
             else if (NumericTailoring(text, got, expected)) known++;
             else failures.Add($"{raw}\n   got breaks before UTF-16 indices {string.Join(' ', got)}, expected {string.Join(' ', expected)}");
         }
-        output.WriteLine($"LineBreakTest: {passed} of {total} passed ({100.0 * passed / total:F2} %); {known} others, all beside a hyphen, comma or full stop");
+        output.WriteLine($"LineBreakTest with ICU {IcuTextAlgorithms.Shared.Version}: {passed} of {total} passed ({100.0 * passed / total:F2} %); {known} others, all beside a hyphen, comma or full stop");
         Assert.True(total > 7000, $"only {total} cases read");
         Assert.True(failures.Count == 0, $"{failures.Count} of {total} failed:\n" + string.Join('\n', failures.Take(20)));
         Assert.True(known < 40, $"{known} cases differ beside number punctuation");
