@@ -140,4 +140,11 @@ public sealed class TextEngineTests : IDisposable
         float arabicStart = glyphs.Where(g => g.Face.FamilyName != _engine.FamilyName).Min(g => g.X);
         Assert.Equal(digit + space, arabicStart, 0.5f);
     }
+
+    [Fact]
+    public void ALoneSurrogateIsShapedAsTheReplacementCharacter()
+    {
+        ShapedText s = _engine.Shape("a\uD800b", false);
+        Assert.True(s.Width > _engine.Shape("ab", false).Width);
+    }
 }

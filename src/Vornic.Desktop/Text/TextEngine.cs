@@ -173,7 +173,8 @@ public sealed class TextEngine : ITextMeasure, IDisposable
         int pieceStart = start;
         for (int i = start; i < end;)
         {
-            Rune r = Rune.GetRuneAt(line, i);
+            // A lone surrogate decodes as the replacement character, one unit long.
+            Rune.DecodeFromUtf16(line.AsSpan(i, end - i), out Rune r, out int units);
             SKTypeface face = Choose(r, primary, current, bold);
             if (current is not null && face != current)
             {
@@ -181,7 +182,7 @@ public sealed class TextEngine : ITextMeasure, IDisposable
                 pieceStart = i;
             }
             current = face;
-            i += r.Utf16SequenceLength;
+            i += units;
         }
         if (current is not null) pieces.Add((current, pieceStart, end));
         if (rtl) pieces.Reverse();

@@ -319,7 +319,7 @@ public class TextLabel : Graphic
         }
         _resolvedSize = chosen;
         BreakLines(measurer, chosen, size.X);
-        if (_balance && _wrap && _lines.Count > 1 && !_wordCut) Balance(measurer, chosen, size.X);
+        if (_balance && _wrap && size.X > 0f && _lines.Count > 1 && !_wordCut) Balance(measurer, chosen, size.X);
         PlaceRuns(measurer, chosen);
     }
 
