@@ -21,13 +21,14 @@ public sealed class NotificationRewardPanel : Behaviour
 
     static IGuiGameFlow? Flow => GuiGameFlow.Current;
 
-    protected override void Start()
+    // Only a shown panel waits for a video's answer.
+    protected override void OnEnable()
     {
         m_SubscribedFlow = Flow;
         if (m_SubscribedFlow is not null) m_SubscribedFlow.RewardFailed += OnRewardFailed;
     }
 
-    protected override void OnDestroy()
+    protected override void OnDisable()
     {
         if (m_SubscribedFlow is not null) m_SubscribedFlow.RewardFailed -= OnRewardFailed;
         m_SubscribedFlow = null;
@@ -82,7 +83,7 @@ public sealed class NotificationRewardPanel : Behaviour
 
     void OnRewardFailed()
     {
-        if (m_Paying || !GameObject.ActiveInHierarchy) return;
+        if (m_Paying) return;
         if (ClaimButton is not null) ClaimButton.Interactable = true;
         if (Claim3XButton is not null) Claim3XButton.Interactable = VideoReady();
     }
