@@ -83,8 +83,9 @@ public static partial class GameCanvasBuilder
         UiKit.Icon("Calendar", card, new Vector2(0f, -140f), 190f, UiArt.Calendar(), Top);
         Loc(Outlined(UiKit.FitLabel("Title", card, Top, Mid, new Vector2(0f, -300f), new Vector2(840f, 120f), "", 92f, P.Gold), 6f), "ID_DailyReward");
         RectTransform amount = UiKit.Rect("Amount", card, Top, Mid, new Vector2(0f, -425f), new Vector2(600f, 120f));
-        UiKit.Icon("Coin", amount, new Vector2(-150f, 0f), 110f, UiArt.Coin());
-        reward.CoinText = UiKit.FitLabel("CoinText", amount, Mid, new Vector2(0f, 0.5f), new Vector2(-80f, 0f), new Vector2(380f, 110f), "", 96f, P.Ink, TextAnchor.MiddleLeft, shadowless: true);
+        // The coin and the amount read as one group about the middle for amounts of three to five digits.
+        UiKit.Icon("Coin", amount, new Vector2(-100f, 0f), 110f, UiArt.Coin());
+        reward.CoinText = UiKit.FitLabel("CoinText", amount, Mid, new Vector2(0f, 0.5f), new Vector2(-35f, 0f), new Vector2(330f, 110f), "", 96f, P.Ink, TextAnchor.MiddleLeft, shadowless: true);
         (reward.Claim3XButton, reward.Claim3XButtonText) = Claim3XButton(card, new Vector2(0f, -610f), reward.Claim3X);
         (reward.ClaimButton, reward.ClaimButtonText, _) = ClaimButton(card, new Vector2(0f, -830f), reward.Claim);
         reward.CoinImage = FlyingCoin(card);
