@@ -436,6 +436,24 @@ public sealed class GuiManager : Behaviour, IGameGui
         AnimateRectTransform(rect, CoinSprite, GoldFlyDuration, onCompleted);
     }
 
+    /// <summary>
+    /// Shows a reward panel's <paramref name="coin"/> over <paramref name="origin"/> and flies it to the coin
+    /// counter; <paramref name="arrived"/> runs when it lands, or at once when there is nothing to fly.
+    /// </summary>
+    public static void FlyCoin(Image? coin, RectTransform? origin, Action arrived)
+    {
+        GuiManager? gui = Instance;
+        if (coin is null || origin is null || gui is null)
+        {
+            arrived();
+            return;
+        }
+        RectTransform rect = coin.RectTransform;
+        rect.AnchoredPosition = SwitchToRectTransform(origin, rect);
+        coin.GameObject.SetActive(true);
+        gui.AnimateGoldItem(rect, arrived);
+    }
+
     /// <summary>Flies <paramref name="from"/> onto <paramref name="to"/> shrinking a little, then puts it back hidden.</summary>
     public Sequence AnimateRectTransform(RectTransform from, RectTransform to, float duration, Action? onCompleted)
     {

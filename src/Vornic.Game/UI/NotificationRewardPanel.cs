@@ -99,23 +99,12 @@ public sealed class NotificationRewardPanel : Behaviour
     {
         m_Paying = true;
         SetButtons(false);
-        void Arrived()
+        GuiManager.FlyCoin(CoinImage, origin, () =>
         {
             // A total below zero is refused, as the coin store refuses it.
             if (Flow is { } flow && flow.CoinCount + amount >= 0) flow.UpdateCoins(flow.CoinCount + amount, true);
             World.DelayedCalls.Schedule(thenDelay, Done, owner: this);
-        }
-
-        GuiManager? gui = GuiManager.Instance;
-        if (CoinImage is null || origin is null || gui is null)
-        {
-            Arrived();
-            return;
-        }
-        RectTransform coin = CoinImage.RectTransform;
-        coin.AnchoredPosition = GuiManager.SwitchToRectTransform(origin, coin);
-        CoinImage.GameObject.SetActive(true);
-        gui.AnimateGoldItem(coin, Arrived);
+        });
     }
 
     public void Done()
