@@ -84,7 +84,8 @@ public sealed class RateusPanel : Behaviour
 
     public void OnCancelButtonPressed()
     {
-        m_PendingSubmit.Cancel();
+        // Once submitted, the thank-you stands and the rating goes through.
+        if (m_ActionSubmitted) return;
         GameObject.SetActive(false);
         Analytics.Instance.SendRateCancel();
     }

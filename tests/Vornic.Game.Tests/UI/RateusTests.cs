@@ -94,7 +94,7 @@ public sealed class RateusTests
     }
 
     [Fact]
-    public void ASecondSubmitDuringTheThanksSubmitsOnce()
+    public void ASecondSubmitDuringTheThanksSubmitsOnceAndACancelThenChangesNothing()
     {
         (GuiFixture f, RecordingStore store) = Game();
         using (f)
@@ -105,9 +105,12 @@ public sealed class RateusTests
             panel.OnRatingGiven += ratings.Add;
             panel.OnStarPressed(panel.StarButtons[4]);
             panel.OnSubmitButtonPressed();
+            panel.OnCancelButtonPressed();
+            Assert.True(panel.GameObject.ActiveSelf);
             panel.OnSubmitButtonPressed();
             f.Host.Run(1.5f);
             Assert.Equal([5], ratings);
+            Assert.False(panel.GameObject.ActiveSelf);
         }
     }
 
