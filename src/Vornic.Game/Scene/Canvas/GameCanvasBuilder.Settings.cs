@@ -138,8 +138,9 @@ public static partial class GameCanvasBuilder
         UiKit.Image(row, UiArt.Flat(800f, 140f, 40f, Color.FromHex("#E3E9F4")));
         Outlined(UiKit.Label("Rank", row, new Vector2(0f, 0.5f), Mid, new Vector2(60f, 0f), new Vector2(80f, 100f), "1", 72f, P.Gold), 5f);
         UiKit.Icon("Person", row, new Vector2(-250f, 0f), 100f, UiArt.Person());
-        board.NameText = UiKit.FitLabel("NameText", row, Mid, new Vector2(0f, 0.5f), new Vector2(-185f, 0f), new Vector2(330f, 90f), "", 54f, P.Ink, TextAnchor.MiddleLeft, shadowless: true);
-        board.ScoreText = UiKit.FitLabel("ScoreText", row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(240f, 90f), "", 56f, P.BlueBottom, TextAnchor.MiddleRight, shadowless: true);
+        board.NameText = UiKit.FitLabel("NameText", row, Mid, new Vector2(0f, 0.5f), new Vector2(-185f, 0f), new Vector2(260f, 90f), "", 54f, P.Ink, TextAnchor.MiddleLeft, shadowless: true);
+        // Wide enough for "no score yet" on one line in the long languages.
+        board.ScoreText = UiKit.FitLabel("ScoreText", row, new Vector2(1f, 0.5f), new Vector2(1f, 0.5f), new Vector2(-30f, 0f), new Vector2(330f, 90f), "", 54f, P.BlueBottom, TextAnchor.MiddleRight, shadowless: true);
 
         Button ok = GlossButton("OkButton", card, Top, new Vector2(0f, -640f), new Vector2(460f, 140f), P.GreenTop, P.GreenBottom, board.Close);
         Loc(Outlined(UiKit.FitLabel("Label", ok.Transform, Mid, Mid, new Vector2(0f, 7f), new Vector2(400f, 90f), "", 64f), 4f), "ID_Ok");
