@@ -13,6 +13,9 @@ public sealed class RateusPanel : Behaviour
     public Button? SubmitButton;
     public TextLabel? ThankyouText, EnjoyingText, RateText;
 
+    /// <summary>"Not now": gone while the thank-you shows, since the rating is on its way.</summary>
+    public Button? CancelButton;
+
     /// <summary>Raised with the rating, 1 for the first star.</summary>
     public event Action<int>? OnRatingGiven;
 
@@ -39,6 +42,7 @@ public sealed class RateusPanel : Behaviour
         EnjoyingText?.GameObject.SetActive(true);
         RateText?.GameObject.SetActive(true);
         ThankyouText?.GameObject.SetActive(false);
+        CancelButton?.GameObject.SetActive(true);
         GameObject.SetActive(true);
         m_ActionSubmitted = false;
         m_PendingSubmit.Cancel();
@@ -63,6 +67,7 @@ public sealed class RateusPanel : Behaviour
         ThankyouText?.GameObject.SetActive(true);
         EnjoyingText?.GameObject.SetActive(false);
         RateText?.GameObject.SetActive(false);
+        CancelButton?.GameObject.SetActive(false);
         if (m_ActionSubmitted)
         {
             // A second press submits now; the pending one is dropped so the rating counts once.

@@ -82,6 +82,7 @@ public sealed class RateusTests
 
             panel.OnSubmitButtonPressed();
             Assert.True(panel.ThankyouText!.GameObject.ActiveSelf);
+            Assert.False(panel.CancelButton!.GameObject.ActiveSelf);
             Assert.False(panel.EnjoyingText!.GameObject.ActiveSelf);
             f.Host.Run(0.5f);
             Assert.Empty(store.Opened);

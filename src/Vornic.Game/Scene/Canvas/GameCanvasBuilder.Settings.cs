@@ -122,7 +122,7 @@ public static partial class GameCanvasBuilder
         Loc(UiKit.FitLabel("Label", submit.Transform, Mid, Mid, new Vector2(0f, 6f), new Vector2(500f, 100f), "", 66f, RateusPanel.SubmitDisabledColor, shadowless: true), "ID_Submit");
         submit.Interactable = false;
         rate.SubmitButton = submit;
-        PlainButton("CancelButton", card, new Vector2(0f, -720f), "ID_Later", rate.OnCancelButtonPressed);
+        rate.CancelButton = PlainButton("CancelButton", card, new Vector2(0f, -720f), "ID_Later", rate.OnCancelButtonPressed);
         return rate;
     }
 
