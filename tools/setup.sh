@@ -8,6 +8,11 @@ _missing_packages() {
     command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
   fi
   command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+  if [ "$1" = "test" ]; then
+    # Reminders are tested against a real notification service on a private session bus.
+    command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus)
+    command -v dunst >/dev/null 2>&1 || need+=(dunst)
+  fi
   # Read the lists whole: under pipefail, grep -q closing the pipe early would count as a miss.
   local libs fonts
   libs=$(ldconfig -p 2>/dev/null || true)
@@ -21,6 +26,8 @@ _missing_packages() {
   if [ "$1" = "test" ]; then
     [ -f /usr/share/unicode/BidiCharacterTest.txt ] || need+=(unicode-data)
   fi
+  # The reminders' texts end in emoji, which the desktop's notification service draws from this font.
+  grep -qi 'NotoColorEmoji' <<<"$fonts" || need+=(fonts-noto-color-emoji)
   echo "${need[@]}"
 }
 

@@ -59,6 +59,8 @@ public sealed class FakeGameFlow : IGuiGameFlow
     public void PlayRewardedVideo(RewardReason reason) => VideosRequested.Add(reason);
     public bool IsDailyRewardGranted() => false;
     public void CheckDailyReward() { }
+    public int DailySchedules;
+    public void ScheduleDailyReward() => DailySchedules++;
 
     /// <summary>The gift bar of the game: fifths up to level 5, then tenths, full at 5, 15, 25 …</summary>
     public int ConvertLevelGiftToPercent(int level)

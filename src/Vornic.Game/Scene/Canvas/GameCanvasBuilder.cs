@@ -8,7 +8,7 @@ namespace Vornic;
 /// display (level caption, coin counter, key counter), the four side tabs, and every panel of the title,
 /// planning, running, result and lesson screens, wired to the GUI manager that it returns.
 /// </summary>
-public static class GameCanvasBuilder
+public static partial class GameCanvasBuilder
 {
     public const string CanvasName = "Canvas";
 
@@ -31,6 +31,7 @@ public static class GameCanvasBuilder
         gui.GameoverPanel = BuildGameover(gui, canvasRect);
         gui.BonusFailPanel = BuildBonusFail(canvasRect);
         BuildSideTabs(gui, canvasRect);
+        BuildServicePanels(gui, canvasRect);
         if (gui.PlayPanel.TutorialPanel is { } tutorial) tutorial.CanvasRect = canvasRect;
         return gui;
     }
@@ -138,6 +139,7 @@ public static class GameCanvasBuilder
         UiKit.Image(boxBg, UiArt.Flat(176f, 92f, 30f, P.Pill));
         gui.DailyRewardText = UiKit.FitLabel("DailyRewardText", boxBg, Mid, Mid, Vector2.Zero, new Vector2(164f, 86f), "", 32f);
         box.GameObject.SetActive(false); // until the time left is known
+        daily.OnClick.AddListener(gui.OnDailyRewardPressed);
         gui.DailyRewardButton = (RectTransform)daily.Transform;
 
         Button trophy = SideTab("TrophyButton", tabs, right, new Vector2(1f, 0.5f), 0f, size, P.BlueTop, P.BlueBottom, UiArt.Trophy(), "ID_Trophies", leftEdge: false);
