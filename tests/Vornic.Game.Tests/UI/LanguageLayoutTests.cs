@@ -4,6 +4,7 @@ using Vornic.Desktop.Text;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
 using Vornic.Platform.UI;
+using Xunit.Abstractions;
 
 namespace Vornic.Tests.UI;
 
@@ -35,7 +36,7 @@ public sealed class RealText : IDisposable
 /// A text fails when it spills out of its box, has a word cut in two, is set below the readable minimum,
 /// or covers another text or a control.
 /// </summary>
-public sealed class LanguageLayoutTests(RealText text) : IClassFixture<RealText>
+public sealed class LanguageLayoutTests(RealText text, ITestOutputHelper output) : IClassFixture<RealText>
 {
     /// <summary>Canvas units (1080 × 1920): 15 pixels on a phone-sized 540 × 960 window, the size of a tab's caption.</summary>
     public const float ReadableMinimum = 30f;
@@ -53,21 +54,59 @@ public sealed class LanguageLayoutTests(RealText text) : IClassFixture<RealText>
     public void Every_text_fits_its_box_on_every_screen(string language)
     {
         var problems = new SortedSet<string>(StringComparer.Ordinal);
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         foreach (string screen in ScreenStates.All)
         {
             using var f = new GuiFixture(ScreenStates.StoredLevel(screen), language, text.Measurer);
             Assert.Equal(language, Localization.Instance.CurrentLanguage);
             ScreenStates.Show(f, screen);
-            CheckScreen(f, language, screen, problems);
+            CheckScreen(f, language, screen, problems, seen);
             // Pulsing labels, half a beat later at the other end of their sizes.
             f.Host.Run(0.45f);
-            CheckScreen(f, language, screen, problems);
+            CheckScreen(f, language, screen, problems, seen);
         }
+        using (var f = new GuiFixture(ScreenStates.StoredLevel("title"), language, text.Measurer)) CheckPanelsNoScreenShows(f, language, problems, seen);
         using (var f = new GuiFixture(1, language, text.Measurer)) CheckEveryKeyedLabel(f, language, problems);
         Assert.True(problems.Count == 0, $"{problems.Count} layout problems:\n" + string.Join('\n', problems));
     }
 
-    void CheckScreen(GuiFixture f, string language, string screen, ISet<string> problems)
+    /// <summary>
+    /// A panel that none of the screens above shows (one added since, or opened by a button) is switched on by
+    /// itself over the title, and its own texts are checked as on a screen.
+    /// </summary>
+    void CheckPanelsNoScreenShows(GuiFixture f, string language, ISet<string> problems, ISet<string> seen)
+    {
+        ScreenStates.Show(f, "title");
+        var alone = new List<string>();
+        foreach (Behaviour panel in f.Gui.GameObject.GetComponentsInChildren<Behaviour>(includeInactive: true))
+        {
+            GameObject go = panel.GameObject;
+            if (go.ActiveSelf || panel is TextLabel or Graphic) continue;
+            TextLabel[] labels = go.GetComponentsInChildren<TextLabel>(includeInactive: true);
+            if (labels.Length == 0 || labels.Any(l => seen.Contains(Path(l.Transform)))) continue;
+            var switchedOn = new List<GameObject>();
+            for (Transform? t = go.Transform; t is not null; t = t.Parent)
+            {
+                if (t.GameObject.ActiveSelf) continue;
+                t.GameObject.SetActive(true);
+                switchedOn.Add(t.GameObject);
+            }
+            alone.Add(Path(go.Transform));
+            try
+            {
+                f.Host.Run(1f);
+                CheckScreen(f, language, "panel " + Path(go.Transform), problems, seen, label => IsAncestor(go.Transform, label.Transform));
+            }
+            finally
+            {
+                foreach (GameObject o in switchedOn) o.SetActive(false);
+                f.Host.Step();
+            }
+        }
+        output.WriteLine($"{language}: shown alone: {string.Join(", ", alone)}");
+    }
+
+    void CheckScreen(GuiFixture f, string language, string screen, ISet<string> problems, ISet<string> seen, Func<TextLabel, bool>? concerns = null)
     {
         UIDrawList list = f.World.EventSystem.BuildDrawList();
         float scale = f.World.Screen.Width / 1080f;
@@ -93,6 +132,8 @@ public sealed class LanguageLayoutTests(RealText text) : IClassFixture<RealText>
             if (c.Kind != UIDrawKind.Text || c.Label is not { } label || c.Alpha < 0.05f || string.IsNullOrWhiteSpace(label.DisplayedText)) continue;
             ReadOnlySpan<UITextRun> runs = list.RunsOf(c);
             if (runs.IsEmpty) continue;
+            seen.Add(Path(label.Transform));
+            if (concerns is not null && !concerns(label)) continue;
             string where = $"{language} {screen}: {Describe(label)}";
             float smallest = float.MaxValue;
             var corners = new List<Vector2>();
