@@ -54,6 +54,7 @@ public sealed class Autopilot : IInputSource
     readonly Random _random;
     readonly FingerMarker _marker = new();
     readonly ServiceScreens _services = new();
+    readonly ShowroomVisits _showroom = new();
     Finger? _finger;
     InputFrame _ignored;
 
@@ -99,6 +100,9 @@ public sealed class Autopilot : IInputSource
 
     /// <summary>Daily rewards taken, rating prompts and sign-in cards answered, and steps of the look through the settings.</summary>
     public (int DailyRewards, int Prompts, int SignIns, int TourSteps) ServiceCounts => _services.Counts;
+
+    /// <summary>Visits to the showroom from the trophy tab, and looks along the room.</summary>
+    public (int Visits, int Looks) ShowroomCounts => _showroom.Counts;
 
     /// <summary>Levels the autopilot saw passed.</summary>
     public int LevelsPassed { get; private set; }
@@ -180,6 +184,13 @@ public sealed class Autopilot : IInputSource
             else Idle();
             return;
         }
+        if (_showroom.Attend(gui, gm.GameState, out Button? room, out bool swipe))
+        {
+            if (swipe) SwipeAcross(world);
+            else if (room is not null) TapButton(room);
+            else Idle();
+            return;
+        }
         switch (gm.GameState)
         {
             case GameState.MainMenu:
@@ -220,6 +231,12 @@ public sealed class Autopilot : IInputSource
     /// <summary>The journey screen's way on: the first control that reads as going on.</summary>
     void TapJourney(World world, GuiManager gui)
     {
+        // A player watches the walker take his step (and a season's celebration) before going on.
+        if (JourneyManager.Instance is { FinishingSeason: true } || JourneyManager.Instance?.JourneyMan is { } walker && (Tween.IsTweening(walker.Transform) || walker.CupAnimationRunning))
+        {
+            Idle();
+            return;
+        }
         string[] words = ["Next", "Play", "Continue", "Start"];
         Button? next = gui.GetComponentsInChildren<Button>()
             .FirstOrDefault(b => Usable(b) && words.Any(w => b.GameObject.Name.Contains(w, StringComparison.OrdinalIgnoreCase)));
@@ -503,6 +520,17 @@ public sealed class Autopilot : IInputSource
         // Not dead centre: a finger lands somewhere in the middle of a control.
         var off = new Vector2((float)_random.NextDouble() - 0.5f, (float)_random.NextDouble() - 0.5f) * 0.3f;
         Tap(() => rect.WorldBounds.Center + off * rect.WorldBounds.Size);
+    }
+
+    /// <summary>A slow swipe to the left across the middle of the screen and back, as a player looks along a room.</summary>
+    void SwipeAcross(World world)
+    {
+        float w = world.Screen.Width, h = world.Screen.Height;
+        Vector2 right = new(w * 0.8f, h * 0.5f), left = new(w * 0.2f, h * 0.5f);
+        _finger!.GlideTo(() => right, GlideSpeed(world)).Press(() => right);
+        _finger.Trace([new Vector3(right.X, 0f, right.Y), new Vector3(left.X, 0f, left.Y)], p => new Vector2(p.X, p.Z), w * 0.9f, w * 0.05f).Release().Wait(Pause(0.4f));
+        _finger.Press(() => left);
+        _finger.Trace([new Vector3(left.X, 0f, left.Y), new Vector3(right.X, 0f, right.Y)], p => new Vector2(p.X, p.Z), w * 0.9f, w * 0.05f).Release().Wait(Pause(0.4f));
     }
 
     void Tap(Func<Vector2> at)

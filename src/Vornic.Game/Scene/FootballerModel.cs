@@ -40,8 +40,11 @@ public sealed class FootballerModel : Component
     public Transform HandL { get; private set; } = null!;
     public Transform HandR { get; private set; } = null!;
 
-    /// <summary>Builds the model under a footballer's object and hooks it to its <see cref="Actor"/> (added when missing).</summary>
-    public static FootballerModel Build(GameObject footballer, Team team)
+    /// <summary>
+    /// Builds the model under a footballer's object and hooks it to its <see cref="Actor"/> (added when missing);
+    /// a figure that is not <paramref name="playable"/> (the journey's walker) gets the look and the clips only.
+    /// </summary>
+    public static FootballerModel Build(GameObject footballer, Team team, bool playable = true)
     {
         SceneKit kit = SceneKit.Of(footballer.World);
         bool player = team == Team.TeamPlayer;
@@ -113,6 +116,13 @@ public sealed class FootballerModel : Component
         var ballHands = new GameObject("BallHands", spine);
         ballHands.Transform.LocalPosition = new Vector3(0.12f, 0.28f, 0.36f);
 
+        if (!playable)
+        {
+            model.Renderers = footballer.GetComponentsInChildren<Renderer>(true);
+            model.m_Normal = model.Renderers.Select(r => r.Materials).ToArray();
+            model.AddAnimator();
+            return model;
+        }
         Actor actor = footballer.GetComponent<Actor>() ?? footballer.AddComponent<Actor>();
         actor.BallParent = ballParent;
         actor.BallHands = ballHands;

@@ -34,7 +34,10 @@ public static class GameScene
         // The turf's colours are meant as seen: sun and sky together light it at about one.
         if (field.GetComponentInChildren<Light>() is { } sun) sun.Intensity = SunIntensity;
         PlayRigging.RigStadium(field);
+        JourneyBuilder.Build(field);
+        CupShowroomManager showroom = ShowroomBuilder.Build();
         CameraManager cameras = CameraRigs.Build();
+        CameraRigs.AimShowroom(cameras, showroom);
         // The close views (run, level end, bonus) come within a few units of the turf; one unit still leaves
         // the far main view depth enough to keep the painted lines off the grass.
         if (cameras.Transform.Parent?.GetComponentInChildren<Camera>() is { } main) main.NearClipPlane = NearClip;
@@ -69,8 +72,10 @@ public static class GameScene
         gm.GroundSidesMaterial = kit.Material("TurfDark", SceneKit.Palette.TurfDark);
         PathDrawingRig.ApplyMaterials(gm);
         gm.GameplayStyles.LineColors.AddRange(LineColors);
-        // The journey screen is not part of this scene yet: passed levels go straight to the next play.
-        gm.JourneyEnabled = false;
+        gm.GameplayStyles.JourneyPassedCircleColor = JourneyBuilder.PassedColor;
+        gm.GameplayStyles.JourneySpecialCircleColor = JourneyBuilder.SpecialColor;
+        gm.GameplayStyles.JourneyNormalCircleColor = JourneyBuilder.NormalColor;
+        gm.CupShowroom = showroom.GameObject;
 
         GameCanvasBuilder.Build();
         return gm;

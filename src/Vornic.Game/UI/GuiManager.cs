@@ -27,6 +27,7 @@ public sealed class GuiManager : Behaviour, IGameGui
     public GameObject? CoinPanel;
     public KeyPanel? KeyPanel;
     public RectTransform? ChallengeButton, StoreButton, DailyRewardButton, TrophyButton;
+    public JourneyPanel? JourneyPanel;
     public BonusFailPanel? BonusFailPanel;
     public RectTransform? CoinSprite;
     public GameObject? ShopExMark, ChallengeExMark;
@@ -97,6 +98,7 @@ public sealed class GuiManager : Behaviour, IGameGui
             flow.OnKeyUpdated += UpdateKeyCount;
             flow.LevelLoaded += OnLevelLoaded;
             flow.BonusFailed += OnBonusFailed;
+            flow.OnTrophyUpdated += UpdateTrophy;
             m_SubscribedFlow = flow;
         }
         UpdateGoldCount();
@@ -110,6 +112,7 @@ public sealed class GuiManager : Behaviour, IGameGui
         Localization localization = Localization.Instance;
         localization.RemoveAllListeners();
         localization.AddListener(GameObject);
+        if (GameManager.Instance?.CupShowroom is { } showroom) localization.AddListener(showroom);
         localization.CurrentLanguage = LocalizationHelper.ChooseLanguage(World).ToString();
     }
 
@@ -125,6 +128,7 @@ public sealed class GuiManager : Behaviour, IGameGui
             flow.OnKeyUpdated -= UpdateKeyCount;
             flow.LevelLoaded -= OnLevelLoaded;
             flow.BonusFailed -= OnBonusFailed;
+            flow.OnTrophyUpdated -= UpdateTrophy;
             m_SubscribedFlow = null;
         }
         if (!Localization.Destroyed && World.GetSingleton<Localization>() is { } localization) localization.RemoveAllListeners();
@@ -153,6 +157,7 @@ public sealed class GuiManager : Behaviour, IGameGui
                 MainMenuPanel?.AnimateTapToStart();
                 break;
             case GameState.Journey:
+                JourneyPanel?.Init();
                 if (Flow is { ChallengeMode: false }) ScheduleMainButtonsOpening();
                 break;
             case GameState.PlayingPlanning:
@@ -201,6 +206,7 @@ public sealed class GuiManager : Behaviour, IGameGui
         }
 
         SetVisible(MainMenuPanel, state == GameState.MainMenu);
+        SetVisible(JourneyPanel, state == GameState.Journey);
         SetVisible(PlayPanel, state == GameState.PlayingPlanning);
         SetVisible(PlayRunningPanel, state == GameState.PlayingRunning);
         SetVisible(LevelPassedPanel, state == GameState.LevelPassed);
@@ -267,8 +273,9 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     // ---- Main-screen buttons ----
 
-    /// <summary>Side tabs may show: not while planning (and not while a season finishes, once seasons exist).</summary>
-    public bool MainScreenButtonsCouldBeEnabled() => Flow is not { GameState: GameState.PlayingPlanning };
+    /// <summary>Side tabs may show: not while planning, and not while a season finishes.</summary>
+    public bool MainScreenButtonsCouldBeEnabled() =>
+        JourneyManager.Instance is not { FinishingSeason: true } && Flow is not { GameState: GameState.PlayingPlanning };
 
     public void UpdateMainScreenButtons(bool enabled)
     {
@@ -385,6 +392,38 @@ public sealed class GuiManager : Behaviour, IGameGui
     }
 
     public void OnSettingsPressed() => SettingsPanel?.AnimatePanel();
+
+    /// <summary>The trophy tab: the cup showroom as it stands, with the home button.</summary>
+    public void OnTropyRoomPressed() => Flow?.OpenShowroom(true);
+
+    /// <summary>The showroom's home button.</summary>
+    public void OnJourneyHomePressed() => Flow?.HideShowroom();
+
+    /// <summary>The showroom opened or closed: the menus make way for it, and come back after it.</summary>
+    public void UpdateTrophy(bool shown, bool homeEnabled)
+    {
+        JourneyPanel?.SeasonPassPanel?.HideChampionText();
+        UpdateMainScreenButtons(!shown);
+        JourneyPanel?.UpdateHomeButton(shown && homeEnabled);
+        SetVisible(SettingsPanel, !shown);
+        CoinPanel?.SetActive(!shown);
+        GameState state = Flow?.GameState ?? GameState.MainMenu;
+        if (shown)
+        {
+            SetVisible(MainMenuPanel, false);
+            SetVisible(JourneyPanel, true);
+        }
+        else if (state == GameState.MainMenu)
+        {
+            SetVisible(MainMenuPanel, true);
+            SetVisible(JourneyPanel, false);
+        }
+        else if (state == GameState.Journey)
+        {
+            SetVisible(MainMenuPanel, false);
+            SetVisible(JourneyPanel, true);
+        }
+    }
 
     /// <summary>Leaves the level-passed screen: on to the next level (the chest room with three keys comes with chests).</summary>
     public void OnLevelPassedClicked()

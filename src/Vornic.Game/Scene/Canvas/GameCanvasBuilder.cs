@@ -30,6 +30,7 @@ public static partial class GameCanvasBuilder
         gui.LevelPassedPanel = BuildLevelPassed(canvasRect);
         gui.GameoverPanel = BuildGameover(gui, canvasRect);
         gui.BonusFailPanel = BuildBonusFail(canvasRect);
+        JourneyCanvasBuilder.Build(gui, canvasRect);
         BuildSideTabs(gui, canvasRect);
         BuildServicePanels(gui, canvasRect);
         if (gui.PlayPanel.TutorialPanel is { } tutorial) tutorial.CanvasRect = canvasRect;
@@ -143,6 +144,7 @@ public static partial class GameCanvasBuilder
         gui.DailyRewardButton = (RectTransform)daily.Transform;
 
         Button trophy = SideTab("TrophyButton", tabs, right, new Vector2(1f, 0.5f), 0f, size, P.BlueTop, P.BlueBottom, UiArt.Trophy(), "ID_Trophies", leftEdge: false);
+        trophy.OnClick.AddListener(gui.OnTropyRoomPressed);
         gui.TrophyButton = (RectTransform)trophy.Transform;
 
         Button challenge = SideTab("ChallengeButton", tabs, right, new Vector2(1f, 0.5f), -206f, size, P.PurpleTop, P.PurpleBottom, UiArt.Challenge(), "ID_Challenge", leftEdge: false);
