@@ -30,6 +30,7 @@ public static class GameCanvasBuilder
         gui.LevelPassedPanel = BuildLevelPassed(canvasRect);
         gui.GameoverPanel = BuildGameover(gui, canvasRect);
         gui.BonusFailPanel = BuildBonusFail(canvasRect);
+        gui.ChallengePanel = ChallengePanelBuilder.Build(gui, canvasRect);
         BuildSideTabs(gui, canvasRect);
         if (gui.PlayPanel.TutorialPanel is { } tutorial) tutorial.CanvasRect = canvasRect;
         return gui;
@@ -112,7 +113,7 @@ public static class GameCanvasBuilder
         gui.KeyPanel = keyPanel;
 
         Button back = UiKit.Button("BackButton", hud, TopLeft, TopLeft, new Vector2(28f, -58f), new Vector2(124f, 124f),
-            UiArt.Box(124f, 124f, 40f, P.BlueTop, P.BlueBottom, 12f, gloss: true));
+            UiArt.Box(124f, 124f, 40f, P.BlueTop, P.BlueBottom, 12f, gloss: true), gui.OnBackbuttonClicked);
         UiKit.Icon("Icon", back.Transform, new Vector2(-4f, 8f), 72f, UiArt.BackArrow());
         gui.BackButton = back.GameObject;
     }
@@ -143,6 +144,7 @@ public static class GameCanvasBuilder
         gui.TrophyButton = (RectTransform)trophy.Transform;
 
         Button challenge = SideTab("ChallengeButton", tabs, right, new Vector2(1f, 0.5f), -206f, size, P.PurpleTop, P.PurpleBottom, UiArt.Challenge(), "ID_Challenge", leftEdge: false);
+        challenge.OnClick.AddListener(gui.OpenChallengeJourney);
         gui.ChallengeExMark = ExMark(challenge.Transform, TopLeft);
         gui.ChallengeButton = (RectTransform)challenge.Transform;
 
