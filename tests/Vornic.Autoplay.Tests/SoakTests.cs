@@ -47,6 +47,13 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(settled.Max() - settled.Min() <= LiveObjectSlack,
             $"live objects outside the level went from {settled.Min()} to {settled.Max()}");
         Assert.True(settled.TakeLast(20).Average() <= settled.Take(20).Average() + LiveObjectSlack / 2);
+
+        // The second invitation to the challenges is taken: tiers are bought and their levels played from the screen.
+        output.WriteLine($"challenges: {soak.Pilot.TiersBought} tiers bought, {soak.Pilot.ChallengeLevelsPassed} levels passed, {run.ChallengeLevels.Count} started");
+        Assert.True(soak.Pilot.TiersBought >= 1, "no challenge tier was bought");
+        Assert.True(soak.Pilot.ChallengeLevelsPassed >= 1, "no challenge level was passed");
+        // Passing one opens the next, played from the screen the game returns to.
+        Assert.Equal([1, 2], run.ChallengeLevels.Take(2));
     }
 }
 
@@ -54,13 +61,21 @@ public sealed class SoakTests(ITestOutputHelper output)
 public sealed record SoakLevel(int Number, string Source, int OutsideLevel);
 
 public sealed record SoakRun(bool Finished, int Stuck, IReadOnlyList<SoakLevel> Levels, IReadOnlyList<int> Bonus,
-    IReadOnlyList<string> Errors, IReadOnlyList<string> LastLines, IReadOnlyList<string> Setbacks, int Frames, float GameSeconds);
+    IReadOnlyList<string> Errors, IReadOnlyList<string> LastLines, IReadOnlyList<string> Setbacks, int Frames, float GameSeconds)
+{
+    /// <summary>Challenge levels in the order they were first planned.</summary>
+    public IReadOnlyList<int> ChallengeLevels { get; init; } = [];
+}
 
 /// <summary>The game started as the window starts it, with the autopilot as its only input.</summary>
 public sealed class Soak : IDisposable
 {
+    /// <summary>Tier prices a player reaches by the second invitation (level 30), so the soak plays challenge levels.</summary>
+    public const string ChallengePrices = "300, 600, 900";
+
     readonly HeadlessHost _host;
     readonly LogCapture _log;
+    readonly string _remoteConfig = Path.Combine(Path.GetTempPath(), $"vornic-soak-{Guid.NewGuid():N}.json");
 
     public Soak(float frameTime, Autopilot? pilot = null, int startLevel = 1)
     {
@@ -70,9 +85,13 @@ public sealed class Soak : IDisposable
         if (startLevel > 1) _host.World.Options[GameScene.LevelOption] = startLevel.ToString(CultureInfo.InvariantCulture);
         Pilot = pilot ?? new Autopilot(settings: new AutopilotSettings { WaitForPlans = true });
         _host.World.Input.Source = Pilot;
+        File.WriteAllText(_remoteConfig, $$"""{ "challengeConfig": { "PriceOrdered": "{{ChallengePrices}}" } }""");
         using (_host.World.MakeCurrent())
         {
             new GameBootstrap().Install(_host.World);
+            var remote = new FileRemoteConfigSource(_remoteConfig, _host.World.Logger, named: true);
+            remote.Begin(_host.World);
+            remote.WaitForRead();
             _host.World.Scenes.Load(GameBootstrap.StartUpSceneName);
         }
     }
@@ -86,6 +105,7 @@ public sealed class Soak : IDisposable
     {
         var levels = new List<SoakLevel>();
         var bonus = new List<int>();
+        var challenges = new List<int>();
         int frames = 0, number = 0;
         float since = 0f, gameTime = 0f;
         while (true)
@@ -100,7 +120,13 @@ public sealed class Soak : IDisposable
                 int now = Registry.CurrentLevelNo;
                 if (now > last) return Result(true, now);
                 if (gm.GameState == GameState.PlayingRunning && gm.BonusLevelLoaded && !bonus.Contains(now)) bonus.Add(now);
-                if (gm.GameState == GameState.PlayingPlanning && !gm.BonusLevelLoaded && now != number)
+                // A challenge level is progress too: a tier's levels are played one after another.
+                if (gm is { ChallengeMode: true, GameState: GameState.PlayingPlanning } && !challenges.Contains(gm.CurrentChallengeLevelNo))
+                {
+                    challenges.Add(gm.CurrentChallengeLevelNo);
+                    since = 0f;
+                }
+                if (gm.GameState == GameState.PlayingPlanning && !gm.BonusLevelLoaded && !gm.ChallengeMode && now != number)
                 {
                     number = now;
                     since = 0f;
@@ -113,7 +139,7 @@ public sealed class Soak : IDisposable
         SoakRun Result(bool finished, int at) => new(finished, at, levels, bonus,
             _log.Errors.Select(e => e.Message).ToList(), _log.Entries.TakeLast(12).Select(e => e.Message).ToList(),
             _log.Entries.Select(e => e.Message).Where(m => m.StartsWith("Autoplay:", StringComparison.Ordinal) && (m.Contains("lost", StringComparison.Ordinal) || m.Contains("missed", StringComparison.Ordinal))).ToList(),
-            frames, gameTime);
+            frames, gameTime) { ChallengeLevels = challenges };
     }
 
     static int TreeSize(Transform t)
@@ -127,5 +153,6 @@ public sealed class Soak : IDisposable
     {
         _log.Dispose();
         _host.Dispose();
+        File.Delete(_remoteConfig);
     }
 }

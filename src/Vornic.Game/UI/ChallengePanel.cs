@@ -28,10 +28,14 @@ public sealed class ChallengePanel : Behaviour
     /// <summary>The coins the player has, shown on the screen.</summary>
     public TextLabel? CoinCountText;
 
+    /// <summary>Says how the levels of a bought tier open; shown where the unlock button is not.</summary>
+    public GameObject? TierInfo;
+
     List<int> m_ChallengePrizes = new();
     readonly Dictionary<int, List<ChallengeItem>> m_ChallengeItems = new();
     readonly List<GameObject> m_Built = new();
     bool m_Listening, m_Opening;
+    Config? m_Config;
 
     static IGuiGameFlow? Flow => GuiGameFlow.Current;
 
@@ -57,7 +61,13 @@ public sealed class ChallengePanel : Behaviour
         m_Built.Clear();
         m_ChallengeItems.Clear();
         int tiers = TierCount;
-        m_ChallengePrizes = Config.Instance.GetChallengeData()?.GetLevelPrices(tiers) ?? new List<int>();
+        TakePrices();
+        if (m_Config is null)
+        {
+            // Remote values may arrive after the screen is built: the prices follow them.
+            m_Config = Config.Instance;
+            m_Config.OnRemoteConfigInited += OnRemoteConfig;
+        }
         if (tiers == 0 || ChallengeItemsRoot is null || ChallengeParent is null || ChallengeItemTemplate is null) return;
         ListenToPages();
 
@@ -91,6 +101,20 @@ public sealed class ChallengePanel : Behaviour
         }
     }
 
+    void TakePrices() => m_ChallengePrizes = Config.Instance.GetChallengeData()?.GetLevelPrices(TierCount) ?? new List<int>();
+
+    void OnRemoteConfig()
+    {
+        TakePrices();
+        ShowTier();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (m_Config is not null) m_Config.OnRemoteConfigInited -= OnRemoteConfig;
+        m_Config = null;
+    }
+
     void ListenToPages()
     {
         if (m_Listening || PagingControl is null) return;
@@ -115,8 +139,12 @@ public sealed class ChallengePanel : Behaviour
     }
 
     /// <summary>The unlock button stands on the page of every tier not reached yet.</summary>
-    public void UpdateUnlockButton() =>
-        UnlockButton?.GameObject.SetActive(m_ChallengeItems.Count > 0 && CurrentPage >= GetPlayerCurrentTierIndex());
+    public void UpdateUnlockButton()
+    {
+        bool locked = m_ChallengeItems.Count > 0 && CurrentPage >= GetPlayerCurrentTierIndex();
+        UnlockButton?.GameObject.SetActive(locked);
+        TierInfo?.SetActive(m_ChallengeItems.Count > 0 && !locked);
+    }
 
     /// <summary>The tiers the player has reached: 0 before any is bought, 1 while the newest level is 1 to 9, and so on.</summary>
     public int GetPlayerCurrentTierIndex() => (Math.Max(0, Registry.UnlockedChallengeLevelNo) + PageSize - 1) / PageSize;

@@ -77,6 +77,10 @@ public static class ChallengePanelBuilder
         challenge.UnlockAmountText.OutlineWidth = 4f;
         challenge.UnlockButton = unlock;
 
+        TextLabel next = UiKit.FitLabel("TierInfo", panel, Top, Mid, new Vector2(0f, -1792f), new Vector2(900f, 90f), "", 50f, new Color(1f, 1f, 1f, 0.8f));
+        UiKit.Localized(next, "ID_ChallengeNext");
+        challenge.TierInfo = next.GameObject;
+
         panel.GameObject.SetActive(false);
         return challenge;
     }
