@@ -50,7 +50,8 @@ public sealed class LevelIcons : Behaviour, IImageResources
         if (m_Icons.TryGetValue(path, out Sprite? known)) return known;
         Sprite? icon = null;
         string level = "Challenge/" + path[IconFolder.Length..];
-        if (World.Rendering.Backend is not null && LevelTemplate(level) is not null)
+        // No picture for a level that is not packaged: the card keeps its own, and nothing is logged.
+        if (World.Rendering.Backend is not null && World.Resources.Exists(level, ".json") && LevelTemplate(level) is not null)
         {
             var target = new RenderTexture(PictureSize.Width, PictureSize.Height, path) { MipMaps = true };
             icon = Sprite.FromImage(target, name: path);

@@ -99,6 +99,8 @@ public sealed class ChallengePanel : Behaviour
             }
             m_ChallengeItems[i] = items;
         }
+        // Pages in place before the first frame that shows them, so the first tap finds its button.
+        PagingControl?.Arrange();
     }
 
     void TakePrices() => m_ChallengePrizes = Config.Instance.GetChallengeData()?.GetLevelPrices(TierCount) ?? new List<int>();

@@ -168,6 +168,12 @@ public class ScrollAndPagingTests
             ui.Host.RunInput();
             Assert.True(toggles[2].IsOn);
             Assert.Equal(new[] { 2 }, changes);
+
+            // A turn from code moves the marks too, and the old page's mark does not pull it back.
+            paging.SetPage(0, animate: false);
+            ui.Host.Run(0.5f);
+            Assert.Equal(0, paging.CurrentPage);
+            Assert.Equal(new[] { true, false, false, false }, toggles.Select(t => t.IsOn));
         }
     }
 }

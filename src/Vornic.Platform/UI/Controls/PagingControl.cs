@@ -165,6 +165,12 @@ public class PagingControl : Behaviour, IInitializePotentialDragHandler, IBeginD
     {
         if (page == _currentPage) return;
         _currentPage = page;
+        // The marks follow at once: a mark still on for the old page would read as a tap asking to go back.
+        if (Indicators is not null)
+        {
+            var marks = Indicators.Children;
+            for (int i = 0; i < marks.Count; i++) marks[i].GameObject.GetComponent<Toggle>()?.SetIsOnWithoutNotify(i == page);
+        }
         PageChanged.Invoke(page);
     }
 
