@@ -71,7 +71,7 @@ public sealed class LevelIcons : Behaviour, IImageResources
             if (!m_Requested && m_Lens.Exists())
             {
                 m_Requested = true;
-                m_Lens!.Render(_ => TakeDown());
+                m_Lens!.Render(TakeDown);
             }
             return;
         }
@@ -111,12 +111,14 @@ public sealed class LevelIcons : Behaviour, IImageResources
         m_Requested = false;
     }
 
-    void TakeDown()
+    void TakeDown(bool drawn)
     {
         if (m_Stage.Exists()) GameObject.Destroy(m_Stage);
         m_Stage = null;
         m_Lens = null;
         m_Requested = false;
+        // A renderer that draws no pictures draws none of the others either: build no more levels for it.
+        if (!drawn) m_Queue.Clear();
     }
 
     public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"LevelIcons ({m_Icons.Count} known, {Pending} to draw)");
