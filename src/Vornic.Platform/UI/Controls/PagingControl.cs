@@ -77,7 +77,8 @@ public class PagingControl : Behaviour, IInitializePotentialDragHandler, IBeginD
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (Content is null) return;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle((RectTransform)Transform, eventData.Position, out _pointerStart);
+        // From where the finger went down: a swipe made between two frames (a slow device) still moves the pages.
+        RectTransformUtility.ScreenPointToLocalPointInRectangle((RectTransform)Transform, eventData.PressPosition, out _pointerStart);
         _contentStart = Content.AnchoredPosition.X;
         _dragging = true;
         _snapping = false;
