@@ -31,6 +31,9 @@ public sealed class ChallengePanel : Behaviour
     /// <summary>Says how the levels of a bought tier open; shown where the unlock button is not.</summary>
     public GameObject? TierInfo;
 
+    /// <summary>The unlock button's face when the coins pay for the tier, and when they do not.</summary>
+    public Sprite? UnlockActive, UnlockPassive;
+
     List<int> m_ChallengePrizes = new();
     readonly Dictionary<int, List<ChallengeItem>> m_ChallengeItems = new();
     readonly List<GameObject> m_Built = new();
@@ -146,6 +149,8 @@ public sealed class ChallengePanel : Behaviour
         bool locked = m_ChallengeItems.Count > 0 && CurrentPage >= GetPlayerCurrentTierIndex();
         UnlockButton?.GameObject.SetActive(locked);
         TierInfo?.SetActive(m_ChallengeItems.Count > 0 && !locked);
+        if (UnlockButton?.TargetGraphic is Image face && UnlockActive is not null && UnlockPassive is not null)
+            face.Sprite = Coins >= GetUnlockTierCost(CurrentPage) ? UnlockActive : UnlockPassive;
     }
 
     /// <summary>The tiers the player has reached: 0 before any is bought, 1 while the newest level is 1 to 9, and so on.</summary>
@@ -188,7 +193,12 @@ public sealed class ChallengePanel : Behaviour
         if (page < GetPlayerCurrentTierIndex() || page >= TierCount) return;
         int price = GetUnlockTierCost(page);
         int coins = Coins;
-        if (coins < price) return;
+        if (coins < price)
+        {
+            // Nothing is bought; the price shakes its head.
+            if (UnlockAmountText?.Transform.Parent is RectTransform pill && !Tween.IsTweening(pill)) pill.DOPunchAnchorPos(new Vector2(18f, 0f), 0.4f, 8);
+            return;
+        }
         Registry.UnlockedChallengeLevelNo = page * PageSize + 1;
         RefreshChallengeItems();
         if (coins - price >= 0) Flow?.UpdateCoins(coins - price, true);

@@ -147,8 +147,13 @@ public sealed class ChallengePanelTests
         Assert.Empty(s.Ui.Flow.StoredCoins);
         Assert.DoesNotContain("ChallengeUnlock", s.Analytics.Events.Select(e => e.Name));
 
+        // The button says so before it is pressed: grey while the coins fall short.
+        var face = (Image)s.Panel.UnlockButton!.TargetGraphic!;
+        Assert.Same(s.Panel.UnlockPassive, face.Sprite);
         s.Ui.Flow.CoinCount = 30000;
         Assert.True(s.Panel.IsBuyableChallengeExist);
+        s.Panel.UpdateUnlockButton();
+        Assert.Same(s.Panel.UnlockActive, face.Sprite);
         // With every tier reached nothing is left to buy.
         Registry.UnlockedChallengeLevelNo = 19;
         s.Ui.Flow.CoinCount = 1_000_000;

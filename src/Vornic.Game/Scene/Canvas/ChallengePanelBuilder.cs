@@ -64,6 +64,8 @@ public static class ChallengePanelBuilder
 
         Button unlock = UiKit.Button("UnlockButton", panel, Top, Mid, new Vector2(0f, -1792f), new Vector2(760f, 176f),
             UiArt.Box(760f, 176f, 66f, P.GreenTop, P.GreenBottom, 14f, gloss: true), challenge.OnUnlockClicked);
+        challenge.UnlockActive = ((Image)unlock.TargetGraphic!).Sprite;
+        challenge.UnlockPassive = Sprite.FromArt(UiArt.Box(760f, 176f, 66f, P.GreyTop, P.GreyBottom, 14f, gloss: true), name: "UnlockPassive");
         UiKit.Icon("Padlock", unlock.Transform, new Vector2(-310f, 8f), 96f, ChallengeArt.Padlock(open: true));
         TextLabel unlockLabel = UiKit.FitLabel("Label", unlock.Transform, Mid, Mid, new Vector2(-100f, 8f), new Vector2(290f, 100f), "", 60f);
         unlockLabel.OutlineColor = P.Navy;
