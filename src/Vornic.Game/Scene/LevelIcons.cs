@@ -85,7 +85,9 @@ public sealed class LevelIcons : Behaviour, IImageResources
         var stage = new GameObject("LevelIcon " + template.Name);
         stage.Transform.Position = StagePlace;
         StadiumBuilder.BuildPitchPicture(stage.Transform);
-        World.Instantiate(template, stage.Transform);
+        GameObject level = World.Instantiate(template, stage.Transform);
+        // Nothing of a picture's level touches anything: it is only there to be seen.
+        foreach (Collider collider in level.GetComponentsInChildren<Collider>(true)) collider.Enabled = false;
 
         var lens = new GameObject("Lens", stage.Transform);
         Quaternion look = MathX.Euler(Pitch, 0f, 0f);
