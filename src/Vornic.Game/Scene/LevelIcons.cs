@@ -14,7 +14,7 @@ public sealed class LevelIcons : Behaviour, IImageResources
     public const string IconFolder = "Challenge/Icons/";
 
     /// <summary>The picture's size in pixels: the card's picture at the reference canvas size.</summary>
-    public static readonly (int Width, int Height) PictureSize = (268, 292);
+    public static readonly (int Width, int Height) PictureSize = (268, 274);
 
     /// <summary>The view: tilted like the game's own, orthographic, over the play area from behind the runners to the end line.</summary>
     public const float Pitch = StadiumBuilder.MainViewPitch;

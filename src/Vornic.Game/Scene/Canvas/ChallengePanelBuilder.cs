@@ -12,8 +12,8 @@ public static class ChallengePanelBuilder
 {
     static readonly Vector2 Top = new(0.5f, 1f), Mid = new(0.5f, 0.5f), TopLeft = new(0f, 1f), TopRight = new(1f, 1f);
 
-    public static readonly Vector2 CardSize = new(300f, 380f);
-    public static readonly Vector2 PictureSize = new(268f, 292f);
+    public static readonly Vector2 CardSize = new(300f, 360f);
+    public static readonly Vector2 PictureSize = new(268f, 274f);
     static readonly Vector2 CardSpacing = new(30f, 24f);
     const float PictureTop = 16f;
 
@@ -54,7 +54,7 @@ public static class ChallengePanelBuilder
         challenge.ChallengeParent = new Template("ChallengePage", Page);
         challenge.ChallengeItemTemplate = new Template("ChallengeItem", Card);
 
-        RectTransform marks = UiKit.Rect("ToggleRoot", panel, Top, Mid, new Vector2(0f, -440f - gridHeight - 34f), new Vector2(600f, 64f));
+        RectTransform marks = UiKit.Rect("ToggleRoot", panel, Top, Mid, new Vector2(0f, -440f - gridHeight - 32f), new Vector2(600f, 64f));
         HorizontalLayout row = marks.GameObject.AddComponent<HorizontalLayout>();
         row.ChildAlignment = TextAnchor.MiddleCenter;
         row.Spacing = 12f;
@@ -62,16 +62,16 @@ public static class ChallengePanelBuilder
         challenge.ToggleRoot = marks;
         challenge.ToggleTemplate = new Template("PageMark", PageMark);
 
-        Button unlock = UiKit.Button("UnlockButton", panel, Top, Mid, new Vector2(0f, -1792f), new Vector2(760f, 176f),
+        Button unlock = UiKit.Button("UnlockButton", panel, Top, Mid, new Vector2(0f, -1796f), new Vector2(760f, 176f),
             UiArt.Box(760f, 176f, 66f, P.GreenTop, P.GreenBottom, 14f, gloss: true), challenge.OnUnlockClicked);
         challenge.UnlockActive = ((Image)unlock.TargetGraphic!).Sprite;
         challenge.UnlockPassive = Sprite.FromArt(UiArt.Box(760f, 176f, 66f, P.GreyTop, P.GreyBottom, 14f, gloss: true), name: "UnlockPassive");
         UiKit.Icon("Padlock", unlock.Transform, new Vector2(-310f, 8f), 96f, ChallengeArt.Padlock(open: true));
-        TextLabel unlockLabel = UiKit.FitLabel("Label", unlock.Transform, Mid, Mid, new Vector2(-100f, 8f), new Vector2(290f, 100f), "", 60f);
+        TextLabel unlockLabel = UiKit.FitLabel("Label", unlock.Transform, Mid, Mid, new Vector2(-92f, 8f), new Vector2(330f, 116f), "", 56f);
         unlockLabel.OutlineColor = P.Navy;
         unlockLabel.OutlineWidth = 4f;
         UiKit.Localized(unlockLabel, "ID_UnlockTier", GuiLocalize.CaseType.AllUpper);
-        RectTransform price = UiKit.Rect("Price", unlock.Transform, Mid, Mid, new Vector2(215f, 8f), new Vector2(250f, 110f));
+        RectTransform price = UiKit.Rect("Price", unlock.Transform, Mid, Mid, new Vector2(232f, 8f), new Vector2(250f, 110f));
         UiKit.Image(price, UiArt.Flat(250f, 110f, 55f, new Color(0.06f, 0.3f, 0.12f, 0.35f)));
         UiKit.Icon("Coin", price, new Vector2(-78f, 0f), 84f, UiArt.Coin());
         challenge.UnlockAmountText = UiKit.FitLabel("UnlockAmountText", price, Mid, Mid, new Vector2(38f, 2f), new Vector2(160f, 90f), "", 60f, P.GoldLight);
@@ -79,7 +79,8 @@ public static class ChallengePanelBuilder
         challenge.UnlockAmountText.OutlineWidth = 4f;
         challenge.UnlockButton = unlock;
 
-        TextLabel next = UiKit.FitLabel("TierInfo", panel, Top, Mid, new Vector2(0f, -1792f), new Vector2(900f, 90f), "", 50f, new Color(1f, 1f, 1f, 0.8f));
+        // Above the unlock button's place rather than in it: the two never show together, but each keeps its own room.
+        TextLabel next = UiKit.FitLabel("TierInfo", panel, Top, Mid, new Vector2(0f, -440f - gridHeight - 96f), new Vector2(940f, 64f), "", 46f, new Color(1f, 1f, 1f, 0.8f));
         UiKit.Localized(next, "ID_ChallengeNext");
         challenge.TierInfo = next.GameObject;
 

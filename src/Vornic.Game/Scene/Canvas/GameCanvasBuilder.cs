@@ -368,12 +368,12 @@ public static partial class GameCanvasBuilder
         RectTransform dim = UiKit.Fill("ChallengePopupPanel", parent);
         UiKit.Image(dim, null, new Color(0.05f, 0.08f, 0.16f, 0.55f), raycast: true);
         RectTransform card = Card("Card", dim, new Vector2(0f, 620f), new Vector2(880f, 640f));
-        UiKit.Icon("Icon", card, new Vector2(0f, -115f), 160f, UiArt.Challenge(), Top);
-        Loc(UiKit.FitLabel("Title", card, Top, Mid, new Vector2(0f, -250f), new Vector2(780f, 90f), "", 72f, P.Ink, shadowless: true), "ID_Challenges");
-        Loc(UiKit.FitLabel("Body", card, Top, Mid, new Vector2(0f, -335f), new Vector2(780f, 80f), "", 44f, P.NavySoft, shadowless: true), "ID_ChallengeInvite");
-        Button yes = GlossButton("Yes", card, Top, new Vector2(0f, -450f), new Vector2(520f, 140f), P.PurpleTop, P.PurpleBottom, passed.OnChallengePopupYes);
+        UiKit.Icon("Icon", card, new Vector2(0f, -105f), 150f, UiArt.Challenge(), Top);
+        Loc(UiKit.FitLabel("Title", card, Top, Mid, new Vector2(0f, -232f), new Vector2(780f, 90f), "", 72f, P.Ink, shadowless: true), "ID_Challenges");
+        Loc(UiKit.FitLabel("Body", card, Top, Mid, new Vector2(0f, -337f), new Vector2(800f, 112f), "", 44f, P.NavySoft, shadowless: true), "ID_ChallengeInvite");
+        Button yes = GlossButton("Yes", card, Top, new Vector2(0f, -470f), new Vector2(520f, 140f), P.PurpleTop, P.PurpleBottom, passed.OnChallengePopupYes);
         Loc(Outlined(UiKit.FitLabel("Label", yes.Transform, Mid, Mid, new Vector2(0f, 7f), new Vector2(460f, 90f), "", 64f), 4f), "ID_Ok");
-        Button later = UiKit.Button("Later", card, Top, Mid, new Vector2(0f, -572f), new Vector2(420f, 90f), null, passed.OnChallengePopupLater);
+        Button later = UiKit.Button("Later", card, Top, Mid, new Vector2(0f, -588f), new Vector2(420f, 84f), null, passed.OnChallengePopupLater);
         ((Image)later.TargetGraphic!).Color = Color.White.WithAlpha(0f);
         Loc(UiKit.FitLabel("Label", later.Transform, Mid, Mid, Vector2.Zero, new Vector2(400f, 80f), "", 50f, P.NavySoft, shadowless: true), "ID_Later");
         dim.GameObject.SetActive(false);
