@@ -77,6 +77,7 @@ public static class GameScene
         gm.GameplayStyles.JourneyNormalCircleColor = JourneyBuilder.NormalColor;
         gm.CupShowroom = showroom.GameObject;
 
+        new GameObject("LevelIcons").AddComponent<LevelIcons>().Templates = levels;
         GameCanvasBuilder.Build();
         return gm;
     }
