@@ -62,6 +62,37 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(soak.Pilot.ChallengeLevelsPassed >= 1, "no challenge level was passed");
         // Passing one opens the next, played from the screen the game returns to.
         Assert.Equal([1, 2], run.ChallengeLevels.Take(2));
+
+        // Every season's end opens the showroom, looked along before going on; the trophy tab visits it now and then.
+        output.WriteLine($"showroom: {soak.Pilot.ShowroomCounts.Looks} looks, {soak.Pilot.ShowroomCounts.Visits} visits");
+        Assert.True(soak.Pilot.ShowroomCounts.Looks >= LevelsToPlay / 20, "a season ended without the showroom");
+        Assert.True(soak.Pilot.ShowroomCounts.Visits >= 2);
+    }
+
+    /// <summary>The remote configuration may switch the journey off or on; either way the game plays on.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_journey_switched_off_or_on_remotely_plays_on_through_45_levels(int journeyActive)
+    {
+        using var soak = new Soak(FrameTime, journeyActive: journeyActive);
+        var journeyScreens = new HashSet<int>();
+        int mapFrames = 0;
+        SoakRun run = soak.PlayThrough(45, stallSeconds: 120f, (world, frame) =>
+        {
+            bool challenges = GuiManager.Instance?.ChallengePanel is { GameObject.ActiveInHierarchy: true };
+            if (GameManager.Instance is { GameState: GameState.Journey } && !challenges) journeyScreens.Add(Registry.CurrentLevelNo);
+            if (JourneyManager.Instance is { Shown: true } && !challenges) mapFrames++;
+        });
+
+        Assert.True(run.Finished, $"stuck at level {run.Stuck}:\n{string.Join("\n", run.LastLines)}");
+        Assert.Empty(run.Errors);
+        Assert.Equal(Enumerable.Range(1, 45), run.Levels.Select(l => l.Number));
+        // Off, passed levels go straight to the next play and the map never shows; on, season ends and new ideas bring it.
+        Assert.Equal(journeyActive == 1, mapFrames > 0);
+        if (journeyActive == 0) Assert.Empty(journeyScreens);
+        else Assert.Superset(new HashSet<int> { 5, 8, 21, 41 }, journeyScreens);
+        Assert.Equal(journeyActive == 1, soak.Pilot.ShowroomCounts.Looks >= 2);
     }
 }
 
@@ -88,7 +119,8 @@ public sealed class Soak : IDisposable
     /// <summary>The soak's wall clock: its start plus the time played, and a day more once the player has been away.</summary>
     DateTime _clockStart = new(2025, 1, 6, 18, 0, 0);
 
-    public Soak(float frameTime, Autopilot? pilot = null, int startLevel = 1)
+    /// <param name="journeyActive">The remote configuration's journey switch, when it sends one.</param>
+    public Soak(float frameTime, Autopilot? pilot = null, int startLevel = 1, int? journeyActive = null)
     {
         _host = new HeadlessHost(1080, 1920, frameTime);
         _host.World.Logger = new Logger(console: false);
@@ -96,7 +128,8 @@ public sealed class Soak : IDisposable
         if (startLevel > 1) _host.World.Options[GameScene.LevelOption] = startLevel.ToString(CultureInfo.InvariantCulture);
         Pilot = pilot ?? new Autopilot(settings: new AutopilotSettings { WaitForPlans = true });
         _host.World.Input.Source = Pilot;
-        File.WriteAllText(_remoteConfig, $$"""{ "challengeConfig": { "PriceOrdered": "{{ChallengePrices}}" } }""");
+        string journey = journeyActive is { } on ? $", \"journeyActive\": {on}" : "";
+        File.WriteAllText(_remoteConfig, $$"""{ "challengeConfig": { "PriceOrdered": "{{ChallengePrices}}" }{{journey}} }""");
         World world = _host.World;
         GameClock.Of(world).Use(() => _clockStart + TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         using (_host.World.MakeCurrent())
