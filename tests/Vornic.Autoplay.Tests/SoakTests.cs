@@ -47,6 +47,9 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(settled.Max() - settled.Min() <= LiveObjectSlack,
             $"live objects outside the level went from {settled.Min()} to {settled.Max()}");
         Assert.True(settled.TakeLast(20).Average() <= settled.Take(20).Average() + LiveObjectSlack / 2);
+        // The map holds at most a season's decorations: it never grows past its first season's size.
+        int firstSeason = run.Levels.Take(20).Max(l => l.Journey);
+        Assert.True(run.Levels.Max(l => l.Journey) <= firstSeason, $"the journey map grew from {firstSeason} to {run.Levels.Max(l => l.Journey)} objects");
 
         // Around the plays: the daily reward at the start and after a day away, the rating prompt left for later
         // at level 6 and answered at 30, the settings, the sign-in card twice and the leaderboard.
@@ -97,7 +100,9 @@ public sealed class SoakTests(ITestOutputHelper output)
 }
 
 /// <summary>One level number as the soak met it: the level file played and the live objects beside its tree.</summary>
-public sealed record SoakLevel(int Number, string Source, int OutsideLevel);
+/// <param name="OutsideLevel">Live objects outside the level's tree and the journey map's.</param>
+/// <param name="Journey">Live objects of the journey map: its decorations come and go with the seasons.</param>
+public sealed record SoakLevel(int Number, string Source, int OutsideLevel, int Journey = 0);
 
 public sealed record SoakRun(bool Finished, int Stuck, IReadOnlyList<SoakLevel> Levels, IReadOnlyList<int> Bonus,
     IReadOnlyList<string> Errors, IReadOnlyList<string> LastLines, IReadOnlyList<string> Setbacks, int Frames, float GameSeconds)
@@ -200,7 +205,8 @@ public sealed class Soak : IDisposable
                 {
                     number = now;
                     since = 0f;
-                    levels.Add(new SoakLevel(now, level.SourceTemplate?.ToString() ?? "", World.LiveObjectCount - TreeSize(level.Transform)));
+                    int journey = JourneyManager.Instance is { } map ? TreeSize(map.Transform) : 0;
+                    levels.Add(new SoakLevel(now, level.SourceTemplate?.ToString() ?? "", World.LiveObjectCount - TreeSize(level.Transform) - journey, journey));
                 }
             }
             if (since > stallSeconds) return Result(false, number);

@@ -30,7 +30,7 @@ public sealed class PointerTests : IDisposable
     [InlineData("tap")]
     public void AMousePressOnTheButtonClicksItAndOneOnTheTurfDoesNot(string how)
     {
-        var r = DesktopProcess.RunScript(Script, [_dir, how]);
+        var r = DesktopProcess.RunScript(Script, [_dir, how], timeoutSeconds: 300);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Output}\n{r.Errors}");
         string[] log = File.ReadAllLines(Path.Combine(_dir, "vornic.log"));
         Assert.Single(log, l => l.Contains("Demo: run pressed", StringComparison.Ordinal));

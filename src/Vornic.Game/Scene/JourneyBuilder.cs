@@ -139,15 +139,15 @@ public static class JourneyBuilder
     [
         [new(-0.2f, 0f), new(0.75f, 0.18f), new(-0.75f, 0.5f), new(0.7f, 0.8f), new(0f, 1f)],                                 // College: an S
         [new(-0.85f, 0f), new(0.85f, 0.22f), new(-0.85f, 0.48f), new(0.85f, 0.74f), new(0f, 1f)],                              // Rookie: switchbacks
-        [new(0.8f, 0f), new(-0.8f, 0.12f), new(-0.85f, 0.5f), new(0.7f, 0.6f), new(0.8f, 0.9f), new(0f, 1f)],                  // Regional: a wide hook
+        [new(0.75f, 0f), new(-0.75f, 0.12f), new(-0.8f, 0.5f), new(0.7f, 0.6f), new(0.75f, 0.9f), new(0f, 1f)],                // Regional: a wide hook
         [new(0f, 0f), new(-0.85f, 0.15f), new(0.85f, 0.35f), new(-0.85f, 0.58f), new(0.85f, 0.8f), new(0f, 1f)],               // National
         [new(-0.85f, 0f), new(-0.85f, 0.45f), new(0f, 0.55f), new(0.85f, 0.45f), new(0.85f, 0.85f), new(0f, 1f)],              // Pro: up and across
-        [new(0.85f, 0f), new(0.1f, 0.18f), new(-0.85f, 0.3f), new(-0.3f, 0.55f), new(0.85f, 0.7f), new(0.2f, 0.92f), new(0f, 1f)], // Bronze
-        [new(0f, 0f), new(0.85f, 0.25f), new(0f, 0.42f), new(-0.85f, 0.6f), new(0f, 0.78f), new(0f, 1f)],                     // Silver: a diamond
-        [new(-0.85f, 0.05f), new(0.85f, 0f), new(0.85f, 0.32f), new(-0.85f, 0.42f), new(-0.85f, 0.75f), new(0.6f, 0.85f), new(0f, 1f)], // Gold: a Z
+        [new(0.85f, 0f), new(0.1f, 0.16f), new(-0.85f, 0.28f), new(-0.5f, 0.55f), new(0.85f, 0.66f), new(0.5f, 0.92f), new(0f, 1f)], // Bronze
+        [new(0.2f, 0f), new(0.85f, 0.2f), new(-0.1f, 0.38f), new(-0.85f, 0.58f), new(0.3f, 0.72f), new(0.7f, 0.88f), new(0f, 1f)], // Silver
+        [new(-0.8f, 0.05f), new(0.8f, 0f), new(0.8f, 0.32f), new(-0.8f, 0.42f), new(-0.8f, 0.75f), new(0.6f, 0.85f), new(0f, 1f)],  // Gold: a Z
         [new(-0.5f, 0f), new(0.85f, 0.2f), new(0.5f, 0.45f), new(-0.85f, 0.5f), new(-0.5f, 0.8f), new(0.4f, 0.88f), new(0f, 1f)], // Emerald
         [new(0.85f, 0f), new(-0.85f, 0.2f), new(0.85f, 0.42f), new(-0.85f, 0.64f), new(0.5f, 0.82f), new(0f, 1f)],             // Diamond
-        [new(0f, 0f), new(0f, 0.25f), new(-0.85f, 0.4f), new(0f, 0.55f), new(0.85f, 0.7f), new(0f, 0.85f), new(0f, 1f)],       // Elite
+        [new(0f, 0f), new(-0.8f, 0.15f), new(-0.8f, 0.4f), new(0.8f, 0.5f), new(0.8f, 0.75f), new(-0.3f, 0.85f), new(0f, 1f)],  // Elite
         [new(-0.85f, 0f), new(0.2f, 0.08f), new(0.85f, 0.3f), new(-0.2f, 0.48f), new(-0.85f, 0.7f), new(0.5f, 0.84f), new(0f, 1f)], // Master
         [new(0.85f, 0.02f), new(-0.85f, 0f), new(-0.6f, 0.35f), new(0.85f, 0.45f), new(0.6f, 0.75f), new(-0.6f, 0.8f), new(0f, 1f)], // Legend
         [new(0f, 0f), new(0.85f, 0.15f), new(0.4f, 0.4f), new(-0.85f, 0.35f), new(-0.4f, 0.65f), new(0.85f, 0.75f), new(0f, 1f)], // World
@@ -192,7 +192,7 @@ public static class JourneyBuilder
             float side = i % 2 == 0 ? -1f : 1f;
             float z = -13f + (i / 2) * 3.2f;
             var flag = new GameObject("Flag" + (i + 1), root.Transform);
-            flag.Transform.LocalPosition = new Vector3(side * 7.1f, 0f, z);
+            flag.Transform.LocalPosition = new Vector3(side * 6.6f, 0f, z);
             // The cloth first: the journey sets its emblem through the flag's first child.
             var material = new Material(Color.White, "JourneyFlag" + i) { MainTexture = sheet, MainTextureScale = new Vector2(0.25f, 0.25f), DoubleSided = true };
             GameObject clothPart = SceneKit.Part("Cloth", flag.Transform, cloth, material, new Vector3(-side * 0.62f, 2.45f, 0f), new Vector3(1.2f, 1f, 0.9f), MathX.Euler(-90f, 0f, 0f));

@@ -216,6 +216,8 @@ public class PlayThroughTests
     {
         using var game = new BootedGame((GameScene.LevelOption, levelNo.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         GameManager gm = game.ArriveInGame();
+        // Past level 1 the title shows the journey over a hidden level: the level comes with its play.
+        gm.ProgressGame();
         game.Host.Step(3);
         Level level = gm.CurrentLevel!;
         Assert.Empty(game.Log.Errors);

@@ -182,3 +182,30 @@ public sealed class JourneyTests
         Assert.Equal(new Vector2(0f, -0.25f), fourth.MainTextureOffset);
     }
 }
+
+public sealed class JourneyLayoutTests
+{
+    [Fact]
+    public void Every_seasons_path_spaces_its_circles_evenly_and_never_lets_two_touch()
+    {
+        var faults = new List<string>();
+        for (int s = 0; s < 14; s++)
+        {
+            IReadOnlyList<Vector3> p = JourneyBuilder.PathPoints((JourneySeason)s);
+            Assert.Equal(Journey.JourneySize, p.Count);
+            for (int i = 0; i < p.Count; i++)
+            {
+                Assert.InRange(p[i].X, -JourneyBuilder.PathHalfWidth - 0.01f, JourneyBuilder.PathHalfWidth + 0.01f);
+                for (int j = i + 2; j < p.Count; j++)
+                {
+                    float d = Vector3.Distance(p[i], p[j]);
+                    if (d < JourneyBuilder.CircleDiameter + 0.08f) faults.Add($"{(JourneySeason)s}: circles {i + 1} and {j + 1} are {d:F2} apart");
+                }
+            }
+            // Even steps along the path, and a path long enough that neighbours do not overlap.
+            float step = Vector3.Distance(p[0], p[1]);
+            Assert.True(step > JourneyBuilder.CircleDiameter, $"{(JourneySeason)s}: neighbours {step:F2} apart");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+    }
+}
