@@ -122,12 +122,11 @@ public sealed class SoundManager : Behaviour
     float NextPitch(EffectState state, float spread)
     {
         if (spread <= 0f) return 1f;
-        float u = 0f;
-        for (int attempt = 0; attempt < 4; attempt++)
-        {
-            u = (float)(m_Random.NextDouble() * 2.0 - 1.0);
-            if (MathF.Abs(u - state.LastSpread) >= 0.3f) break;
-        }
+        // A uniform draw over the spread with a window round the last draw cut out.
+        const float window = 0.3f;
+        float lo = MathF.Max(-1f, state.LastSpread - window), hi = MathF.Min(1f, state.LastSpread + window);
+        float u = -1f + (float)m_Random.NextDouble() * (2f - (hi - lo));
+        if (u >= lo) u += hi - lo;
         state.LastSpread = u;
         return MathF.Pow(2f, u * spread / 12f);
     }
