@@ -108,7 +108,10 @@ public sealed class SoundManager : Behaviour
 
         float now = m_Clock;
         if (now - state.LastStart < spec.MinGap) return false;
-        state.Ends.RemoveAll(end => end <= now);
+        for (int i = state.Ends.Count - 1; i >= 0; i--)
+        {
+            if (state.Ends[i] <= now) state.Ends.RemoveAt(i);
+        }
         if (state.Ends.Count >= spec.Voices) return false;
 
         float pitch = NextPitch(state, spec.PitchSpread);
