@@ -10,16 +10,14 @@ internal sealed class SoundServer : IDisposable
 {
     public const int Rate = 22050;
 
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "vornic-sound-" + Guid.NewGuid().ToString("N")[..12]);
-    readonly List<Process> _started = new();
+    readonly HelperProcesses _helpers = new("vornic-sound-");
     Process? _recorder;
     Task<byte[]>? _recording;
 
     public SoundServer()
     {
         Assert.True(File.Exists("/usr/bin/pulseaudio") && File.Exists("/usr/bin/parec"), "PulseAudio is missing (tools/setup.sh installs it for the tests)");
-        Directory.CreateDirectory(_dir);
-        Socket = Path.Combine(_dir, "native");
+        Socket = Path.Combine(_helpers.Folder, "native");
         Start("pulseaudio", ["-n", "--daemonize=no", "--exit-idle-time=-1", "--use-pid-file=no", "--disable-shm",
             "--load=module-null-sink sink_name=vornic", $"--load=module-native-protocol-unix socket={Socket} auth-anonymous=1"]);
         var clock = Stopwatch.StartNew();
@@ -32,30 +30,18 @@ internal sealed class SoundServer : IDisposable
     /// <summary>The address a client takes in PULSE_SERVER.</summary>
     public string Address => "unix:" + Socket;
 
-    Process Start(string program, string[] args, bool keepOutput = false)
+    // Its cookie and state go to the test's folder, not the user's.
+    Process Start(string program, string[] args, bool readOutput = false) => _helpers.Start(program, args, info =>
     {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args) info.ArgumentList.Add(a);
-        // Its cookie and state go to the test's folder, not the user's.
-        info.Environment["HOME"] = _dir;
-        info.Environment["XDG_RUNTIME_DIR"] = _dir;
-        info.Environment["XDG_CONFIG_HOME"] = _dir;
-        Process process = Process.Start(info) ?? throw new InvalidOperationException(program + " did not start");
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        if (!keepOutput)
-        {
-            process.OutputDataReceived += (_, _) => { };
-            process.BeginOutputReadLine();
-        }
-        _started.Add(process);
-        return process;
-    }
+        info.Environment["HOME"] = _helpers.Folder;
+        info.Environment["XDG_RUNTIME_DIR"] = _helpers.Folder;
+        info.Environment["XDG_CONFIG_HOME"] = _helpers.Folder;
+    }, readOutput);
 
     /// <summary>Starts recording what the null output plays (mono, 16-bit).</summary>
     public void Record()
     {
-        _recorder = Start("parec", [$"--server={Address}", "-d", "vornic.monitor", "--raw", "--format=s16le", $"--rate={Rate}", "--channels=1", "--latency-msec=50"], keepOutput: true);
+        _recorder = Start("parec", [$"--server={Address}", "-d", "vornic.monitor", "--raw", "--format=s16le", $"--rate={Rate}", "--channels=1", "--latency-msec=50"], readOutput: true);
         Stream output = _recorder.StandardOutput.BaseStream;
         _recording = Task.Run(() =>
         {
@@ -77,26 +63,5 @@ internal sealed class SoundServer : IDisposable
         return samples;
     }
 
-    public void Dispose()
-    {
-        for (int i = _started.Count - 1; i >= 0; i--)
-        {
-            try
-            {
-                if (!_started[i].HasExited) _started[i].Kill();
-                _started[i].WaitForExit(5000);
-            }
-            catch (InvalidOperationException)
-            {
-            }
-            _started[i].Dispose();
-        }
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _helpers.Dispose();
 }

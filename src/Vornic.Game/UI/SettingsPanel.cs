@@ -41,40 +41,26 @@ public sealed class SettingsPanel : Behaviour
     public bool VibrationOn
     {
         get => mVibrationOn;
-        set
-        {
-            mVibrationOn = value;
-            ShowSwitch(VibrationImage, VibrationButton, value, VibrationOnSprite, VibrationOffSprite);
-            Registry.VibrationEnabled = value;
-        }
+        set => Registry.VibrationEnabled = mVibrationOn = ShowSwitch(value, VibrationImage, VibrationButton, VibrationOnSprite, VibrationOffSprite);
     }
 
     public bool SoundOn
     {
         get => m_SoundOn;
-        set
-        {
-            m_SoundOn = value;
-            ShowSwitch(SoundImage, SoundButton, value, SoundOnSprite, SoundOffSprite);
-            Registry.SoundEnabled = value;
-        }
+        set => Registry.SoundEnabled = m_SoundOn = ShowSwitch(value, SoundImage, SoundButton, SoundOnSprite, SoundOffSprite);
     }
 
     public bool MusicOn
     {
         get => m_MusicOn;
-        set
-        {
-            m_MusicOn = value;
-            ShowSwitch(MusicImage, MusicButton, value, MusicOnSprite, MusicOffSprite);
-            Registry.MusicEnabled = value;
-        }
+        set => Registry.MusicEnabled = m_MusicOn = ShowSwitch(value, MusicImage, MusicButton, MusicOnSprite, MusicOffSprite);
     }
 
-    /// <summary>A switch shows its state on its image, or on its button's own image when it has none.</summary>
-    static void ShowSwitch(Image? image, RectTransform? button, bool on, Sprite? onSprite, Sprite? offSprite)
+    /// <summary>A switch shows its state on its image, or on its button's own image when it has none; the state is handed back.</summary>
+    static bool ShowSwitch(bool on, Image? image, RectTransform? button, Sprite? onSprite, Sprite? offSprite)
     {
         if ((image ?? button?.GameObject.GetComponent<Image>()) is { } shown) shown.Sprite = on ? onSprite : offSprite;
+        return on;
     }
 
     protected override void Start()

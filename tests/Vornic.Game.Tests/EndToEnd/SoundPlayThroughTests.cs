@@ -33,13 +33,7 @@ public class SoundPlayThroughTests
             game.Tap(new Vector2(540f, 960f));
             Assert.Equal(GameState.PlayingPlanning, gm.GameState);
             Assert.Single(audio.Played, v => v.Effect == SoundEffect.UiPress);
-            Level level = gm.CurrentLevel!;
-            PlayerActor carrier = level.PlayerActors.Single(r => r.Actor.HasBall);
-            PlayerActor blocker = level.PlayerActors.Single(r => !r.Actor.HasBall);
-            Actor defender = Assert.Single(level.ActorsComputer);
-            Vector3 d = defender.Transform.Position;
-            game.DrawFrom(blocker, new Vector2(d.X, d.Z));
-            game.DrawFrom(carrier, new Vector2(-4.8f, -7f), new Vector2(-4.8f, 0f), new Vector2(-2f, 5.5f));
+            Actor defender = game.DrawLevelThreeWin().Defender;
             game.Host.Run(GameSounds.TuneFadeOut);
             Assert.Equal(0f, audio.Volume(SoundLoop.MenuTune));
             Assert.Equal(GameSounds.CrowdPlanning, audio.Volume(SoundLoop.Crowd));

@@ -159,12 +159,7 @@ public static class EffectRecipes
         t.Thump(0, 170, 72, 0.018, 0.06, 1f);
         t.Burst(rng, 0, Biquad.BandPass(rate, 430, 9), 0.0005, 0.05, 2.2f);
         t.Burst(rng, 0, Biquad.BandPass(rate, 1900, 2), 0.0004, 0.006, 0.35f);
-        Biquad air = Biquad.BandPass(rate, 700, 1.5);
-        t.Lay(0.03, 0.32, s =>
-        {
-            air.Tune(Biquad.Kind.BandPass, rate, 900 - 500 * s / 0.32, 1.5);
-            return air.Process(rng.White()) * Env.Hump(s, 0.32, 0.2);
-        }, 0.25f);
+        t.Whoosh(rng, 0.03, 0.32, 900, 400, 1.5, 0.2, 0.25f);
         t.Drive(1.4f);
         t.Filter(Biquad.LowPass(rate, 4000));
         t.Room(rate, 0.5f, 0.5f, 0.12f);
@@ -260,12 +255,7 @@ public static class EffectRecipes
         var t = new Track(rate, 0.42);
         var twang = new Osc(rate);
         t.Lay(0, 0.18, s => twang.Triangle(Env.Glide(s, 520, 300, 0.05) * (1 + 0.05 * Math.Sin(2 * Math.PI * 35 * s))) * Env.Perc(s, 0.002, 0.05), 0.35f);
-        Biquad air = Biquad.BandPass(rate, 600, 1.6);
-        t.Lay(0.02, 0.12, s =>
-        {
-            air.Tune(Biquad.Kind.BandPass, rate, 500 + 900 * s / 0.12, 1.6);
-            return air.Process(rng.White()) * Env.Hump(s, 0.12, 0.8);
-        }, 0.5f);
+        t.Whoosh(rng, 0.02, 0.12, 500, 1400, 1.6, 0.8, 0.5f);
         t.Thump(0.14, 160, 90, 0.015, 0.04, 0.8f);
         t.Burst(rng, 0.14, Biquad.LowPass(rate, 1400), 0.001, 0.03, 0.7f);
         t.Filter(Biquad.LowPass(rate, 3500));
@@ -276,12 +266,7 @@ public static class EffectRecipes
     static Track Spinner(int rate, Noise rng)
     {
         var t = new Track(rate, 0.9);
-        Biquad air = Biquad.BandPass(rate, 700, 1.8);
-        t.Lay(0, 0.09, s =>
-        {
-            air.Tune(Biquad.Kind.BandPass, rate, 500 + 1200 * s / 0.09, 1.8);
-            return air.Process(rng.White()) * Env.Hump(s, 0.09, 0.85);
-        }, 0.5f);
+        t.Whoosh(rng, 0, 0.09, 500, 1700, 1.8, 0.85, 0.5f);
         t.Partials(0.085, 235, [(1, 1f, 0.22), (2.32, 0.55f, 0.15), (4.25, 0.3f, 0.09), (6.63, 0.12f, 0.05)], 0.55f);
         t.Thump(0.085, 140, 80, 0.02, 0.05, 0.6f);
         t.Filter(Biquad.LowPass(rate, 4200, 0.6));
@@ -421,12 +406,7 @@ public static class EffectRecipes
     static Track PanelOpen(int rate, Noise rng)
     {
         var t = new Track(rate, 0.38);
-        Biquad air = Biquad.BandPass(rate, 400, 1.6);
-        t.Lay(0, 0.24, s =>
-        {
-            air.Tune(Biquad.Kind.BandPass, rate, 380 + 1300 * s / 0.24, 1.6);
-            return air.Process(rng.White()) * Env.Hump(s, 0.24, 0.7);
-        }, 0.9f);
+        t.Whoosh(rng, 0, 0.24, 380, 1680, 1.6, 0.7, 0.9f);
         t.Bell(0.2, Note(7), 0.06, 0.25f, ratio: 1, index: 0.3);
         t.Filter(Biquad.LowPass(rate, 3500));
         return t;

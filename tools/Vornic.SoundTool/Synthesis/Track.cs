@@ -37,6 +37,17 @@ public sealed class Track
         Lay(at, length > 0 ? length : attack + decay * 7, t => f.Process(rng.White()) * Env.Perc(t, attack, decay), gain);
     }
 
+    /// <summary>Air rushing by: noise through a band that sweeps from <paramref name="fromHz"/> to <paramref name="toHz"/>, swelling and fading.</summary>
+    public void Whoosh(Noise rng, double at, double length, double fromHz, double toHz, double q, double peakAt, float gain)
+    {
+        Biquad air = Biquad.BandPass(Rate, fromHz, q);
+        Lay(at, length, s =>
+        {
+            air.Tune(Biquad.Kind.BandPass, Rate, fromHz + (toHz - fromHz) * s / length, q);
+            return air.Process(rng.White()) * Env.Hump(s, length, peakAt);
+        }, gain);
+    }
+
     /// <summary>
     /// A struck bell or chime: a sine carrier whose phase another sine at <paramref name="ratio"/> times the
     /// pitch pushes, the push fading faster than the tone, so the strike is bright and the ring mellow.
