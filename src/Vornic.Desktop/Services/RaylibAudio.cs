@@ -13,6 +13,9 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
     public const string SilentNoOutput = "Audio: no sound output on this machine; the game plays silently";
     public const string SilentNoDevice = "Audio: the sound device did not open; the game plays silently";
 
+    /// <summary>Frames in each of a streamed loop's two buffers.</summary>
+    public const int LoopBufferFrames = 8192;
+
     readonly Logger _log;
     readonly Func<string, string?> _resolve;
     readonly Dictionary<string, Clip> _clips = new(StringComparer.Ordinal);
@@ -54,6 +57,8 @@ internal sealed class RaylibAudio : IAudioDevice, IDisposable
             log.Info(SilentNoDevice);
             return null;
         }
+        // The loops are fed once a frame: half a second of buffer rides out a slow frame such as a level load.
+        Raylib.SetAudioStreamBufferSizeDefault(LoopBufferFrames);
         log.Info("Audio: playing through the sound device");
         return new RaylibAudio(log, resolve);
     }
