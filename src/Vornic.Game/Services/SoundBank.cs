@@ -4,7 +4,7 @@ namespace Vornic;
 /// How an effect is played: its level in the mix, how far each play strays in pitch (semitones to either side),
 /// how many of it may sound at once, and the shortest wait between two starts (closer ones merge into one).
 /// </summary>
-public readonly record struct SoundSpec(float Volume, float PitchSpread, int Voices, float MinGap);
+public readonly record struct EffectMix(float Volume, float PitchSpread, int Voices, float MinGap);
 
 /// <summary>The mix: each effect's playing rules and the clip behind every sound.</summary>
 public static class SoundBank
@@ -15,7 +15,7 @@ public static class SoundBank
 
     public static string ClipOf(SoundLoop loop) => Folder + loop;
 
-    public static SoundSpec Of(SoundEffect effect) => effect switch
+    public static EffectMix Of(SoundEffect effect) => effect switch
     {
         // Frequent sounds stray most and sit lowest, so a busy play never turns into one repeated note.
         SoundEffect.Footstep => new(0.5f, 1.5f, 4, 0.04f),

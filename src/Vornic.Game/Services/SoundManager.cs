@@ -101,21 +101,21 @@ public sealed class SoundManager : Behaviour
         if (!Registry.SoundEnabled || World.IsPaused) return false;
         if (Device is not { } device) return false;
         EffectState state = m_Effects[(int)effect];
-        SoundSpec spec = SoundBank.Of(effect);
+        EffectMix mix = SoundBank.Of(effect);
         string clip = SoundBank.ClipOf(effect);
-        if (state.Length < 0f) state.Length = device.Load(clip, spec.Voices);
+        if (state.Length < 0f) state.Length = device.Load(clip, mix.Voices);
         if (state.Length <= 0f) return false;
 
         float now = m_Clock;
-        if (now - state.LastStart < spec.MinGap) return false;
+        if (now - state.LastStart < mix.MinGap) return false;
         for (int i = state.Ends.Count - 1; i >= 0; i--)
         {
             if (state.Ends[i] <= now) state.Ends.RemoveAt(i);
         }
-        if (state.Ends.Count >= spec.Voices) return false;
+        if (state.Ends.Count >= mix.Voices) return false;
 
-        float pitch = NextPitch(state, spec.PitchSpread);
-        device.Play(clip, Math.Clamp(spec.Volume * volume, 0f, 1f), pitch, Math.Clamp(pan, -1f, 1f));
+        float pitch = NextPitch(state, mix.PitchSpread);
+        device.Play(clip, Math.Clamp(mix.Volume * volume, 0f, 1f), pitch, Math.Clamp(pan, -1f, 1f));
         state.Ends.Add(now + state.Length / pitch);
         state.LastStart = now;
         return true;

@@ -35,7 +35,7 @@ public sealed class SoundManagerTests : IDisposable
     [InlineData(SoundEffect.Touchdown)]
     public void An_effect_asked_for_every_frame_keeps_to_its_voices_and_its_shortest_gap(SoundEffect effect)
     {
-        SoundSpec spec = SoundBank.Of(effect);
+        EffectMix mix = SoundBank.Of(effect);
         float length = LengthOf(effect);
         for (int frame = 0; frame < 6 * 60; frame++)
         {
@@ -43,10 +43,10 @@ public sealed class SoundManagerTests : IDisposable
             _host.Step();
         }
         var starts = _audio.Of(effect).Select(v => (Time: v.Frame / 60f, End: v.Frame / 60f + length / v.Pitch)).ToList();
-        Assert.Equal(spec.Voices, _audio.Loaded[SoundBank.ClipOf(effect)]);
-        Assert.All(starts.Zip(starts.Skip(1)), p => Assert.True(p.Second.Time - p.First.Time >= spec.MinGap - 1e-4f));
-        Assert.All(starts, s => Assert.True(starts.Count(o => o.Time <= s.Time && o.End > s.Time + 1e-4f) <= spec.Voices,
-            $"more than {spec.Voices} {effect} at {s.Time:F2} s"));
+        Assert.Equal(mix.Voices, _audio.Loaded[SoundBank.ClipOf(effect)]);
+        Assert.All(starts.Zip(starts.Skip(1)), p => Assert.True(p.Second.Time - p.First.Time >= mix.MinGap - 1e-4f));
+        Assert.All(starts, s => Assert.True(starts.Count(o => o.Time <= s.Time && o.End > s.Time + 1e-4f) <= mix.Voices,
+            $"more than {mix.Voices} {effect} at {s.Time:F2} s"));
         // Voices come free again as they end: six seconds hold more than the first few.
         int least = Math.Max(2, (int)(6f / (length * 1.1f + 1f / 60f)));
         Assert.True(starts.Count >= least, $"only {starts.Count} {effect} in six seconds, {least} expected");
@@ -55,7 +55,7 @@ public sealed class SoundManagerTests : IDisposable
     [Fact]
     public void Each_play_strays_in_pitch_within_the_spread_and_never_lands_next_to_the_last()
     {
-        SoundSpec spec = SoundBank.Of(SoundEffect.Footstep);
+        EffectMix mix = SoundBank.Of(SoundEffect.Footstep);
         for (int i = 0; i < 60; i++)
         {
             Sounds.Play(SoundEffect.Footstep);
@@ -63,9 +63,9 @@ public sealed class SoundManagerTests : IDisposable
         }
         float[] semitones = _audio.Of(SoundEffect.Footstep).Select(v => 12f * MathF.Log2(v.Pitch)).ToArray();
         Assert.Equal(60, semitones.Length);
-        Assert.All(semitones, s => Assert.InRange(s, -spec.PitchSpread - 1e-4f, spec.PitchSpread + 1e-4f));
-        Assert.All(semitones.Zip(semitones.Skip(1)), p => Assert.True(MathF.Abs(p.First - p.Second) >= 0.3f * spec.PitchSpread - 1e-3f));
-        Assert.True(semitones.Min() < -0.6f * spec.PitchSpread && semitones.Max() > 0.6f * spec.PitchSpread, "the pitches bunch up");
+        Assert.All(semitones, s => Assert.InRange(s, -mix.PitchSpread - 1e-4f, mix.PitchSpread + 1e-4f));
+        Assert.All(semitones.Zip(semitones.Skip(1)), p => Assert.True(MathF.Abs(p.First - p.Second) >= 0.3f * mix.PitchSpread - 1e-3f));
+        Assert.True(semitones.Min() < -0.6f * mix.PitchSpread && semitones.Max() > 0.6f * mix.PitchSpread, "the pitches bunch up");
     }
 
     [Fact]
