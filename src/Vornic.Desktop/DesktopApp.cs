@@ -25,6 +25,7 @@ internal sealed class DesktopApp : IDisposable
     Letterbox _view;
     FrameRenderer? _renderer;
     DbusNotifications? _notifications;
+    RaylibAudio? _audio;
     int _bringBack;
 
     DesktopApp(DesktopOptions options, Logger log, World world)
@@ -118,6 +119,7 @@ internal sealed class DesktopApp : IDisposable
             if (Interlocked.Exchange(ref _bringBack, 0) != 0) BringBack();
             UpdatePause();
             _world.Frame(Raylib.GetFrameTime());
+            _audio?.Update();
             frame++;
             bool last = _options.Frames > 0 && frame >= _options.Frames;
 
@@ -184,9 +186,11 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>Reminders through the desktop's notification service, and the store page through its URL handler.</summary>
+    /// <summary>Sound, reminders through the desktop's notification service, and the store page through its URL handler.</summary>
     void InstallDesktopServices()
     {
+        _audio = RaylibAudio.Open(_log, clip => _world.Resources.ResolveFile(clip, ".wav"));
+        if (_audio is not null) SoundManager.UseDevice(_world, _audio);
         _notifications = new DbusNotifications(_log, DbusNotifications.SessionBusAddress,
             iconFile: name => _world.Resources.ResolveFile("Notifications/" + name, ".png"));
         // A click on a reminder arrives on the bus's thread; the window comes back on the next frame.
@@ -274,6 +278,7 @@ internal sealed class DesktopApp : IDisposable
         _renderer?.Dispose();
         _world.Dispose();
         _notifications?.Dispose();
+        _audio?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

@@ -56,7 +56,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.Equal((2, 2), (soak.Pilot.ServiceCounts.Prompts, soak.Pilot.ServiceCounts.SignIns));
         // A skipped tripling video leaves the plain claim, which the pilot then takes.
         Assert.InRange(soak.Pilot.ServiceCounts.DailyRewards, 2, 4);
-        Assert.True(soak.Pilot.ServiceCounts.TourSteps >= 8);
+        Assert.True(soak.Pilot.ServiceCounts.TourSteps >= 12);
+        using (soak.World.MakeCurrent()) Assert.True(Registry.SoundEnabled && Registry.MusicEnabled, "the tour left a sound switch off");
         Assert.Equal(LevelsToPlay + 1, soak.LevelLeaderboardBest);
 
         // The second invitation to the challenges is taken: tiers are bought and their levels played from the screen.

@@ -703,12 +703,14 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
         if (IsCelebrating)
         {
             VibrationManager.Instance.VibrateConfetti();
+            SoundManager.Instance.Play(SoundEffect.Confetti, pan: -SoundManager.PanWidth);
             Conffetti1?.SetActive(true);
         }
         yield return new WaitForSeconds(0.5f);
         if (IsCelebrating)
         {
             VibrationManager.Instance.VibrateConfetti();
+            SoundManager.Instance.Play(SoundEffect.Confetti, pan: SoundManager.PanWidth);
             Conffetti2?.SetActive(true);
         }
         else

@@ -201,6 +201,7 @@ public sealed class Level : Behaviour
         GameManager.Instance?.PickCoin(coin.Transform.Position);
         GameObject.Destroy(coin.GameObject);
         VibrationManager.Instance.VibrateGold();
+        SoundManager.Instance.PlayAt(SoundEffect.Coin, coin.Transform.Position);
     }
 
     /// <summary>A key counts for the player whoever touches it; a power boost only lifts a footballer of the player's team.</summary>
@@ -217,6 +218,7 @@ public sealed class Level : Behaviour
         }
         GameObject.Destroy(pickable.GameObject);
         VibrationManager.Instance.VibrateGold();
+        SoundManager.Instance.PlayAt(pickable.PickableType == PickableType.Key ? SoundEffect.Key : SoundEffect.PowerBoost, pickable.Transform.Position);
     }
 
     public void ShowHint() => m_Hint?.SetActive(true);

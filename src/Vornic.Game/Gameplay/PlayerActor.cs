@@ -196,6 +196,7 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
         if (other.GameObject.Layer != (int)Layer.Trampoline || other.GetComponent<Trampoline>() is not { } trampoline) return;
         if (trampoline == m_Actor.JumpingTrampoline || trampoline.JumpPoint is not { } jumpPoint) return;
         trampoline.Jump();
+        SoundManager.Instance.PlayAt(SoundEffect.Trampoline, trampoline.Transform.Position);
         VnCoroutines.VnCoroutineManager.StopCoroutine(m_JumpCoroutine);
         m_Actor.JumpingTrampoline = trampoline;
         // The flight steps with the physics, from the next step on.
@@ -254,6 +255,7 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
         m_Actor.JumpingTrampoline = null;
         m_DistanceTravelled = travelled > m_DistanceTravelled ? travelled : PathLength + 1f;
         VibrationManager.Instance.VibrateSmall();
+        SoundManager.Instance.PlayAt(SoundEffect.Footstep, Transform.Position, 2f);
         if (m_Actor.LastAnimation == Actor.Animation.Trampoline2) m_Actor.Animate(Actor.Animation.Running, 0.3f, 0f);
     }
 

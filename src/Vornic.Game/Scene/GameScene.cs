@@ -54,6 +54,7 @@ public static class GameScene
         var managerObject = new GameObject("GameManager");
         // Assigned before the build scope ends, so the manager wakes with them in place.
         GameManager gm = managerObject.AddComponent<GameManager>();
+        managerObject.AddComponent<GameSounds>();
         gm.LevelTemplates = levels;
         gm.LevelInfo = levels.LoadCatalogue();
         gm.BonusLevelTemplate = levels.LoadBonusLevel();

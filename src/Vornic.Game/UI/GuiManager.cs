@@ -532,7 +532,11 @@ public sealed class GuiManager : Behaviour, IGameGui
             onCompleted?.Invoke();
             return;
         }
-        AnimateRectTransform(rect, CoinSprite, GoldFlyDuration, onCompleted);
+        AnimateRectTransform(rect, CoinSprite, GoldFlyDuration, () =>
+        {
+            SoundManager.Instance.Play(SoundEffect.Coin);
+            onCompleted?.Invoke();
+        });
     }
 
     /// <summary>

@@ -251,6 +251,7 @@ public static partial class GameCanvasBuilder
         RectTransform bonus = UiKit.Fill("Bonus", panel);
         RectTransform gauge = UiKit.Image("Gauge", bonus, Bottom, Bottom, new Vector2(0f, 420f), new Vector2(780f, 410f), UiArt.Gauge(780f, 410f)).RectTransform;
         running.BonusNeedle = UiKit.Image("BonusNeedle", gauge, Bottom, new Vector2(0.5f, 0.09f), new Vector2(0f, 8f), new Vector2(64f, 340f), UiArt.Needle(64f, 340f)).RectTransform;
+        running.BonusNeedle.GameObject.AddComponent<NeedleTick>();
         Button kick = GlossButton("KickButton", bonus, Bottom, new Vector2(0f, 220f), new Vector2(470f, 180f), P.GreenTop, P.GreenBottom, running.Kick);
         Loc(Outlined(UiKit.FitLabel("Label", kick.Transform, Mid, Mid, new Vector2(0f, 7f), new Vector2(400f, 120f), "", 90f), 4f), "ID_Kick", GuiLocalize.CaseType.AllUpper);
         running.Bonus = bonus.GameObject;
@@ -288,6 +289,7 @@ public static partial class GameCanvasBuilder
     {
         RectTransform card = UiKit.Rect(name, parent, Bottom, Bottom, position, size);
         UiKit.Image(card, UiArt.Box(size.X, size.Y, 60f, P.PanelTop, P.PanelBottom, 18f), raycast: true);
+        card.GameObject.AddComponent<PanelSound>();
         return card;
     }
 
