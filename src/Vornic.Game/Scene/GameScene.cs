@@ -45,6 +45,7 @@ public static class GameScene
         GameObject lineEnd = GameEffects.LineEnd(effects.Transform);
 
         PlayerController drawing = PathDrawingRig.Build();
+        PlayerControllerPreview preview = PreviewRig.Build();
 
         ContentLevelTemplates levels = world.GetSingleton<ILevelTemplateSource>() as ContentLevelTemplates ?? new ContentLevelTemplates(world);
         SceneKit kit = SceneKit.Of(world);
@@ -56,6 +57,7 @@ public static class GameScene
         gm.BonusLevelTemplate = levels.LoadBonusLevel();
         gm.SceneField = field;
         gm.PlayerController = drawing.GameObject;
+        gm.PlayerControllerPreview = preview.GameObject;
         gm.LineEndEffect = lineEnd;
         gm.Conffetti1 = confetti1;
         gm.Conffetti2 = confetti2;
