@@ -36,7 +36,8 @@ public sealed class DebugOption
         Sort = member.GetCustomAttribute<SortAttribute>()?.Priority ?? 0;
         Kind = kind;
         ValueType = valueType;
-        Order = member.MetadataToken;
+        // Accessors and methods share one table in declaration order; properties and methods do not.
+        Order = member is PropertyInfo property ? property.GetMethod!.MetadataToken : member.MetadataToken;
         _ranges = ranges;
         _property = member as PropertyInfo;
         _method = member as MethodInfo;
