@@ -21,7 +21,10 @@ internal sealed unsafe class DebugPanel : IInputSource, IDisposable
     public const string Option = "debug-panel";
 
     public const Key ToggleKey = Key.F1;
-    const float FontSize = 17f;
+    public const float FontSize = 17f;
+
+    /// <summary>A number field with its step buttons is this many font sizes wide.</summary>
+    public const float NumberFieldEms = 8.5f;
     const string FontFile = "/usr/share/fonts/truetype/noto/NotoSans-Regular.ttf";
 
     static readonly (Key Key, ImGuiKey ImGui)[] s_keys = BuildKeyTable();
@@ -171,7 +174,7 @@ internal sealed unsafe class DebugPanel : IInputSource, IDisposable
         bool open = true;
         if (ImGui.Begin("Debug options  (F1)", ref open, ImGuiWindowFlags.NoCollapse | ImGuiWindowFlags.AlwaysAutoResize))
         {
-            ImGui.PushItemWidth(ImGui.GetFontSize() * 8.5f);
+            ImGui.PushItemWidth(ImGui.GetFontSize() * NumberFieldEms);
             foreach (DebugCategory category in DebugPanelHost.Of(_world).Categories)
             {
                 if (!ImGui.CollapsingHeader(category.Name, ImGuiTreeNodeFlags.DefaultOpen)) continue;
