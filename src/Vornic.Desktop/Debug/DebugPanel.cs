@@ -330,6 +330,9 @@ internal sealed unsafe class DebugPanel : IInputSource, IDisposable
         colors[(int)ImGuiCol.Header] = new System.Numerics.Vector4(0.18f, 0.26f, 0.44f, 1f);
         colors[(int)ImGuiCol.HeaderHovered] = new System.Numerics.Vector4(0.25f, 0.36f, 0.58f, 1f);
         colors[(int)ImGuiCol.HeaderActive] = new System.Numerics.Vector4(0.3f, 0.42f, 0.66f, 1f);
+        colors[(int)ImGuiCol.FrameBg] = new System.Numerics.Vector4(0.24f, 0.33f, 0.53f, 1f);
+        colors[(int)ImGuiCol.FrameBgHovered] = new System.Numerics.Vector4(0.3f, 0.41f, 0.64f, 1f);
+        colors[(int)ImGuiCol.FrameBgActive] = new System.Numerics.Vector4(0.34f, 0.46f, 0.7f, 1f);
         colors[(int)ImGuiCol.CheckMark] = gold;
         colors[(int)ImGuiCol.SliderGrab] = gold;
         colors[(int)ImGuiCol.Button] = new System.Numerics.Vector4(0.88f, 0.56f, 0.05f, 0.85f);
