@@ -22,6 +22,10 @@ _missing_packages() {
   grep -q 'libfontconfig.so.1' <<<"$libs" || need+=(fontconfig)
   grep -qi 'NotoSans-Regular' <<<"$fonts" || need+=(fonts-noto-core)
   grep -qi 'NotoSansCJK' <<<"$fonts" || need+=(fonts-noto-cjk)
+  # Unicode's conformance files, against which the tests hold bidirectional layout and line breaking.
+  if [ "$1" = "test" ]; then
+    [ -f /usr/share/unicode/BidiCharacterTest.txt ] || need+=(unicode-data)
+  fi
   # The reminders' texts end in emoji, which the desktop's notification service draws from this font.
   grep -qi 'NotoColorEmoji' <<<"$fonts" || need+=(fonts-noto-color-emoji)
   echo "${need[@]}"

@@ -153,8 +153,9 @@ public static partial class GameCanvasBuilder
         SignInPanel signIn = dim.GameObject.AddComponent<SignInPanel>();
         UiKit.Icon("Person", card, new Vector2(0f, -130f), 170f, UiArt.Person(), Top);
         CardTitle(card, "ID_SignIn", -290f);
-        Loc(UiKit.FitLabel("Body", card, Top, Mid, new Vector2(0f, -390f), new Vector2(800f, 110f), "", 48f, P.NavySoft, shadowless: true), "ID_SignInBody");
-        signIn.NameText = UiKit.FitLabel("NameText", card, Top, Mid, new Vector2(0f, -490f), new Vector2(760f, 90f), "", 62f, P.BlueBottom, shadowless: true);
+        // Title, body and name each in a box of its own, top to bottom: a two-line body never meets the title.
+        Loc(UiKit.FitLabel("Body", card, Top, Mid, new Vector2(0f, -400f), new Vector2(800f, 110f), "", 48f, P.NavySoft, shadowless: true), "ID_SignInBody");
+        signIn.NameText = UiKit.FitLabel("NameText", card, Top, Mid, new Vector2(0f, -500f), new Vector2(760f, 90f), "", 62f, P.BlueBottom, shadowless: true);
         Button yes = GlossButton("SignInButton", card, Top, new Vector2(0f, -630f), new Vector2(520f, 140f), P.GreenTop, P.GreenBottom, signIn.OnSignInPressed);
         Loc(Outlined(UiKit.FitLabel("Label", yes.Transform, Mid, Mid, new Vector2(0f, 7f), new Vector2(460f, 90f), "", 64f), 4f), "ID_SignIn");
         PlainButton("NotNowButton", card, new Vector2(0f, -760f), "ID_Later", signIn.OnNotNowPressed);
