@@ -26,6 +26,11 @@ public sealed class DebugOptions : INotifyPropertyChanged
 
     static GameManager? Manager => GameManager.Instance;
 
+    static void Write(Action<GameManager> write)
+    {
+        if (Manager is { } gm) write(gm);
+    }
+
     public LanguageSetting Language
     {
         get
@@ -64,70 +69,49 @@ public sealed class DebugOptions : INotifyPropertyChanged
     public bool BotRadiusVisible
     {
         get => Manager?.BotRadiusVisible ?? false;
-        set
-        {
-            if (Manager is { } gm) gm.BotRadiusVisible = value;
-        }
+        set => Write(gm => gm.BotRadiusVisible = value);
     }
 
     [Category("Settings")]
     public int BotVisuals
     {
         get => Manager?.BotVisuals ?? 0;
-        set
-        {
-            if (Manager is { } gm) gm.BotVisuals = value;
-        }
+        set => Write(gm => gm.BotVisuals = value);
     }
 
     [Category("Settings")]
     public TouchdownText TouchdownText
     {
         get => Manager?.TouchdownText ?? TouchdownText.None;
-        set
-        {
-            if (Manager is { } gm) gm.TouchdownText = value;
-        }
+        set => Write(gm => gm.TouchdownText = value);
     }
 
     [Category("Settings")]
     public int CoinsStartLevel
     {
         get => Manager?.CoinsStartLevel ?? 0;
-        set
-        {
-            if (Manager is { } gm) gm.CoinsStartLevel = value;
-        }
+        set => Write(gm => gm.CoinsStartLevel = value);
     }
 
     [Category("Settings")]
     public int KeysStartLevel
     {
         get => Manager?.KeysStartLevel ?? 0;
-        set
-        {
-            if (Manager is { } gm) gm.KeysStartLevel = value;
-        }
+        set => Write(gm => gm.KeysStartLevel = value);
     }
 
     [Category("Settings")]
     public bool Run3D
     {
         get => Manager?.RunCameraActive ?? false;
-        set
-        {
-            if (Manager is { } gm) gm.RunCameraActive = value;
-        }
+        set => Write(gm => gm.RunCameraActive = value);
     }
 
     [Category("Settings")]
     public int PathColor
     {
         get => Manager?.PathColorIndex ?? 0;
-        set
-        {
-            if (Manager is { } gm) gm.PathColorIndex = value;
-        }
+        set => Write(gm => gm.PathColorIndex = value);
     }
 
     /// <summary>Showcase recording: drawing restarts the level and the run starts on release.</summary>
@@ -135,10 +119,7 @@ public sealed class DebugOptions : INotifyPropertyChanged
     public bool PreviewMode
     {
         get => Manager?.PreviewMode ?? false;
-        set
-        {
-            if (Manager is { } gm) gm.PreviewMode = value;
-        }
+        set => Write(gm => gm.PreviewMode = value);
     }
 
     /// <summary>
