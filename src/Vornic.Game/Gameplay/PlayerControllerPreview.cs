@@ -33,6 +33,7 @@ public sealed class PlayerControllerPreview : Behaviour
     readonly Dictionary<int, PlayerMeta> m_Players = new();
     readonly Stack<int> m_PathOrder = new();
     GameManager? m_Subscribed;
+    bool m_MarksShown = true;
 
     public int CurrentPlayerActorIndex => m_CurrentPlayerActorIndex;
     public IReadOnlyDictionary<int, PlayerMeta> Players => m_Players;
@@ -63,6 +64,12 @@ public sealed class PlayerControllerPreview : Behaviour
         GameManager? found = GameManager.Instance;
         bool playing = found is { GameState: GameState.PlayingPlanning or GameState.PlayingRunning };
         if (UndoControl is not null && UndoControl.ActiveSelf != playing) UndoControl.SetActive(playing);
+        // The markers belong to the play: off the field with the level in the menus.
+        if (m_MarksShown != playing)
+        {
+            m_MarksShown = playing;
+            foreach (PlayerMeta meta in m_Players.Values) meta.StartPositionMark?.SetActive(playing);
+        }
         if (!playing) return;
         GameManager gm = found!;
         InputState input = World.Input;
@@ -157,6 +164,7 @@ public sealed class PlayerControllerPreview : Behaviour
                 // Under the controller, not the level: the markers outlive the preview's reloads.
                 meta.StartPositionMark = World.Instantiate(StartPositionMarkTemplate, Transform);
                 meta.StartPositionMark.Transform.Position = runner.StartPosition;
+                meta.StartPositionMark.SetActive(m_MarksShown);
             }
             if (runner.MeshPath.Exists()) runner.MeshPath.GameObject.SetActive(true);
             runner.PathOwner = false;
