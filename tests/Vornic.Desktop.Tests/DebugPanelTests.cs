@@ -81,7 +81,6 @@ public sealed class DebugPanelTests : IDisposable
         Assert.Equal(2, _gm.CoinCount);
         Assert.Equal(2, Registry.CoinCount);
         Assert.Contains(_log.Entries, e => e.Message == "Debug panel: Coins = 2");
-        Assert.DoesNotContain("BotVisuals", _panel.ItemRects.Keys); // no defender looks to choose from
 
         _host.Input.Keys(Key.F1);
         _host.RunInput();

@@ -71,6 +71,7 @@ public static class GameScene
         gm.GroundSidesMaterial = kit.Material("TurfDark", SceneKit.Palette.TurfDark);
         PathDrawingRig.ApplyMaterials(gm);
         gm.GameplayStyles.LineColors.AddRange(LineColors);
+        gm.GameplayStyles.BotVisuals.AddRange(DefenderLooks.Build(world));
         // The journey screen is not part of this scene yet: passed levels go straight to the next play.
         gm.JourneyEnabled = false;
 

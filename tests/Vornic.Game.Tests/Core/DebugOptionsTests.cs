@@ -132,6 +132,32 @@ public sealed class DebugOptionsTests
     }
 
     [Fact]
+    public void The_defenders_change_their_jersey_to_the_look_chosen_and_keep_it_on_the_next_level()
+    {
+        using var game = new BootedGame(("level", "4"));
+        GameManager gm = game.ArriveInGame();
+        DebugOptions options = DebugOptions.Current;
+        int looks = gm.GameplayStyles.BotVisuals.Count;
+        Assert.True(looks > 1);
+        Assert.Equal(new DebugOptionRange(0, looks - 1), DebugOptionsCustomization.GetOptionRange("BotVisuals"));
+        Material?[] Torso(Level level) => level.ActorsComputer[0].Renderer!.Materials;
+        Material? standard = Torso(gm.CurrentLevel!)[0];
+        Assert.Same(gm.GameplayStyles.BotVisuals[0].Materials[0], standard);
+
+        options.BotVisuals = 2;
+        Material look = gm.GameplayStyles.BotVisuals[2].Materials[0];
+        Assert.All(gm.CurrentLevel!.ActorsComputer, bot => Assert.Same(look, bot.Renderer!.Materials[0]));
+        options.BotVisuals = -1;
+        options.BotVisuals = looks;
+        Assert.Equal(2, options.BotVisuals);
+
+        options.LevelNo = 5;
+        Assert.Equal(5, gm.CurrentLevel!.Id);
+        Assert.Same(look, Torso(gm.CurrentLevel)[0]);
+        Assert.NotSame(standard, look);
+    }
+
+    [Fact]
     public void Reset_data_leaves_the_running_game_alone_and_the_next_start_begins_afresh()
     {
         string file = Path.Combine(Path.GetTempPath(), $"vornic-reset-{Guid.NewGuid():N}.json");
