@@ -15,20 +15,22 @@ public sealed class DebugPanelWindowTests : IDisposable
     const string Script = """
         set -u
         command -v xdotool >/dev/null || { echo "xdotool is missing (tools/setup.sh installs it)" >&2; exit 90; }
-        dotnet "$1" --debug-panel --level 4 --frames 600 --window 540x960 --data-dir "$2" --screenshot "$2/panel.png" & app=$!
+        dotnet "$1" --debug-panel --level 4 --frames 450 --window 540x960 --data-dir "$2" --screenshot "$2/panel.png" & app=$!
         win=$(timeout 60 xdotool search --sync --all --pid "$app" --name '^Vornic$' | head -n 1)
         for i in $(seq 150); do grep -q "Scene loaded: Game" "$2/vornic.log" 2>/dev/null && break; sleep 0.2; done
         sleep 1
         xdotool mousemove --window "$win" 270 480 mousedown 1; sleep 0.3; xdotool mouseup 1; sleep 1
-        xdotool windowfocus "$win"; xdotool keydown F1; sleep 0.3; xdotool keyup F1; sleep 1.5
-        xdotool mousemove --window "$win" 37 335 mousedown 1; sleep 0.3; xdotool mouseup 1; sleep 0.5
+        timeout 5 xdotool windowfocus --sync "$win"; xdotool keydown F1; sleep 0.5; xdotool keyup F1
+        for i in $(seq 100); do grep -q "Debug panel opened" "$2/vornic.log" && break; sleep 0.2; done
+        sleep 1.5
+        xdotool mousemove --window "$win" 37 335 mousedown 1; sleep 0.5; xdotool mouseup 1; sleep 1
         wait $app
         """;
 
     [Fact]
     public void F1_shows_the_panel_over_the_level_and_a_click_on_it_changes_an_option()
     {
-        var r = DesktopProcess.RunScript(Script, [_dir]);
+        var r = DesktopProcess.RunScript(Script, [_dir], timeoutSeconds: 240);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Output}\n{r.Errors}");
         string log = File.ReadAllText(Path.Combine(_dir, "vornic.log"));
         Assert.DoesNotContain("[E]", log, StringComparison.Ordinal);

@@ -114,7 +114,9 @@ internal sealed unsafe class DebugPanel : IInputSource, IDisposable
     {
         _inner.Poll(ref frame, keysDown);
         bool toggle = keysDown.Contains(ToggleKey);
-        if (toggle && !_toggleBefore)
+        // One toggle a frame, whether the key is seen held or only in the device's queue of presses.
+        bool queued = _device?.TakeTogglePress() == true;
+        if ((toggle && !_toggleBefore) || queued)
         {
             Open = !Open;
             _log.Info(Open ? "Debug panel opened" : "Debug panel closed");

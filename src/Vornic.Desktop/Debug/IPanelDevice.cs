@@ -12,4 +12,7 @@ internal interface IPanelDevice
     void TakeCharacters(List<uint> into);
 
     bool IsDown(ImGuiKey key);
+
+    /// <summary>Whether the panel's key went down since the last call, however short the press.</summary>
+    bool TakeTogglePress();
 }

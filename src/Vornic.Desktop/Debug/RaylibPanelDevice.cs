@@ -13,6 +13,17 @@ internal sealed class RaylibPanelDevice : IPanelDevice
         for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed()) into.Add((uint)c);
     }
 
+    // Raylib queues key presses as they arrive: a tap shorter than a frame is still in the queue.
+    public bool TakeTogglePress()
+    {
+        bool pressed = false;
+        for (KeyboardKey k = (KeyboardKey)Raylib.GetKeyPressed(); k != KeyboardKey.Null; k = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            pressed |= k == KeyboardKey.F1;
+        }
+        return pressed;
+    }
+
     public bool IsDown(ImGuiKey key) => key switch
     {
         ImGuiKey.Delete => Raylib.IsKeyDown(KeyboardKey.Delete),
