@@ -162,7 +162,15 @@ internal sealed unsafe class DebugPanel : IInputSource, IDisposable
         ImGui.NewFrame();
         capture = io.WantCaptureMouse;
         keyboard = io.WantCaptureKeyboard;
-        using (_world.MakeCurrent()) BuildWindow(view);
+        try
+        {
+            using (_world.MakeCurrent()) BuildWindow(view);
+        }
+        catch (Exception e)
+        {
+            // The panel is a tool: whatever goes wrong in it is reported, and the game goes on.
+            if (_reported.Add("panel")) _log.Exception(e, "the debug panel");
+        }
         ImGui.Render();
         _hasFrame = true;
     }
@@ -174,29 +182,38 @@ internal sealed unsafe class DebugPanel : IInputSource, IDisposable
         ImGui.SetNextWindowSize(new System.Numerics.Vector2(width, 0f), ImGuiCond.Appearing);
         ImGui.SetNextWindowSizeConstraints(new System.Numerics.Vector2(220f, 120f), new System.Numerics.Vector2(view.Width, view.Height * 0.8f));
         bool open = true;
-        if (ImGui.Begin("Debug options  (F1)", ref open, ImGuiWindowFlags.NoCollapse | ImGuiWindowFlags.AlwaysAutoResize))
+        bool shown = ImGui.Begin("Debug options  (F1)", ref open, ImGuiWindowFlags.NoCollapse | ImGuiWindowFlags.AlwaysAutoResize);
+        try
         {
-            ImGui.PushItemWidth(ImGui.GetFontSize() * NumberFieldEms);
-            foreach (DebugCategory category in DebugPanelHost.Of(_world).Categories)
-            {
-                if (!ImGui.CollapsingHeader(category.Name, ImGuiTreeNodeFlags.DefaultOpen)) continue;
-                foreach (DebugOption option in category.Options) Control(option);
-            }
-            ImGui.PopItemWidth();
-            if (_status is not null && _world.Clock.RealTimeSinceStartup < _statusUntil)
-            {
-                ImGui.Separator();
-                ImGui.TextColored(new System.Numerics.Vector4(1f, 0.82f, 0.3f, 1f), _status);
-            }
-            System.Numerics.Vector2 pos = ImGui.GetWindowPos(), size = ImGui.GetWindowSize();
-            WindowRect = new RectangleF(pos.X, pos.Y, size.X, size.Y);
+            if (shown) Body();
         }
-        ImGui.End();
+        finally
+        {
+            ImGui.End();
+        }
         if (!open)
         {
             Open = false;
             _log.Info("Debug panel closed");
         }
+    }
+
+    void Body()
+    {
+        ImGui.PushItemWidth(ImGui.GetFontSize() * NumberFieldEms);
+        foreach (DebugCategory category in DebugPanelHost.Of(_world).Categories)
+        {
+            if (!ImGui.CollapsingHeader(category.Name, ImGuiTreeNodeFlags.DefaultOpen)) continue;
+            foreach (DebugOption option in category.Options) Control(option);
+        }
+        ImGui.PopItemWidth();
+        if (_status is not null && _world.Clock.RealTimeSinceStartup < _statusUntil)
+        {
+            ImGui.Separator();
+            ImGui.TextColored(new System.Numerics.Vector4(1f, 0.82f, 0.3f, 1f), _status);
+        }
+        System.Numerics.Vector2 pos = ImGui.GetWindowPos(), size = ImGui.GetWindowSize();
+        WindowRect = new RectangleF(pos.X, pos.Y, size.X, size.Y);
     }
 
     void Control(DebugOption option)
@@ -281,12 +298,15 @@ internal sealed unsafe class DebugPanel : IInputSource, IDisposable
         bool open = ImGui.BeginCombo(label, current >= 0 ? names[current] : "");
         Mark(option);
         if (!open) return;
+        string? chosen = null;
         for (int i = 0; i < names.Count; i++)
         {
-            if (ImGui.Selectable(names[i], i == current) && i != current) Write(option, names[i]);
+            if (ImGui.Selectable(names[i], i == current) && i != current) chosen = names[i];
             if (i == current) ImGui.SetItemDefaultFocus();
         }
         ImGui.EndCombo();
+        // Written once the list is closed: a failing write must not leave it open in the panel's frame.
+        if (chosen is not null) Write(option, chosen);
     }
 
     void Write(DebugOption option, object value)
