@@ -24,6 +24,7 @@ internal sealed class DesktopApp : IDisposable
     readonly World _world;
     Letterbox _view;
     FrameRenderer? _renderer;
+    Debug.DebugPanel? _panel;
     DbusNotifications? _notifications;
     RaylibAudio? _audio;
     int _bringBack;
@@ -105,8 +106,17 @@ internal sealed class DesktopApp : IDisposable
             if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(w, h);
         };
         UpdateView();
-        _world.Input.Source = Autoplay.Autopilot.Wrap(_world, new RaylibInput(() => _view, _world.Logger));
-        _renderer = new FrameRenderer(_world, _log, GlNative.IsSoftware(renderer));
+        IInputSource input = Autoplay.Autopilot.Wrap(_world, new RaylibInput(() => _view, _world.Logger));
+        if (Debug.DebugPanel.IsAvailable(_world.Options))
+        {
+            // The panel stands in front of the game's input, so that what it takes never reaches the game.
+            _panel = new Debug.DebugPanel(_world, input, () => _view, static () => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()),
+                new Debug.RaylibPanelDevice(), _log);
+            input = _panel;
+            _log.Info("Debug panel: F1 opens it");
+        }
+        _world.Input.Source = input;
+        _renderer = new FrameRenderer(_world, _log, GlNative.IsSoftware(renderer)) { Panel = _panel };
         StartScene();
 
         int frame = 0;
@@ -276,6 +286,7 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         _renderer?.Dispose();
+        _panel?.Dispose();
         _world.Dispose();
         _notifications?.Dispose();
         _audio?.Dispose();

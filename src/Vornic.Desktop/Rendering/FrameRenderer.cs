@@ -14,6 +14,7 @@ internal sealed class FrameRenderer : IDisposable
     readonly TextureText _text;
     readonly SceneRenderer _scene;
     readonly UIRenderer _ui;
+    readonly DebugPanelRenderer _panelRenderer = new();
 
     public FrameRenderer(World world, Logger log, bool softwareRenderer)
     {
@@ -29,16 +30,21 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>What the last frame drew, for the benchmark line.</summary>
     public string LastStats => $"{_scene.DrawnItems} items in {_scene.DrawCalls} draw calls, {_scene.ShadowCasters} shadow casters, {_ui.DrawnCommands} UI commands";
 
+    /// <summary>The debug panel drawn over the game, when the build offers one.</summary>
+    public Debug.DebugPanel? Panel { get; set; }
+
     public void Draw(World world, Letterbox view)
     {
         Raylib.ClearBackground(s_bars);
         _scene.Draw(view, Raylib.GetRenderHeight());
         _ui.Draw(world, view);
+        if (Panel is not null) _panelRenderer.Draw(Panel);
         _text.EndFrame();
     }
 
     public void Dispose()
     {
+        _panelRenderer.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         _text.Dispose();

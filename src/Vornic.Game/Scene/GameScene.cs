@@ -48,6 +48,7 @@ public static class GameScene
         GameObject lineEnd = GameEffects.LineEnd(effects.Transform);
 
         PlayerController drawing = PathDrawingRig.Build();
+        PlayerControllerPreview preview = PreviewRig.Build();
 
         ContentLevelTemplates levels = world.GetSingleton<ILevelTemplateSource>() as ContentLevelTemplates ?? new ContentLevelTemplates(world);
         SceneKit kit = SceneKit.Of(world);
@@ -60,6 +61,7 @@ public static class GameScene
         gm.BonusLevelTemplate = levels.LoadBonusLevel();
         gm.SceneField = field;
         gm.PlayerController = drawing.GameObject;
+        gm.PlayerControllerPreview = preview.GameObject;
         gm.LineEndEffect = lineEnd;
         gm.Conffetti1 = confetti1;
         gm.Conffetti2 = confetti2;
@@ -77,6 +79,7 @@ public static class GameScene
         gm.GameplayStyles.JourneySpecialCircleColor = JourneyBuilder.SpecialColor;
         gm.GameplayStyles.JourneyNormalCircleColor = JourneyBuilder.NormalColor;
         gm.CupShowroom = showroom.GameObject;
+        gm.GameplayStyles.BotVisuals.AddRange(DefenderLooks.Build(world));
 
         new GameObject("LevelIcons").AddComponent<LevelIcons>().Templates = levels;
         GameCanvasBuilder.Build();

@@ -114,6 +114,8 @@ public sealed class GuiManager : Behaviour, IGameGui
         // Path drawing leaves touches on the canvas's controls alone.
         if (GameManager.Instance?.PlayerController?.GetComponent<PlayerController>() is { IsInsideUIControl: null } drawing)
             drawing.IsInsideUIControl = IsInsideUIControl;
+        if (GameManager.Instance?.PlayerControllerPreview?.GetComponent<PlayerControllerPreview>() is { IsInsideUIControl: null } preview)
+            preview.IsInsideUIControl = IsInsideUIControl;
 
         Localization localization = Localization.Instance;
         localization.RemoveAllListeners();
