@@ -50,6 +50,9 @@ public sealed class SoakTests(ITestOutputHelper output)
         // The map holds at most a season's decorations: it never grows past its first season's size.
         int firstSeason = run.Levels.Take(20).Max(l => l.Journey);
         Assert.True(run.Levels.Max(l => l.Journey) <= firstSeason, $"the journey map grew from {firstSeason} to {run.Levels.Max(l => l.Journey)} objects");
+        // The showroom holds one cup per pedestal at most, however many seasons go by.
+        int showroomMax = soak.ShowroomBound(run.Levels[0].Showroom);
+        Assert.True(run.Levels.Max(l => l.Showroom) <= showroomMax, $"the showroom grew to {run.Levels.Max(l => l.Showroom)} objects, more than its {showroomMax}");
 
         // Around the plays: the daily reward at the start and after a day away, the rating prompt left for later
         // at level 6 and answered at 30, the settings, the sign-in card twice and the leaderboard.
@@ -103,7 +106,8 @@ public sealed class SoakTests(ITestOutputHelper output)
 /// <summary>One level number as the soak met it: the level file played and the live objects beside its tree.</summary>
 /// <param name="OutsideLevel">Live objects outside the level's tree and the journey map's.</param>
 /// <param name="Journey">Live objects of the journey map: its decorations come and go with the seasons.</param>
-public sealed record SoakLevel(int Number, string Source, int OutsideLevel, int Journey = 0);
+/// <param name="Showroom">Live objects of the cup showroom: once the seasons repeat, the World cups replace the first ones.</param>
+public sealed record SoakLevel(int Number, string Source, int OutsideLevel, int Journey = 0, int Showroom = 0);
 
 public sealed record SoakRun(bool Finished, int Stuck, IReadOnlyList<SoakLevel> Levels, IReadOnlyList<int> Bonus,
     IReadOnlyList<string> Errors, IReadOnlyList<string> LastLines, IReadOnlyList<string> Setbacks, int Frames, float GameSeconds)
@@ -207,7 +211,8 @@ public sealed class Soak : IDisposable
                     number = now;
                     since = 0f;
                     int journey = JourneyManager.Instance is { } map ? TreeSize(map.Transform) : 0;
-                    levels.Add(new SoakLevel(now, level.SourceTemplate?.ToString() ?? "", World.LiveObjectCount - TreeSize(level.Transform) - journey, journey));
+                    int showroom = gm.CupShowroom is { } room ? TreeSize(room.Transform) : 0;
+                    levels.Add(new SoakLevel(now, level.SourceTemplate?.ToString() ?? "", World.LiveObjectCount - TreeSize(level.Transform) - journey - showroom, journey, showroom));
                 }
             }
             if (since > stallSeconds) return Result(false, number);
@@ -222,6 +227,23 @@ public sealed class Soak : IDisposable
     sealed class WatchingBackend(World world, Action<World, RenderList> watch) : IRenderBackend
     {
         public void Render(RenderList frame) => watch(world, frame);
+    }
+
+    /// <summary>
+    /// The most the showroom may hold: as it started (every first cup on its pedestal) or its pedestals each
+    /// holding a World cup, whichever is more.
+    /// </summary>
+    public int ShowroomBound(int atStart)
+    {
+        using (World.MakeCurrent())
+        {
+            var room = GameManager.Instance!.CupShowroom!.GetComponent<CupShowroomManager>()!;
+            int bare = TreeSize(room.Transform) - room.Cups.Sum(c => c.Cup is { } cup ? TreeSize(cup.Transform) : 0);
+            GameObject probe = World.Instantiate(room.WorldCup!);
+            int worldCup = TreeSize(probe.Transform);
+            GameObject.DestroyImmediate(probe);
+            return Math.Max(atStart, bare + room.Cups.Count * worldCup);
+        }
     }
 
     static int TreeSize(Transform t)

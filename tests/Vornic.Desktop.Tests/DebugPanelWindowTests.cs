@@ -15,9 +15,9 @@ public sealed class DebugPanelWindowTests : IDisposable
     const string Script = """
         set -u
         command -v xdotool >/dev/null || { echo "xdotool is missing (tools/setup.sh installs it)" >&2; exit 90; }
-        dotnet "$1" --debug-panel --level 4 --frames 450 --window 540x960 --data-dir "$2" --screenshot "$2/panel.png" & app=$!
+        dotnet "$1" --debug-panel --level 4 --frames 900 --window 540x960 --data-dir "$2" --screenshot "$2/panel.png" & app=$!
         win=$(timeout 60 xdotool search --sync --all --pid "$app" --name '^Vornic$' | head -n 1)
-        for i in $(seq 150); do grep -q "Scene loaded: Game" "$2/vornic.log" 2>/dev/null && break; sleep 0.2; done
+        for i in $(seq 150); do grep -q "Starting at level" "$2/vornic.log" 2>/dev/null && break; sleep 0.2; done
         sleep 1
         xdotool mousemove --window "$win" 270 480 mousedown 1; sleep 0.3; xdotool mouseup 1; sleep 1
         timeout 5 xdotool windowfocus --sync "$win"; xdotool keydown F1; sleep 0.5; xdotool keyup F1
