@@ -222,8 +222,12 @@ public sealed class Level : Behaviour
     public bool IsHintAvailable() => m_Hint.Exists();
     public bool IsHintOpen() => m_Hint.Exists() && m_Hint!.ActiveSelf;
 
+    /// <summary>The runners put on the equipped kit (after the shop closes).</summary>
     public void UpdatePlayerVisuals()
     {
-        foreach (PlayerActor p in PlayerActors) p.HandleRewardBody();
+        foreach (PlayerActor p in PlayerActors)
+        {
+            if (p.Exists()) p.UpdateVisual();
+        }
     }
 }

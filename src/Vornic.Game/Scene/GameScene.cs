@@ -45,6 +45,7 @@ public static class GameScene
         GameObject lineEnd = GameEffects.LineEnd(effects.Transform);
 
         PlayerController drawing = PathDrawingRig.Build();
+        ShopStage.Build();
 
         ContentLevelTemplates levels = world.GetSingleton<ILevelTemplateSource>() as ContentLevelTemplates ?? new ContentLevelTemplates(world);
         SceneKit kit = SceneKit.Of(world);
@@ -69,6 +70,7 @@ public static class GameScene
         gm.GroundSidesMaterial = kit.Material("TurfDark", SceneKit.Palette.TurfDark);
         PathDrawingRig.ApplyMaterials(gm);
         gm.GameplayStyles.LineColors.AddRange(LineColors);
+        gm.ShopInventory = ShopCatalogue.Load(world);
         // The journey screen is not part of this scene yet: passed levels go straight to the next play.
         gm.JourneyEnabled = false;
 

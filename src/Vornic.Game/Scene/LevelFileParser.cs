@@ -249,7 +249,8 @@ public static class LevelFileParser
     /// <summary>"Footballers[3]" → "3", for default names.</summary>
     static string IndexIn(string path) => path[(path.LastIndexOf('[') + 1)..^1];
 
-    sealed class Context(string file, List<LevelFileError> errors)
+    /// <summary>Where problems of one content file go; the shop catalogue's reader shares it.</summary>
+    internal sealed class Context(string file, List<LevelFileError> errors)
     {
         public string File { get; } = file;
         public List<LevelFileError> Errors { get; } = errors;
@@ -257,7 +258,7 @@ public static class LevelFileParser
     }
 
     /// <summary>Reads the members of one JSON object, remembering which were read so the rest can be reported.</summary>
-    sealed class Obj
+    internal sealed class Obj
     {
         readonly Context _ctx;
         readonly JsonElement _e;
@@ -273,6 +274,9 @@ public static class LevelFileParser
         }
 
         string P(string name) => _path.Length == 0 ? name : _path + "." + name;
+
+        /// <summary>The element path of a member, for problems found after reading it.</summary>
+        public string PathOf(string name) => P(name);
 
         public T Done<T>(Func<Obj, T> read)
         {

@@ -1,0 +1,60 @@
+namespace Vornic;
+
+/// <summary>
+/// Where the shop shows its items in the game scene: a podium on the field (hidden except while the shop is
+/// open) on which characters, balls and keepsakes of the landmarks turn, and one camera view per tab: the
+/// podium for characters, balls and hard-levels items, the field from above, the stands from a corner.
+/// </summary>
+public static class ShopStage
+{
+    /// <summary>Where previews stand: on the field, towards its middle (the level is hidden while the shop is open).</summary>
+    public static readonly Vector3 TurntablePosition = new(0f, PodiumHeight, -4f);
+
+    /// <summary>Where an equipped landmark stands: behind the goal posts, before the back stand.</summary>
+    public static readonly Vector3 LandmarkPosition = new(0f, 0f, 14.5f);
+
+    public const float PodiumHeight = 0.3f;
+
+    /// <summary>A ball on the podium floats at this height, this many times its size.</summary>
+    public const float BallPreviewHeight = 1.1f, BallPreviewScale = 3.2f;
+
+    /// <summary>A landmark on the podium stands this tall.</summary>
+    public const float KeepsakeHeight = 2.1f;
+
+    /// <summary>How a previewed footballer stands on the podium.</summary>
+    public const string PreviewPose = "FootballStance";
+
+    static readonly Color PodiumTop = Color.FromHex("#FFFFFF"), PodiumSide = Color.FromHex("#1B2A4A"), PodiumRing = Color.FromHex("#FFC928");
+
+    public static ShopManager Build(Transform? parent = null)
+    {
+        SceneKit kit = SceneKit.Of(World.Current);
+        var root = new GameObject("ShopManager", parent);
+        var stage = new GameObject("ShopStage", root.Transform);
+        Vector3 floor = TurntablePosition with { Y = 0f };
+        SceneKit.Part("Podium", stage.Transform, kit.Cylinder, kit.Material("PodiumSide", PodiumSide), floor + new Vector3(0f, PodiumHeight * 0.5f, 0f), new Vector3(2.6f, PodiumHeight, 2.6f));
+        SceneKit.Part("Top", stage.Transform, kit.Cylinder, kit.Material("PodiumTop", PodiumTop), floor + new Vector3(0f, PodiumHeight + 0.01f, 0f), new Vector3(2.3f, 0.02f, 2.3f));
+        SceneKit.Part("Ring", stage.Transform, kit.Cylinder, kit.Material("PodiumRing", PodiumRing), floor + new Vector3(0f, PodiumHeight - 0.04f, 0f), new Vector3(2.66f, 0.06f, 2.66f));
+
+        ShopManager shop = root.AddComponent<ShopManager>();
+        shop.Stage = stage;
+        Vector3 podium = TurntablePosition;
+        shop.ShopCameras.Add(View(root, "CM ShopCharacter", podium + new Vector3(0f, 2.2f, -7.4f), podium + new Vector3(0f, -0.5f, 0f), 30f));
+        shop.ShopCameras.Add(View(root, "CM ShopBall", podium + new Vector3(0f, 2.0f, -5.2f), podium + new Vector3(0f, 0.2f, 0f), 30f));
+        shop.ShopCameras.Add(View(root, "CM ShopField", new Vector3(0f, 46f, -38f), new Vector3(0f, 0f, -9f), 32f));
+        shop.ShopCameras.Add(View(root, "CM ShopStadium", new Vector3(-2f, 24f, -46f), new Vector3(0f, 4f, -6f), 50f));
+        shop.ShopCameras.Add(View(root, "CM ShopHardLevels", podium + new Vector3(0f, 2.2f, -7.4f), podium + new Vector3(0f, -0.5f, 0f), 30f));
+        return shop;
+    }
+
+    static VirtualCamera View(GameObject root, string name, Vector3 position, Vector3 lookAt, float fieldOfView)
+    {
+        var go = new GameObject(name, root.Transform);
+        go.Transform.Position = position;
+        go.Transform.LookAt(lookAt);
+        VirtualCamera rig = go.AddComponent<VirtualCamera>();
+        rig.FieldOfView = fieldOfView;
+        rig.Priority = 0;
+        return rig;
+    }
+}
