@@ -101,7 +101,7 @@ internal sealed class DesktopApp : IDisposable
             if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(w, h);
         };
         UpdateView();
-        _world.Input.Source = Autoplay.Autopilot.Wrap(_world, new RaylibInput(() => _view));
+        _world.Input.Source = Autoplay.Autopilot.Wrap(_world, new RaylibInput(() => _view, _world.Logger));
         _renderer = new FrameRenderer(_world, _log, GlNative.IsSoftware(renderer));
         StartScene();
 

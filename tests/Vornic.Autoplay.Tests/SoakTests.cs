@@ -81,9 +81,13 @@ public sealed class Soak : IDisposable
     public World World => _host.World;
     public IReadOnlyList<string> Log => _log.Entries.Select(e => e.Message).ToList();
 
-    /// <summary>Plays until level <paramref name="last"/> is passed, or until no level is passed for <paramref name="stallSeconds"/> of game time.</summary>
-    public SoakRun PlayThrough(int last, float stallSeconds)
+    /// <summary>
+    /// Plays until level <paramref name="last"/> is passed, or until no level is passed for <paramref name="stallSeconds"/> of
+    /// game time; <paramref name="onRender"/> looks at each frame as it is drawn, in the render phase.
+    /// </summary>
+    public SoakRun PlayThrough(int last, float stallSeconds, Action<World, RenderList>? onRender = null)
     {
+        if (onRender is not null) World.Rendering.Backend = new WatchingBackend(World, onRender);
         var levels = new List<SoakLevel>();
         var bonus = new List<int>();
         int frames = 0, number = 0;
@@ -114,6 +118,11 @@ public sealed class Soak : IDisposable
             _log.Errors.Select(e => e.Message).ToList(), _log.Entries.TakeLast(12).Select(e => e.Message).ToList(),
             _log.Entries.Select(e => e.Message).Where(m => m.StartsWith("Autoplay:", StringComparison.Ordinal) && (m.Contains("lost", StringComparison.Ordinal) || m.Contains("missed", StringComparison.Ordinal))).ToList(),
             frames, gameTime);
+    }
+
+    sealed class WatchingBackend(World world, Action<World, RenderList> watch) : IRenderBackend
+    {
+        public void Render(RenderList frame) => watch(world, frame);
     }
 
     static int TreeSize(Transform t)

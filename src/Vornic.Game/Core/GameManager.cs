@@ -430,7 +430,7 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
         Vector3 at = carrier.Exists()
             ? (carrier!.BallHands.Exists() ? carrier.BallHands!.Transform.Position : carrier.Transform.Position)
             : ball.BallTransform.Position;
-        float lower = Config.Instance.GetEndScreen() == true ? 1f : 1.5f;
+        float lower = Config.Instance.GetEndScreen() == true ? 1f : 2f;
         m_EndLevelCameraFollowTarget.Position = at - new Vector3(0f, lower, 0f);
     }
 
@@ -521,7 +521,8 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
     /// <summary>Replays the current level from planning, through Loading.</summary>
     public void Restart()
     {
-        Analytics.Instance.SendFailLevel();
+        // Entering GameOver has already reported this failure.
+        if (m_GameState != GameState.GameOver) Analytics.Instance.SendFailLevel();
         StartCoroutine(RestartRoutine());
     }
 

@@ -97,6 +97,14 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
 
     public void Prepare() => m_DistanceTravelled = 0f;
 
+    /// <summary>Reports the end of this runner's run to the game manager, the first time only.</summary>
+    public void EndRun()
+    {
+        if (IsRunEnded) return;
+        IsRunEnded = true;
+        GameManager.Instance?.NotifyPlayerActorRunEnded();
+    }
+
     public float GetClosestTimeOnPath(Vector3 point) => MeshPath.GetClosestTimeOnPath(point);
 
     public Vector3 GetPointAtTimeOnPath(float t) => MeshPath.GetPointAtTime(t);
@@ -125,11 +133,7 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
         else if (m_DistanceTravelled >= PathLength)
         {
             if (gm.CurrentLevel is not { Bonus: true }) m_Actor.Animate(Actor.Animation.Idle, 0.3f, 0f);
-            if (!IsRunEnded)
-            {
-                IsRunEnded = true;
-                gm.NotifyPlayerActorRunEnded();
-            }
+            EndRun();
         }
         if (m_DistanceTravelled < PathLength)
         {

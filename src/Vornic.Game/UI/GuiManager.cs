@@ -281,7 +281,8 @@ public sealed class GuiManager : Behaviour, IGameGui
         };
         bool hasExMark = b.Kind is MainButtonKind.Store or MainButtonKind.Challenge;
         float width = rt.Size.X;
-        if (open && MainScreenButtonsCouldBeEnabled())
+        // A tab whose feature has no handler yet stays out of sight: a control that does nothing is never shown.
+        if (open && MainScreenButtonsCouldBeEnabled() && rt.GetComponent<Button>() is { OnClick.ListenerCount: > 0 })
         {
             if (b.Open) return;
             b.Open = true;
@@ -373,8 +374,9 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     // ---- What the game manager pays through ----
 
-    public bool LevelPassedCoinRewardShown => LevelPassedPanel?.CoinRewardPanel is { } p && p.GameObject.ActiveInHierarchy;
-    public bool BonusCoinRewardShown => LevelPassedPanel?.BonusCoinRewardPanel is { } p && p.GameObject.ActiveInHierarchy;
+    // A panel left while its tripling video played still takes the video's result.
+    public bool LevelPassedCoinRewardShown => LevelPassedPanel?.CoinRewardPanel is { } p && (p.GameObject.ActiveInHierarchy || p.SettlesAfterLeaving);
+    public bool BonusCoinRewardShown => LevelPassedPanel?.BonusCoinRewardPanel is { } p && (p.GameObject.ActiveInHierarchy || p.SettlesAfterLeaving);
 
     /// <summary>The daily-reward panel comes with local notifications; until then it is never shown.</summary>
     public bool DailyRewardShown => false;
