@@ -22,8 +22,11 @@ public sealed class ShopManager : Behaviour
     /// <summary>True while the player presses on the preview area.</summary>
     public bool MouseDownOnDummyArea;
 
-    /// <summary>What stands under the previews while the shop is open (the turntable's podium); hidden otherwise.</summary>
+    /// <summary>What stands under the previews (the turntable's podium): shown on the tabs of <see cref="StageTabs"/> while the shop is open.</summary>
     public GameObject? Stage;
+
+    /// <summary>The tabs whose view looks at the podium.</summary>
+    public readonly HashSet<int> StageTabs = new();
 
     public readonly List<ShopData> ShopRepository = new();
 
@@ -69,7 +72,6 @@ public sealed class ShopManager : Behaviour
             }
         }
         ShowView(0);
-        Stage?.SetActive(true);
         m_IsShopOpen = true;
     }
 
@@ -138,6 +140,7 @@ public sealed class ShopManager : Behaviour
 
     void ShowView(int index)
     {
+        Stage?.SetActive(StageTabs.Contains(index));
         if (index < 0 || index >= ShopCameras.Count || GameManager.Instance?.CameraManager is not { } cameras) return;
         if (World.Cameras.Brain is { } brain) brain.DefaultBlend = ViewBlend;
         ShopCameras[index].Priority = cameras.GeneratePriority();

@@ -64,9 +64,12 @@ public static class PropModels
     {
         var visual = new GameObject("Visual", parent);
         SceneKit.Part("Leather", visual.Transform, Kit.Sphere, look.Leather, Vector3.Zero, new Vector3(0.26f, 0.26f, 0.44f));
-        SceneKit.Part("Laces", visual.Transform, Kit.Cube, look.Laces, new Vector3(0f, 0.128f, 0f), new Vector3(0.035f, 0.016f, 0.14f));
-        foreach (float z in new[] { -0.13f, 0.13f })
-            SceneKit.Part("Stripe", visual.Transform, Kit.Cube, look.Stripes, new Vector3(0f, 0.08f, z * 1.35f), new Vector3(0.22f, 0.04f, 0.016f));
+        SceneKit.Part("Laces", visual.Transform, Kit.Cube, look.Laces, new Vector3(0f, 0.128f, 0f), new Vector3(0.03f, 0.014f, 0.14f));
+        for (int i = 0; i < 4; i++)
+            SceneKit.Part("Stitch", visual.Transform, Kit.Cube, look.Laces, new Vector3(0f, 0.13f, -0.048f + i * 0.032f), new Vector3(0.07f, 0.012f, 0.014f));
+        // The bands ring the ball where its section is 0.165 across.
+        foreach (float z in new[] { -0.1755f, 0.1755f })
+            SceneKit.Part("Stripe", visual.Transform, Kit.Cylinder, look.Stripes, new Vector3(0f, 0f, z), new Vector3(0.165f, 0.022f, 0.165f), MathX.Euler(90f, 0f, 0f));
         return visual;
     }
 

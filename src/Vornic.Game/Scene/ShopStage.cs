@@ -16,13 +16,13 @@ public static class ShopStage
     public const float PodiumHeight = 0.3f;
 
     /// <summary>A ball on the podium floats at this height, this many times its size.</summary>
-    public const float BallPreviewHeight = 1.1f, BallPreviewScale = 3.2f;
+    public const float BallPreviewHeight = 1.2f, BallPreviewScale = 3.2f;
 
     /// <summary>A landmark on the podium stands this tall.</summary>
     public const float KeepsakeHeight = 2.1f;
 
     /// <summary>How a previewed footballer stands on the podium.</summary>
-    public const string PreviewPose = "FootballStance";
+    public const string PreviewPose = "Idle";
 
     static readonly Color PodiumTop = Color.FromHex("#FFFFFF"), PodiumSide = Color.FromHex("#1B2A4A"), PodiumRing = Color.FromHex("#FFC928");
 
@@ -39,11 +39,15 @@ public static class ShopStage
         ShopManager shop = root.AddComponent<ShopManager>();
         shop.Stage = stage;
         Vector3 podium = TurntablePosition;
-        shop.ShopCameras.Add(View(root, "CM ShopCharacter", podium + new Vector3(0f, 2.2f, -7.4f), podium + new Vector3(0f, -0.5f, 0f), 30f));
-        shop.ShopCameras.Add(View(root, "CM ShopBall", podium + new Vector3(0f, 2.0f, -5.2f), podium + new Vector3(0f, 0.2f, 0f), 30f));
+        // Podium views stand back with a long lens and look down enough that turf fills the picture behind the
+        // preview, which sits in the upper half of the screen, above the shop's controls.
+        VirtualCamera character = View(root, "CM ShopCharacter", podium + new Vector3(0f, 7.6f, -17f), podium + new Vector3(0f, -0.75f, 0f), 22f);
+        shop.ShopCameras.Add(character);
+        shop.ShopCameras.Add(View(root, "CM ShopBall", podium + new Vector3(0f, 6.4f, -14.5f), podium + new Vector3(0f, -0.6f, 0f), 22f));
         shop.ShopCameras.Add(View(root, "CM ShopField", new Vector3(0f, 46f, -38f), new Vector3(0f, 0f, -9f), 32f));
         shop.ShopCameras.Add(View(root, "CM ShopStadium", new Vector3(-2f, 24f, -46f), new Vector3(0f, 4f, -6f), 50f));
-        shop.ShopCameras.Add(View(root, "CM ShopHardLevels", podium + new Vector3(0f, 2.2f, -7.4f), podium + new Vector3(0f, -0.5f, 0f), 30f));
+        shop.ShopCameras.Add(View(root, "CM ShopHardLevels", character.Transform.Position, podium + new Vector3(0f, -0.75f, 0f), 22f));
+        foreach (int tab in new[] { (int)ShopItemType.Character, (int)ShopItemType.Ball, (int)ShopItemType.HardLevels }) shop.StageTabs.Add(tab);
         return shop;
     }
 

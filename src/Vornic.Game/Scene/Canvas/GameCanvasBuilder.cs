@@ -31,6 +31,7 @@ public static class GameCanvasBuilder
         gui.GameoverPanel = BuildGameover(gui, canvasRect);
         gui.BonusFailPanel = BuildBonusFail(canvasRect);
         BuildSideTabs(gui, canvasRect);
+        gui.ShopPanel = ShopPanelBuilder.Build(canvasRect);
         if (gui.PlayPanel.TutorialPanel is { } tutorial) tutorial.CanvasRect = canvasRect;
         return gui;
     }
@@ -128,6 +129,7 @@ public static class GameCanvasBuilder
         var right = new Vector2(1f, 0.24f);
 
         Button store = SideTab("StoreButton", tabs, left, new Vector2(0f, 0.5f), 0f, size, P.OrangeTop, P.OrangeBottom, UiArt.Store(), "ID_Shop", leftEdge: true);
+        store.OnClick.AddListener(gui.OnStorePressed);
         gui.ShopExMark = ExMark(store.Transform, TopRight);
         gui.StoreButton = (RectTransform)store.Transform;
 
