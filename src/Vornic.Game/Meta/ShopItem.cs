@@ -25,8 +25,8 @@ public sealed class ShopItem
     public ITemplate? PreviewTemplate { get; init; }
 
     /// <summary>
-    /// The item's model alone, installing nothing, for drawing its icon off screen; it stands at the origin
-    /// and <see cref="IconView"/> says where the icon camera looks at it from.
+    /// The item's model alone, installing nothing, for drawing its icon off screen; <see cref="IconView"/> says
+    /// from which side the icon camera frames it.
     /// </summary>
     public ITemplate? IconModel { get; init; }
 
@@ -38,8 +38,12 @@ public sealed class ShopItem
     public override string ToString() => UniqueName;
 }
 
-/// <summary>Where the icon camera stands for an item's model: looking at <paramref name="Target"/> from <paramref name="Offset"/> with a vertical field of view.</summary>
-public readonly record struct ShopIconView(Vector3 Target, Vector3 Offset, float FieldOfView)
+/// <summary>
+/// How an item's icon is framed: the camera looks at the model's centre from <paramref name="Direction"/> (from
+/// the model towards the camera) with a vertical field of view, as close as keeps the whole model in the picture.
+/// </summary>
+public readonly record struct ShopIconView(Vector3 Direction, float FieldOfView)
 {
-    public static ShopIconView Default => new(new Vector3(0f, 1f, 0f), new Vector3(0f, 1f, 5f), 30f);
+    /// <summary>From the front, a little from the left and above, the way the sun lights the scene's models.</summary>
+    public static ShopIconView Default => new(new Vector3(-0.45f, 0.35f, -1f), 30f);
 }

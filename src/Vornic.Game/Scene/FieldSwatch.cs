@@ -6,7 +6,7 @@ public static class FieldSwatch
     const float Width = 6f, StripeDepth = 2.5f;
     const int Stripes = 3;
 
-    public static ShopIconView IconView => new(new Vector3(0f, 0f, -0.3f), new Vector3(0f, 7.4f, -5.2f), 40f);
+    public static ShopIconView IconView => new(new Vector3(0f, 1.5f, -1f), 30f);
 
     public static GameObject Build(string name, FieldLook look, Transform? parent)
     {

@@ -131,8 +131,14 @@ public static class ShopCatalogue
             figure.GetComponent<Animator>()?.Play(ShopStage.PreviewPose);
             return figure;
         });
-        var icon = new Template(entry.UniqueName + " Icon", parent => kit.Figure(entry.UniqueName + " Icon", parent));
-        return Make(entry, template, preview, icon, new ShopIconView(new Vector3(0f, 1.05f, 0f), new Vector3(-1.6f, 0.7f, 4.6f), 30f));
+        var icon = new Template(entry.UniqueName + " Icon", parent =>
+        {
+            GameObject figure = kit.Figure(entry.UniqueName + " Icon", parent);
+            // Facing the sunlit side, where the icon camera stands.
+            figure.Transform.LocalRotation = MathX.Euler(0f, 180f, 0f);
+            return figure;
+        });
+        return Make(entry, template, preview, icon, new ShopIconView(new Vector3(0.5f, 0.25f, -1f), 26f));
     }
 
     // ---- Balls ----
@@ -173,10 +179,11 @@ public static class ShopCatalogue
         {
             var go = new GameObject(entry.UniqueName + " Icon", parent);
             GameObject visual = PropModels.BallVisual(go.Transform, Materials());
-            visual.Transform.LocalRotation = MathX.Euler(-25f, 35f, 0f);
+            // Lying across the picture, nose up, laces towards the camera.
+            visual.Transform.LocalRotation = MathX.Euler(-22f, 72f, 0f);
             return go;
         });
-        return Make(entry, template, preview, icon, new ShopIconView(Vector3.Zero, new Vector3(0f, 0.35f, 1.05f), 30f));
+        return Make(entry, template, preview, icon, new ShopIconView(new Vector3(0f, 0.55f, -1f), 26f));
     }
 
     // ---- Fields ----
@@ -211,7 +218,7 @@ public static class ShopCatalogue
         return Make(entry, template, template, icon, StadiumIconView);
     }
 
-    static ShopIconView StadiumIconView => new(new Vector3(0f, 0f, -8f), new Vector3(-62f, 58f, -70f), 40f);
+    static ShopIconView StadiumIconView => new(new Vector3(-0.85f, 0.95f, -1f), 30f);
 
     // ---- Hard levels ----
 
@@ -235,7 +242,6 @@ public static class ShopCatalogue
             return landmark;
         });
         var icon = new Template(entry.UniqueName + " Icon", parent => LandmarkModels.Build(entry.UniqueName, look, parent));
-        float h = LandmarkModels.Height(look.Model);
-        return Make(entry, template, preview, icon, new ShopIconView(new Vector3(0f, h * 0.5f, 0f), new Vector3(-h * 0.9f, h * 0.45f, h * 2.1f), 40f));
+        return Make(entry, template, preview, icon, ShopIconView.Default);
     }
 }

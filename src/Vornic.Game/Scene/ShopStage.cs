@@ -37,6 +37,7 @@ public static class ShopStage
         SceneKit.Part("Ring", stage.Transform, kit.Cylinder, kit.Material("PodiumRing", PodiumRing), floor + new Vector3(0f, PodiumHeight - 0.04f, 0f), new Vector3(2.66f, 0.06f, 2.66f));
 
         ShopManager shop = root.AddComponent<ShopManager>();
+        root.AddComponent<ShopIcons>();
         shop.Stage = stage;
         Vector3 podium = TurntablePosition;
         // Podium views stand back with a long lens and look down enough that turf fills the picture behind the
@@ -45,7 +46,7 @@ public static class ShopStage
         shop.ShopCameras.Add(character);
         shop.ShopCameras.Add(View(root, "CM ShopBall", podium + new Vector3(0f, 6.4f, -14.5f), podium + new Vector3(0f, -0.6f, 0f), 22f));
         shop.ShopCameras.Add(View(root, "CM ShopField", new Vector3(0f, 46f, -38f), new Vector3(0f, 0f, -9f), 32f));
-        shop.ShopCameras.Add(View(root, "CM ShopStadium", new Vector3(-2f, 24f, -46f), new Vector3(0f, 4f, -6f), 50f));
+        shop.ShopCameras.Add(View(root, "CM ShopStadium", new Vector3(-30f, 34f, -52f), new Vector3(6f, 0f, 2f), 42f));
         shop.ShopCameras.Add(View(root, "CM ShopHardLevels", character.Transform.Position, podium + new Vector3(0f, -0.75f, 0f), 22f));
         foreach (int tab in new[] { (int)ShopItemType.Character, (int)ShopItemType.Ball, (int)ShopItemType.HardLevels }) shop.StageTabs.Add(tab);
         return shop;
