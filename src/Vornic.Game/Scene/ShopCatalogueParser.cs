@@ -93,24 +93,27 @@ public static class ShopCatalogueParser
         string? name = o.Str("UniqueName");
         if (name is null && !o.Has("UniqueName")) ctx.Error(o.PathOf("UniqueName"), "missing (required)");
         if (name is not null && name.Contains(';')) ctx.Error(o.PathOf("UniqueName"), "must not contain ';' (the stored lists separate names with it)");
+        int before = ctx.Errors.Count;
         var type = (ShopItemType)o.Enum("ItemType", ItemTypeNames, 0, allowNone: true, required: true);
+        bool typeKnown = ctx.Errors.Count == before;
         int price = o.Int("Price", required: true, min: 0);
         var hardLevel = (HardLevelType)o.Enum("HardLevelType", HardLevelNames, 0, allowNone: true);
         ShopLook? look = null;
+        string expected = LookMembers[(int)type];
         for (int i = 0; i < LookMembers.Length; i++)
         {
             string member = LookMembers[i];
-            if (i == (int)type)
+            if (!typeKnown || i != (int)type)
             {
-                look = o.Object(member, (c, e, p) => ReadLook(c, e, p, type));
-                if (look is null && !o.Has(member)) ctx.Error(o.PathOf(member), $"missing (a {type} item describes its look here)");
-            }
-            else if (o.Has(member))
-            {
+                if (!o.Has(member)) continue;
                 o.Object<object>(member, (_, _, _) => member);
-                ctx.Error(o.PathOf(member), $"\"{member}\" describes a {(ShopItemType)i} item; this one is a {type} (its look goes in \"{LookMembers[(int)type]}\")");
+                // Without a known type there is nothing to check a look against.
+                if (typeKnown) ctx.Error(o.PathOf(member), $"\"{member}\" describes a {(ShopItemType)i} item; this one is a {type} (its look goes in \"{expected}\")");
+                continue;
             }
+            look = o.Object(member, (c, e, p) => ReadLook(c, e, p, type));
         }
+        if (typeKnown && !o.Has(expected) && !LookMembers.Any(o.Has)) ctx.Error(o.PathOf(expected), $"missing (a {type} item describes its look here)");
         o.End();
         return name is null || look is null ? null : new ShopEntry(name, type, price, hardLevel, look);
     }
