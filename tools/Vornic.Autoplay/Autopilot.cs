@@ -73,6 +73,9 @@ public sealed class Autopilot : IInputSource
     Level? _kickedOn;
     bool _warnedNoFile, _warnedNoControl, _warnedStuck;
     float _idleFor;
+    int _videosOffered;
+    bool _unlockDecided, _skipVideo;
+    float _unlockWait;
     readonly ShopVisit _shopVisit;
     (GameState State, int Level) _shopDecision = (GameState.Loading, -1);
     bool _wantShop;
@@ -173,6 +176,13 @@ public sealed class Autopilot : IInputSource
         if (gm is null || gui is null)
         {
             Idle();
+            return;
+        }
+        if ((world.GetSingleton<IRewardedVideoService>() as LocalRewardedVideo)?.Overlay is { } video)
+        {
+            // A player sits some videos out and skips others.
+            if (_skipVideo && Usable(video.Skip)) TapButton(video.Skip);
+            else Idle();
             return;
         }
         if (ShopManager.Instance is { IsShopOpen: true } && gui.ShopPanel is { } shop)
@@ -334,6 +344,7 @@ public sealed class Autopilot : IInputSource
             return;
         }
         LevelPlans plans = _levelPlans.Result;
+        if (!_drawn && !_unlockDecided && OfferToUnlock(level)) return;
         if (!_drawn)
         {
             _drawn = true;
@@ -360,10 +371,34 @@ public sealed class Autopilot : IInputSource
 
     int Attempt { get; set; }
 
+    /// <summary>
+    /// A locked footballer's button: on every other level that has one, the pilot asks for the video first
+    /// (watched to the end one time, skipped the next); the plan it draws never needs him.
+    /// </summary>
+    bool OfferToUnlock(Level level)
+    {
+        Button? watch = level.PlayerActors.Select(r => r.WatchButton).FirstOrDefault(b => b is not null && b.IsAlive && b.GameObject.ActiveSelf);
+        bool locked = level.PlayerActors.Any(r => r.Actor.Reward && r.WatchButton is not null);
+        if (watch is null || !Usable(watch))
+        {
+            // The button shows within half a second of the level; then it is too late to wait.
+            if (!locked || (_unlockWait += 0.1f) > 1f) _unlockDecided = true;
+            else Idle();
+            return !_unlockDecided;
+        }
+        _unlockDecided = true;
+        if (_videosOffered++ % 2 == 1) return false;
+        _skipVideo = _videosOffered % 4 == 3;
+        TapButton(watch);
+        return true;
+    }
+
     void BeginLevel(World world, Level level)
     {
         _level = level;
         _drawn = _redrawn = false;
+        _unlockDecided = false;
+        _unlockWait = 0f;
         _levelPlans = null;
         if ((level.SourceTemplate as PlayableLevelTemplate)?.File is not { } file)
         {

@@ -215,6 +215,11 @@ public sealed partial class GameManager
         if (opened)
         {
             ActivateLevel(false);
+            // A locked footballer's button floats on a canvas of its own: it goes with the level it belongs to.
+            if (CurrentLevel.Exists())
+            {
+                foreach (PlayerActor runner in CurrentLevel!.PlayerActors) runner.WatchButton?.GameObject.SetActive(false);
+            }
             return;
         }
         bool journeyShown = m_GameState == GameState.Journey || (m_GameState == GameState.MainMenu && Registry.CurrentLevelNo > 1);

@@ -615,9 +615,17 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
 
     void DestroyCurrentLevel()
     {
-        if (CurrentLevel.Exists()) GameObject.Destroy(CurrentLevel!.GameObject);
+        if (CurrentLevel.Exists())
+        {
+            // Gone from this very frame, although the destruction waits for the frame's end: nothing of the old
+            // level may be drawn over the new one.
+            foreach (PlayerActor runner in CurrentLevel!.PlayerActors) runner.HideOwnedObjects();
+            CurrentLevel.GameObject.SetActive(false);
+            GameObject.Destroy(CurrentLevel.GameObject);
+        }
         CurrentLevel = null;
         m_BonusLevelLoaded = false;
+        StopPickupEffects();
     }
 
     public void ResetLevel()

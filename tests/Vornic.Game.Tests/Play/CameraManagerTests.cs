@@ -108,6 +108,22 @@ public class CameraManagerTests
         Assert.Null(main.Follow);
     }
 
+    [Theory]
+    [InlineData(0f, 5f, false)]
+    [InlineData(-4.6f, 5.5f, true)] // up the left sideline: the post's pad stands between the usual spot and him
+    public void The_level_end_spot_swings_round_the_scorer_only_when_a_fixture_hides_him(float x, float z, bool swung)
+    {
+        using var play = new RiggedPlay(Carrier);
+        play.Host.Step();
+        var target = new Vector3(x, -1f, z);
+        Vector3 spot = play.Cameras.EndGoal(target);
+
+        Assert.Equal(10f, Vector3.Distance(spot, target), 3);
+        Assert.Equal(swung, Vector3.Distance(spot, target + CameraManager.LevelEndOffset) > 0.1f);
+        Vector3 chest = target + 2f * Vector3.UnitY;
+        Assert.False(Physics.Raycast(spot, Vector3.Normalize(chest - spot), Vector3.Distance(spot, chest) - 0.5f, play.Cameras.ViewBlockers));
+    }
+
     [Fact]
     public void A_pass_turns_the_run_view_to_the_ball_and_then_to_the_receiver()
     {

@@ -207,6 +207,18 @@ public static class UiArt
         return art;
     }
 
+    /// <summary>A closed padlock: the shackle's arch over a rounded body with a keyhole.</summary>
+    public static VectorArt Padlock(Color? color = null)
+    {
+        var art = new VectorArt(100, 100, "Padlock");
+        Color c = color ?? Color.White;
+        art.Shape(null, c, 11f).RoundedRect(30, 10, 40, 56, 20);
+        art.Shape(c).RoundedRect(16, 44, 68, 50, 12);
+        art.Shape(new Color(1f, 1f, 1f, 0.35f)).Circle(50, 64, 8);
+        art.Shape(new Color(1f, 1f, 1f, 0.35f)).RoundedRect(46, 66, 8, 16, 3);
+        return art;
+    }
+
     public static VectorArt Trophy()
     {
         var art = new VectorArt(100, 100, "Trophy");
