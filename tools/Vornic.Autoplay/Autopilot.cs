@@ -305,6 +305,8 @@ public sealed class Autopilot : IInputSource
         if (g.Tap is { } button)
         {
             if (g.What == "buy") world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo}, buying {panel.LastSelectedShopItem?.UniqueName} for {panel.BuyAmount?.Text}");
+            // The coin video is watched to its end one time in two, skipped the other.
+            if (g.What == "offer") _skipVideo = _random.NextDouble() < 0.5;
             TapButton(button);
             return;
         }

@@ -6,7 +6,7 @@ namespace Vornic.Autoplay;
 /// <summary>
 /// A player's visit to the shop, one look at the screen at a time: browse a tab or two, scroll a grid, turn the
 /// turntable, tap an item (one the coins reach when there is one), buy it when the price on the buy button is
-/// within the coin counter, and leave. It reads only what the screen shows: tabs, cells, badges and labels.
+/// within the coin counter, sometimes take the coin video, and leave. It reads only what the screen shows: tabs, cells, badges and labels.
 /// </summary>
 public sealed class ShopVisit
 {
@@ -18,6 +18,7 @@ public sealed class ShopVisit
         Turn,
         Item,
         Buy,
+        Offer,
         Leave,
     }
 
@@ -47,6 +48,8 @@ public sealed class ShopVisit
             _plan.Enqueue(Move.Item);
             _plan.Enqueue(Move.Buy);
         }
+        // Now and then the coin video, when it is on offer.
+        if (_random.NextDouble() < 0.3) _plan.Enqueue(Move.Offer);
         _plan.Enqueue(Move.Leave);
     }
 
@@ -62,6 +65,7 @@ public sealed class ShopVisit
                 Move.Turn => TurnTable(panel),
                 Move.Item => TapItem(panel, usable),
                 Move.Buy => Buy(panel, usable),
+                Move.Offer => panel.ShopRewardedButton is { } offer && usable(offer) ? new Gesture(offer, default, default, "offer") : null,
                 _ => Leave(panel, usable),
             };
             if (g is not null) return g;
