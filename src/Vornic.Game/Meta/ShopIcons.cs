@@ -25,7 +25,8 @@ public sealed class ShopIcons : Behaviour
 
     protected override void Start()
     {
-        if (GameManager.Instance is not { } gm) return;
+        // Without a renderer (tests, tools, the level solver's many games) no icon would ever be drawn.
+        if (World.Rendering is not { Backend: not null, AutoGather: true } || GameManager.Instance is not { } gm) return;
         foreach (ShopItem item in gm.ShopInventory.Items)
         {
             if (item.Icon is null && item.IconModel is not null) m_Waiting.Enqueue(item);
