@@ -10,8 +10,11 @@ public static class ShopStage
     /// <summary>Where previews stand: on the field, towards its middle (the level is hidden while the shop is open).</summary>
     public static readonly Vector3 TurntablePosition = new(0f, PodiumHeight, -4f);
 
-    /// <summary>Where an equipped landmark stands: behind the goal posts, before the back stand.</summary>
-    public static readonly Vector3 LandmarkPosition = new(0f, 0f, 14.5f);
+    /// <summary>
+    /// Where an equipped landmark stands: on the crown of the stand behind the end zone, rising over it, so that
+    /// the views towards the posts (the bonus kick, the season's end) see it and the play's own view does not.
+    /// </summary>
+    public static Vector3 LandmarkPosition => new(0f, StadiumVariants.TopHeight, StadiumVariants.OuterZ + 2f);
 
     public const float PodiumHeight = 0.3f;
 
