@@ -42,27 +42,32 @@ public static class LevelFileParser
     public static LevelParseResult Parse(string source, string? json)
     {
         var errors = new List<LevelFileError>();
-        if (json is null)
-        {
-            errors.Add(new LevelFileError(source, "", "file not found"));
-            return new LevelParseResult(null, errors);
-        }
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, s_options);
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})" : "";
-            errors.Add(new LevelFileError(source, "", "not valid JSON" + where));
-            return new LevelParseResult(null, errors);
-        }
+        if (ReadDocument(source, json, errors) is not { } doc) return new LevelParseResult(null, errors);
         using (doc)
         {
             var ctx = new Context(source, errors);
             LevelFile? level = ReadLevel(ctx, doc.RootElement);
             return new LevelParseResult(errors.Count == 0 ? level : null, errors);
+        }
+    }
+
+    /// <summary>The JSON of a content file (comments and trailing commas allowed), or none with the reason added to <paramref name="errors"/>.</summary>
+    internal static JsonDocument? ReadDocument(string source, string? json, List<LevelFileError> errors)
+    {
+        if (json is null)
+        {
+            errors.Add(new LevelFileError(source, "", "file not found"));
+            return null;
+        }
+        try
+        {
+            return JsonDocument.Parse(json, s_options);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})" : "";
+            errors.Add(new LevelFileError(source, "", "not valid JSON" + where));
+            return null;
         }
     }
 

@@ -12,13 +12,6 @@ public sealed record ShopCatalogueParseResult(ShopCatalogueFile? Catalogue, IRea
 /// </summary>
 public static class ShopCatalogueParser
 {
-    static readonly JsonDocumentOptions s_options = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-        MaxDepth = 16,
-    };
-
     static readonly string[] ItemTypeNames = Enum.GetNames<ShopItemType>();
     static readonly string[] HardLevelNames = Enum.GetNames<HardLevelType>();
     static readonly string[] KitPatternNames = Enum.GetNames<KitPattern>();
@@ -32,22 +25,7 @@ public static class ShopCatalogueParser
     public static ShopCatalogueParseResult Parse(string source, string? json)
     {
         var errors = new List<LevelFileError>();
-        if (json is null)
-        {
-            errors.Add(new LevelFileError(source, "", "file not found"));
-            return new ShopCatalogueParseResult(null, errors);
-        }
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, s_options);
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})" : "";
-            errors.Add(new LevelFileError(source, "", "not valid JSON" + where));
-            return new ShopCatalogueParseResult(null, errors);
-        }
+        if (LevelFileParser.ReadDocument(source, json, errors) is not { } doc) return new ShopCatalogueParseResult(null, errors);
         using (doc)
         {
             JsonElement root = doc.RootElement;
