@@ -51,6 +51,14 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(settled.Max() - settled.Min() <= LiveObjectSlack,
             $"live objects outside the level went from {settled.Min()} to {settled.Max()}");
         Assert.True(settled.TakeLast(20).Average() <= settled.Take(20).Average() + LiveObjectSlack / 2);
+
+        // Around the plays: the daily reward at the start and after a day away, the rating prompt left for later
+        // at level 6 and answered at 30, the settings, the sign-in card twice and the leaderboard.
+        Assert.Equal((2, 2), (soak.Pilot.ServiceCounts.Prompts, soak.Pilot.ServiceCounts.SignIns));
+        // A skipped tripling video leaves the plain claim, which the pilot then takes.
+        Assert.InRange(soak.Pilot.ServiceCounts.DailyRewards, 2, 4);
+        Assert.True(soak.Pilot.ServiceCounts.TourSteps >= 8);
+        Assert.Equal(LevelsToPlay + 1, soak.LevelLeaderboardBest);
     }
 }
 
@@ -66,6 +74,9 @@ public sealed class Soak : IDisposable
     readonly HeadlessHost _host;
     readonly LogCapture _log;
 
+    /// <summary>The soak's wall clock: its start plus the time played, and a day more once the player has been away.</summary>
+    DateTime _clockStart = new(2025, 1, 6, 18, 0, 0);
+
     public Soak(float frameTime, Autopilot? pilot = null, int startLevel = 1)
     {
         _host = new HeadlessHost(1080, 1920, frameTime);
@@ -74,14 +85,27 @@ public sealed class Soak : IDisposable
         if (startLevel > 1) _host.World.Options[GameScene.LevelOption] = startLevel.ToString(CultureInfo.InvariantCulture);
         Pilot = pilot ?? new Autopilot(settings: new AutopilotSettings { WaitForPlans = true });
         _host.World.Input.Source = Pilot;
+        World world = _host.World;
+        GameClock.Of(world).Use(() => _clockStart + TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         using (_host.World.MakeCurrent())
         {
+            // A daily reward waits at the start.
+            Registry.NextDailyRewardTime = _clockStart.AddHours(-1);
             new GameBootstrap().Install(_host.World);
             _host.World.Scenes.Load(GameBootstrap.StartUpSceneName);
         }
     }
 
     public Autopilot Pilot { get; }
+
+    /// <summary>The best score of the level leaderboard kept on this computer.</summary>
+    public long? LevelLeaderboardBest
+    {
+        get
+        {
+            using (World.MakeCurrent()) return (World.GetSingleton<ISocialPlatform>() as LocalGameServices)?.BestScore(OnlineService.LevelLeaderboard);
+        }
+    }
     public World World => _host.World;
     public IReadOnlyList<string> Log => _log.Entries.Select(e => e.Message).ToList();
 
@@ -95,6 +119,7 @@ public sealed class Soak : IDisposable
         var levels = new List<SoakLevel>();
         var bonus = new List<int>();
         int frames = 0, number = 0;
+        bool away = false;
         float since = 0f, gameTime = 0f;
         while (true)
         {
@@ -108,6 +133,14 @@ public sealed class Soak : IDisposable
                 int now = Registry.CurrentLevelNo;
                 if (now > last) return Result(true, now);
                 if (gm.GameState == GameState.PlayingRunning && gm.BonusLevelLoaded && !bonus.Contains(now)) bonus.Add(now);
+                if (!away && now > last / 2 && gm.GameState == GameState.PlayingPlanning)
+                {
+                    // The player leaves for a day and comes back to a new daily reward.
+                    away = true;
+                    World.SetApplicationPaused(true);
+                    _clockStart = _clockStart.AddDays(1);
+                    World.SetApplicationPaused(false);
+                }
                 if (gm.GameState == GameState.PlayingPlanning && !gm.BonusLevelLoaded && now != number)
                 {
                     number = now;

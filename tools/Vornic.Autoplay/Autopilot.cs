@@ -59,6 +59,7 @@ public sealed class Autopilot : IInputSource
     readonly AutopilotSettings _settings;
     readonly Random _random;
     readonly FingerMarker _marker = new();
+    readonly ServiceScreens _services = new();
     Finger? _finger;
     InputFrame _ignored;
 
@@ -106,6 +107,9 @@ public sealed class Autopilot : IInputSource
 
     /// <summary>Plays that ended with the retry button.</summary>
     public int Retries { get; private set; }
+
+    /// <summary>Daily rewards taken, rating prompts and sign-in cards answered, and steps of the look through the settings.</summary>
+    public (int DailyRewards, int Prompts, int SignIns, int TourSteps) ServiceCounts => _services.Counts;
 
     /// <summary>Levels the autopilot saw passed.</summary>
     public int LevelsPassed { get; private set; }
@@ -182,6 +186,12 @@ public sealed class Autopilot : IInputSource
         {
             // A player sits some videos out and skips others.
             if (_skipVideo && Usable(video.Skip)) TapButton(video.Skip);
+            else Idle();
+            return;
+        }
+        if (_services.Attend(gui, gm.GameState, out Button? service))
+        {
+            if (service is not null) TapButton(service);
             else Idle();
             return;
         }

@@ -51,6 +51,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     float m_MainFieldofView = MainFieldOfView;
     Action<Transform?>? m_FollowHandler;
     GameObject? m_FollowAnchor;
+    Transform? m_EndFraming;
 
     public Camera? MainCam => m_MainCamera;
     public VirtualCamera? CurrentVirtualCamera => m_CurrentVirtualCamera;
@@ -142,8 +143,27 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
 
     protected override void LateUpdate()
     {
+        if (m_EndFraming is { } framed && m_CurrentVirtualCamera is { } moving) KeepScorerFramed(moving, framed);
         if (!m_LookingAt || !m_LookAtTarget.Exists() || m_CurrentVirtualCamera is not { } rig) return;
-        rig.Transform.LookAt(m_LookAtTarget!.Position);
+        rig.Transform.LookAt(m_LookAtTarget!.Position + rig.LookAtOffset);
+    }
+
+    /// <summary>
+    /// While the end move swoops in from the narrow main view, the lens never closes in tighter than the settled
+    /// view's frame around the scorer: the move stays a move, not a telephoto close-up of a leg, until the lens
+    /// has opened.
+    /// </summary>
+    void KeepScorerFramed(VirtualCamera rig, Transform target)
+    {
+        if (!target.Exists() || (m_CameraTween is null or { IsActive: false } && m_CameraCoroutine is null))
+        {
+            m_EndFraming = null;
+            return;
+        }
+        float distance = Vector3.Distance(rig.Transform.Position, target.Position);
+        float halfHeight = LevelEndOffset.Length() * MathF.Tan(RunFieldOfView * 0.5f * MathF.PI / 180f);
+        float fov = 2f * MathF.Atan(halfHeight / MathF.Max(distance, 0.01f)) * 180f / MathF.PI;
+        if (rig.FieldOfView < fov) rig.FieldOfView = MathF.Min(fov, RunFieldOfView);
     }
 
     public void SetFollowCameraCoroutine(Transform target)
@@ -166,6 +186,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
 
     void StopEndMove()
     {
+        m_EndFraming = null;
         m_Sequence?.Kill();
         m_Sequence = null;
         if (m_CameraCoroutine is not null) StopCoroutine(m_CameraCoroutine);
@@ -281,7 +302,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
         }
         m_Sequence.AppendCallback(() => m_CameraCoroutine = StartCoroutine(PlayEndCoroutine(lookat)));
         if (m_CurrentVirtualCamera is { } rig)
-            m_Sequence.Join(rig.Transform.DOLookAt(lookat.Position, 0.1f).SetEase(Ease.Linear));
+            m_Sequence.Join(rig.Transform.DOLookAt(lookat.Position + rig.LookAtOffset, 0.1f).SetEase(Ease.Linear));
     }
 
     public IEnumerator PlayEndCoroutine(Transform lookat)
@@ -290,11 +311,12 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
         if (rig is null) yield break;
         m_CameraTween = Tween.To(() => rig.FieldOfView, v => rig.FieldOfView = v, RunFieldOfView, 0.1f)
             .SetEase(Ease.Linear).SetDelay(0.27f).SetTarget(this);
+        m_EndFraming = lookat;
         Vector3 goal = EndGoal(lookat.Position);
         while (lookat.Exists() && Vector3.DistanceSquared(rig.Transform.Position, goal) > 0.5f)
         {
             rig.Transform.Position = MathX.MoveTowards(rig.Transform.Position, goal, 400f * Time.DeltaTime);
-            rig.Transform.LookAt(lookat.Position);
+            rig.Transform.LookAt(lookat.Position + rig.LookAtOffset);
             yield return null;
         }
         rig.Follow = null;

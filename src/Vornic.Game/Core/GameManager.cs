@@ -293,7 +293,10 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
         }
 
         OfferDailyReward();
-        World.GetSingleton<IGameNotifications>()?.InitNotifications();
+        NotificationManager.Initialize();
+        // The game services start with the game; a returning player is signed in silently.
+        OnlineServiceHelper.Initialize();
+        OnlineServiceHelper.ConnectSilent();
     }
 
     protected override void Update()
@@ -489,6 +492,7 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
                 }
                 if (!ChallengeMode)
                 {
+                    ReportLeaderboard();
                     Registry.CurrentLevelNo++;
                     Registry.Save();
                 }
@@ -534,6 +538,9 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
         GoTo(ChallengeMode ? m_CurrentChallengeLevelNo : Registry.CurrentLevelNo, StoredPreferredIndex());
         GameState = GameState.PlayingPlanning;
     }
+
+    /// <summary>The level leaderboard's score: the stored level number plus one, the level the player has reached.</summary>
+    public void ReportLeaderboard() => OnlineServiceHelper.ReportScore(OnlineService.LevelLeaderboard, Registry.CurrentLevelNo + 1L);
 
     public void GameOver()
     {

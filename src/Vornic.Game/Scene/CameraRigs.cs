@@ -29,6 +29,8 @@ public static class CameraRigs
 
     public const float NearClip = 0.5f;
 
+    public static readonly Vector3 LevelEndAimLift = new(0f, 0.8f, 0f);
+
 
     public static CameraManager Build(Transform? parent = null)
     {
@@ -41,6 +43,9 @@ public static class CameraRigs
 
         var rigs = new VirtualCamera[7];
         rigs[(int)CameraType.MainCam] = Rig(root, CameraType.MainCam, main.Transform.Position, StadiumBuilder.MainViewTarget, CameraManager.MainFieldOfView);
+        // The level-end view aims a little above its point under the scorer's hands: his helmet clears the caption
+        // and he stands in the upper half, over the reward panel.
+        rigs[(int)CameraType.MainCam].LookAtOffset = LevelEndAimLift;
         VirtualCamera run = Rig(root, CameraType.RunCam, main.Transform.Position, StadiumBuilder.MainViewTarget, CameraManager.RunFieldOfView);
         run.FollowOffset = RunFollowOffset;
         run.OffsetSpace = FollowOffsetSpace.World;

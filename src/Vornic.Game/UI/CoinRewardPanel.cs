@@ -122,22 +122,11 @@ public abstract class RewardPanelBase : Behaviour
     /// <summary>Flies the coin from <paramref name="origin"/> to the counter, stores the new total, then moves on.</summary>
     void Pay(int amount, RectTransform? origin, float thenDelay)
     {
-        void Arrived()
+        GuiManager.FlyCoin(CoinImage, origin, () =>
         {
             StoreCoins(amount);
             World.DelayedCalls.Schedule(thenDelay, Next, owner: this);
-        }
-
-        GuiManager? gui = GuiManager.Instance;
-        if (CoinImage is null || origin is null || gui is null)
-        {
-            Arrived();
-            return;
-        }
-        RectTransform coin = CoinImage.RectTransform;
-        coin.AnchoredPosition = GuiManager.SwitchToRectTransform(origin, coin);
-        CoinImage.GameObject.SetActive(true);
-        gui.AnimateGoldItem(coin, Arrived);
+        });
     }
 
     public abstract void Next();

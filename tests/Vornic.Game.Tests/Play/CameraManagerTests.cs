@@ -95,8 +95,9 @@ public class CameraManagerTests
         Vector3 goal = play.Manager.EndLevelCameraFollowTarget!.Position + CameraManager.LevelEndOffset;
         Assert.True(play.Host.RunUntil(() => play.Cameras.LookingAt, 10)); // a frame or two at 400 units a second
         Assert.InRange(Vector3.Distance(main.Transform.Position, goal), 0f, 1f);
-        Assert.Equal(CameraManager.MainFieldOfView, main.FieldOfView, 1);
-        play.Host.Run(0.6f); // the lens opens a quarter of a second into the move
+        // Taking over from the run view ten units from the scorer, the lens is never tighter than the settled view's.
+        Assert.Equal(CameraManager.RunFieldOfView, main.FieldOfView, 1);
+        play.Host.Run(0.6f);
         Assert.Equal(CameraManager.RunFieldOfView, main.FieldOfView, 1);
         Assert.True(play.Cameras.LookingAt);
 

@@ -6,7 +6,7 @@ namespace Vornic;
 /// The screen canvas's look: one palette, rounded panels with soft shadows and glossy buttons, and the icons,
 /// all drawn as vector art so they stay crisp at any window size. Icons use a 100 × 100 design box (y down).
 /// </summary>
-public static class UiArt
+public static partial class UiArt
 {
     public static class Palette
     {

@@ -53,6 +53,7 @@ public static class UiKit
         label.Bold = bold;
         label.Font = DisplayFont;
         label.Wrap = true;
+        label.BalanceLines = true;
         label.RaycastTarget = false;
         if (shadow)
         {
