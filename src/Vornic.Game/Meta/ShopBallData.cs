@@ -19,7 +19,8 @@ public sealed class ShopBallData : Behaviour
     protected override void Start()
     {
         if (GameManager.Instance is not { CurrentBallTemplate: { } template, CurrentLevel: { } level } || !level.Exists()) return;
-        if (level.CurrentBall is not { } ball || ball.Transform.Find(VisualName) is not { } current) return;
+        // A level made after the ball was equipped has it already.
+        if (level.BallTemplate == template || level.CurrentBall is not { } ball || ball.Transform.Find(VisualName) is not { } current) return;
         // Built under a switched-off holder, the copy never wakes: no body joins the physics for the moment it lives.
         var holder = new GameObject("BallLook");
         holder.SetActive(false);

@@ -9,13 +9,15 @@ public static class ShopCatalogue
 {
     public const string ResourcePath = "Shop/Catalogue";
 
-    /// <summary>The packaged catalogue; an empty one when the file is missing or is not a catalogue.</summary>
+    /// <summary>
+    /// The packaged catalogue, or the one the world was given already read (a <see cref="ShopCatalogueFile"/>
+    /// singleton: tools that start many games read it once); an empty one when the file is missing or is not a
+    /// catalogue.
+    /// </summary>
     public static ShopInventory Load(World world)
     {
         ArgumentNullException.ThrowIfNull(world);
-        ShopCatalogueParseResult result = ShopCatalogueParser.Parse(ResourcePath, world.Resources.LoadText(ResourcePath, ".json"));
-        foreach (LevelFileError error in result.Errors) world.Logger.Error("Shop catalogue: " + error);
-        if (result.Catalogue is not { } file) return new ShopInventory();
+        if ((world.GetSingleton<ShopCatalogueFile>() ?? ReadFile(world)) is not { } file) return new ShopInventory();
         ShopInventory inventory = Build(file);
         foreach (ShopItemType type in Enum.GetValues<ShopItemType>())
         {
@@ -23,6 +25,15 @@ public static class ShopCatalogue
                 world.Logger.Warning($"Shop catalogue: {file.Source}: no free {type} item; a new player starts without one");
         }
         return inventory;
+    }
+
+    /// <summary>Reads the packaged file; its problems go to the world's log.</summary>
+    public static ShopCatalogueFile? ReadFile(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ShopCatalogueParseResult result = ShopCatalogueParser.Parse(ResourcePath, world.Resources.LoadText(ResourcePath, ".json"));
+        foreach (LevelFileError error in result.Errors) world.Logger.Error("Shop catalogue: " + error);
+        return result.Catalogue;
     }
 
     public static ShopInventory Build(ShopCatalogueFile file)

@@ -20,7 +20,7 @@ public static class ShopPanelBuilder
         ("ID_Stadiums", ShopArt.Stands), ("ID_HardLevels", UiArt.Trophy),
     ];
 
-    public const float CardHeight = 760f, TabRowY = 800f, ActionRowY = 1000f;
+    public const float CardHeight = 760f, TabRowY = 800f, ActionRowY = 1062f;
     public static readonly Vector2 CellSize = new(300f, 330f);
     const float CellGap = 26f;
     const int Columns = 3;
@@ -85,13 +85,13 @@ public static class ShopPanelBuilder
         info.GameObject.SetActive(false);
 
         // The coin video: its first child is the amount.
-        Button offer = Gloss("ShopRewardedButton", root, new Vector2(1f, 0f), new Vector2(-150f, ActionRowY), new Vector2(270f, 156f), P.OrangeTop, P.OrangeBottom, panel.OnShopRewardedClicked);
+        Button offer = Gloss("ShopRewardedButton", root, new Vector2(1f, 0f), new Vector2(-166f, ActionRowY), new Vector2(300f, 156f), P.OrangeTop, P.OrangeBottom, panel.OnShopRewardedClicked);
         offer.Colors = offer.Colors with { Disabled = new Color(0.78f, 0.78f, 0.8f, 1f) };
-        TextLabel amount = Outlined(UiKit.FitLabel("Amount", offer.Transform, Mid, Mid, new Vector2(18f, 34f), new Vector2(150f, 70f), "", 58f), 4f);
+        TextLabel amount = Outlined(UiKit.FitLabel("Amount", offer.Transform, Mid, Mid, new Vector2(14f, 34f), new Vector2(160f, 70f), "", 58f), 4f);
         amount.Transform.SetSiblingIndex(0);
-        UiKit.Icon("Video", offer.Transform, new Vector2(-82f, 32f), 72f, UiArt.VideoCamera());
-        UiKit.Icon("Coin", offer.Transform, new Vector2(96f, 34f), 56f, UiArt.Coin());
-        UiKit.Localized(Outlined(UiKit.FitLabel("Label", offer.Transform, Mid, Mid, new Vector2(0f, -30f), new Vector2(236f, 50f), "", 38f), 3f), "ID_FreeCoins");
+        UiKit.Icon("Video", offer.Transform, new Vector2(-98f, 32f), 72f, UiArt.VideoCamera());
+        UiKit.Icon("Coin", offer.Transform, new Vector2(108f, 34f), 56f, UiArt.Coin());
+        UiKit.Localized(Outlined(UiKit.FitLabel("Label", offer.Transform, Mid, Mid, new Vector2(0f, -30f), new Vector2(272f, 52f), "", 38f), 3f), "ID_FreeCoins");
         panel.ShopRewardedButton = offer;
     }
 
@@ -99,7 +99,7 @@ public static class ShopPanelBuilder
     {
         RectTransform card = UiKit.Rect("ItemsCard", root, Bottom, Bottom, new Vector2(0f, 24f), new Vector2(1048f, CardHeight));
         UiKit.Image(card, UiArt.Box(1048f, CardHeight, 56f, P.PanelTop, P.PanelBottom, 18f), raycast: true);
-        const float tabW = 200f, tabH = 150f, tabGap = 10f;
+        const float tabW = 200f, tabH = 172f, tabGap = 10f;
         float first = -(Tabs.Length - 1) * (tabW + tabGap) * 0.5f;
         for (int i = 0; i < Tabs.Length; i++)
         {
@@ -109,8 +109,9 @@ public static class ShopPanelBuilder
             Image mark = UiKit.Image("ActiveMark", tab.Transform, Bottom, Mid, new Vector2(0f, 2f), new Vector2(tabW - 60f, 14f), UiArt.Flat(tabW - 60f, 14f, 7f, P.Gold));
             mark.GameObject.SetActive(false);
             panel.TabMarks.Add(mark.GameObject);
-            UiKit.Icon("Icon", tab.Transform, new Vector2(0f, 22f), 78f, Tabs[i].Icon());
-            UiKit.Localized(UiKit.FitLabel("Label", tab.Transform, Mid, Mid, new Vector2(0f, -42f), new Vector2(tabW - 20f, 44f), "", 34f, P.Ink, shadowless: true), Tabs[i].Key);
+            UiKit.Icon("Icon", tab.Transform, new Vector2(0f, 46f), 64f, Tabs[i].Icon());
+            // Two lines for the longer names ("Moeilijke levels").
+            UiKit.Localized(UiKit.FitLabel("Label", tab.Transform, Mid, Mid, new Vector2(0f, -30f), new Vector2(tabW - 8f, 90f), "", 32f, P.Ink, shadowless: true), Tabs[i].Key);
             panel.TabButtons.Add(tab);
 
             // page → scroll view → viewport → grid
