@@ -19,6 +19,8 @@ public sealed class ShopIcons : Behaviour
     static readonly Vector3 StagingPlace = new(0f, -200f, 0f);
 
     readonly Queue<ShopItem> m_Waiting = new();
+    int m_Drawing, m_Drawn;
+    float m_Started;
 
     /// <summary>Icons still to be staged.</summary>
     public int Waiting => m_Waiting.Count;
@@ -31,15 +33,28 @@ public sealed class ShopIcons : Behaviour
         {
             if (item.Icon is null && item.IconModel is not null) m_Waiting.Enqueue(item);
         }
+        m_Started = Time.RealTimeSinceStartup;
     }
 
     protected override void Update()
     {
-        for (int i = 0; i < PerFrame && m_Waiting.Count > 0; i++) Draw(m_Waiting.Dequeue());
+        for (int i = 0; i < PerFrame && m_Waiting.Count > 0; i++)
+        {
+            m_Drawing++;
+            Draw(m_Waiting.Dequeue(), Drawn);
+        }
+    }
+
+    void Drawn(bool drawn)
+    {
+        if (drawn) m_Drawn++;
+        if (--m_Drawing > 0 || m_Waiting.Count > 0) return;
+        World.Logger.Info(string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "Shop: {0} item icons drawn in {1:0.00} s", m_Drawn, Time.RealTimeSinceStartup - m_Started));
     }
 
     /// <summary>Stages the item's model and frames it with its icon camera, then asks for one render; the staging goes once it is drawn.</summary>
-    public static void Draw(ShopItem item)
+    public static void Draw(ShopItem item, Action<bool>? done = null)
     {
         if (item.IconModel is not { } model) return;
         World world = World.Current;
@@ -64,7 +79,11 @@ public sealed class ShopIcons : Behaviour
         camera.TargetTexture = texture;
         camera.RenderRoot = stage.Transform;
         item.Icon = Sprite.FromImage(texture, name: item.UniqueName);
-        camera.Render(_ => GameObject.Destroy(stage));
+        camera.Render(drawn =>
+        {
+            GameObject.Destroy(stage);
+            done?.Invoke(drawn);
+        });
     }
 
     /// <summary>How much of the picture's height the model's bounding sphere takes.</summary>

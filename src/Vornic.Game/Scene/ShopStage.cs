@@ -12,9 +12,10 @@ public static class ShopStage
 
     /// <summary>
     /// Where an equipped landmark stands: on the crown of the stand behind the end zone, rising over it, so that
-    /// the views towards the posts (the bonus kick, the season's end) see it and the play's own view does not.
+    /// the views towards the posts (the bonus kick, the season's end) see it and the play's own view does not;
+    /// off to the left, clear of the uprights and the kick's targets between them.
     /// </summary>
-    public static Vector3 LandmarkPosition => new(0f, StadiumVariants.TopHeight, StadiumVariants.OuterZ + 2f);
+    public static Vector3 LandmarkPosition => new(-10f, StadiumVariants.TopHeight, StadiumVariants.OuterZ + 2f);
 
     public const float PodiumHeight = 0.3f;
 
