@@ -56,9 +56,15 @@ public sealed class ShopPanelItem : Behaviour
     public void OnItemClick()
     {
         if (ShopItem is not { } item || Panel is null) return;
+        bool onShow = Panel.LastSelectedShopItem == item;
         Panel.LastSelectedShopItem = item;
         VibrationManager.Instance.VibrateButtonClick();
-        if (Selected) return;
+        if (Selected)
+        {
+            // The hard-levels tab opens on the worn character: a tap on its own selected item brings that item up.
+            if (!onShow) Panel.RefreshAllItems();
+            return;
+        }
         ShopManager? shop = Shop;
         shop?.SetSelectedItem(item.UniqueName, item.ItemType);
         GameManager.Instance?.EquipShopItem(item, true);

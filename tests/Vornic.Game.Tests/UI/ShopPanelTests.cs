@@ -162,6 +162,11 @@ public sealed class ShopPanelTests
         Assert.Equal(ShopItemType.Character, ShopPanel.GetShopItemType(4));
         Assert.Equal("KitGold", s.Panel.LastSelectedShopItem!.UniqueName);
         Assert.True(Shown(ShopPanel.GetTabParent(s.Panel.ItemsContent[4])!.GameObject));
+
+        // Its own worn item, already selected, comes up on a tap.
+        s.Tap(s.Cell("Banners"));
+        Assert.Equal("Banners Preview", s.Manager.EquippedItems[ShopItemType.HardLevels].Object.Name);
+        Assert.False(s.Manager.EquippedItems.ContainsKey(ShopItemType.Character));
     }
 
     [Fact]
