@@ -46,12 +46,12 @@ public static class ShopStage
         Vector3 podium = TurntablePosition;
         // Podium views stand back with a long lens and look down enough that turf fills the picture behind the
         // preview, which sits in the upper half of the screen, above the shop's controls.
-        VirtualCamera character = CameraRigs.Rig(root.Transform, "CM ShopCharacter", podium + new Vector3(0f, 7.6f, -17f), podium + new Vector3(0f, -0.75f, 0f), 22f);
+        VirtualCamera character = CameraRigs.Rig(root.Transform, "CM ShopCharacter", podium + new Vector3(0f, 7.6f, -17f), podium + new Vector3(0f, -0.65f, 0f), 24f);
         shop.ShopCameras.Add(character);
         shop.ShopCameras.Add(CameraRigs.Rig(root.Transform, "CM ShopBall", podium + new Vector3(0f, 6.4f, -14.5f), podium + new Vector3(0f, -0.6f, 0f), 22f));
         shop.ShopCameras.Add(CameraRigs.Rig(root.Transform, "CM ShopField", new Vector3(0f, 46f, -38f), new Vector3(0f, 0f, -9f), 32f));
         shop.ShopCameras.Add(CameraRigs.Rig(root.Transform, "CM ShopStadium", new Vector3(-30f, 34f, -52f), new Vector3(6f, 0f, 2f), 42f));
-        shop.ShopCameras.Add(CameraRigs.Rig(root.Transform, "CM ShopHardLevels", character.Transform.Position, podium + new Vector3(0f, -0.75f, 0f), 22f));
+        shop.ShopCameras.Add(CameraRigs.Rig(root.Transform, "CM ShopHardLevels", character.Transform.Position, podium + new Vector3(0f, -0.65f, 0f), 24f));
         foreach (int tab in new[] { (int)ShopItemType.Character, (int)ShopItemType.Ball, (int)ShopItemType.HardLevels }) shop.StageTabs.Add(tab);
         return shop;
     }
