@@ -23,7 +23,10 @@ public sealed class StrokePlans
     readonly SolveOptions _options;
     readonly Func<LevelFile, LevelPlans> _solve;
 
-    /// <param name="options">The solver's settings; by default three winning plans (spares for retries), leaving a core or two to the window.</param>
+    /// <param name="options">
+    /// The solver's settings; by default three winning plans (spares for retries), leaving a core or two to the
+    /// window, with time enough that a machine busy with other work still finds the hardest level's wins.
+    /// </param>
     /// <param name="solve">Replaces the solver (tests hand the autopilot plans of their own).</param>
     public StrokePlans(SolveOptions? options = null, Func<LevelFile, LevelPlans>? solve = null)
     {
@@ -31,7 +34,7 @@ public sealed class StrokePlans
         {
             Wins = 3,
             Threads = Math.Max(1, Environment.ProcessorCount - 2),
-            Budget = TimeSpan.FromSeconds(30),
+            Budget = TimeSpan.FromSeconds(150),
         };
         _solve = solve ?? Solve;
     }

@@ -31,6 +31,7 @@ public sealed class GuiManager : Behaviour, IGameGui
     public BonusFailPanel? BonusFailPanel;
     public RectTransform? CoinSprite;
     public GameObject? ShopExMark, ChallengeExMark;
+    public ChallengePanel? ChallengePanel;
     public SettingsPanel? SettingsPanel;
     public RateusPanel? RateusPanel;
     public NotificationRewardPanel? NotificationRewardPanel;
@@ -76,6 +77,9 @@ public sealed class GuiManager : Behaviour, IGameGui
     /// <summary>Tells the shop's listeners that it opened or closed.</summary>
     public void NotifyShopStateChanged(bool opened) => OnShopStateChanged?.Invoke(opened);
 
+    /// <summary>The challenge screen opened (true) or closed (false).</summary>
+    public event Action<bool>? OnChallengeStateChanged;
+
     protected override void Awake()
     {
         World.SetSingleton(this);
@@ -86,6 +90,7 @@ public sealed class GuiManager : Behaviour, IGameGui
     {
         RefreshMainUI();
         MainMenuPanel?.AnimateTapToStart();
+        ChallengePanel?.Initialize();
 
         IGuiGameFlow? flow = Flow;
         if (flow is not null)
@@ -101,6 +106,7 @@ public sealed class GuiManager : Behaviour, IGameGui
             m_SubscribedFlow = flow;
         }
         OnShopStateChanged += UpdateShop;
+        OnChallengeStateChanged += UpdateChallenge;
         UpdateGoldCount();
         UpdateKeyCount();
         if (Registry.CurrentLevelNo > 1) ScheduleMainButtonsOpening();
@@ -130,6 +136,7 @@ public sealed class GuiManager : Behaviour, IGameGui
             m_SubscribedFlow = null;
         }
         OnShopStateChanged -= UpdateShop;
+        OnChallengeStateChanged -= UpdateChallenge;
         if (!Localization.Destroyed && World.GetSingleton<Localization>() is { } localization) localization.RemoveAllListeners();
         if (World.GetSingleton<GuiManager>() == this) World.SetSingleton<GuiManager>(null);
         if (World.GetSingleton<IGameGui>() == this) World.SetSingleton<IGameGui>(null);
@@ -219,6 +226,7 @@ public sealed class GuiManager : Behaviour, IGameGui
             SetVisible(SettingsPanel?.LanguagePanel, false);
         }
         BackButton?.SetActive(!menu && challenge);
+        SetVisible(ChallengePanel, false);
         if (PlayPanel?.TutorialPanel is { } tutorial) tutorial.GameObject.SetActive(TutorialManager.IsTutorialActive());
 
         PlayRunningPanel?.Setup();
@@ -321,7 +329,12 @@ public sealed class GuiManager : Behaviour, IGameGui
             if (b.Kind == MainButtonKind.Store && Flow is { GameState: GameState.LevelPassed } && GameManager.Instance is { } gm && gm.IsBuyableItemExist())
             {
                 seq.Append(rt.DOScale(1.3f, SlideDuration));
-                seq.AppendCallback(() => exMark?.SetActive(true));
+                seq.AppendCallback(() => ShopExMark?.SetActive(true));
+            }
+            if (b.Kind == MainButtonKind.Challenge && IsBuyableChallengeExist() && IsChallengeHub(Flow))
+            {
+                seq.Append(rt.DOScale(1.3f, SlideDuration));
+                seq.AppendCallback(() => ChallengeExMark?.SetActive(true));
             }
             seq.SetDelay(delay);
             b.Sequence = seq;
@@ -483,11 +496,58 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     public void RewardedDailyReward3x() => NotificationRewardPanel?.RewardedCoinReward3x();
 
-    // The challenge screen, the gift bag and the chest room are not in the game yet: the game manager's calls
-    // into them do nothing until they land.
-    public void OpenChallenge() { }
+    // The gift bag and the chest room are not in the game yet: the game manager's calls into them do nothing
+    // until they land.
     public void RewardedGift() { }
     public void ChestRewarded() { }
+
+    // ---- The challenge screen ----
+
+    /// <summary>After a challenge level.</summary>
+    public void OpenChallenge() => OpenChallengeWithSource(ChallengeOpenSource.None);
+
+    /// <summary>The challenge tab.</summary>
+    public void OpenChallengeJourney() => OpenChallengeWithSource(ChallengeOpenSource.Journey);
+
+    /// <summary>The level-passed screen's invitation.</summary>
+    public void OpenChallengeLevelPassed() => OpenChallengeWithSource(ChallengeOpenSource.LevelPassedPopup);
+
+    public void OpenChallengeWithSource(ChallengeOpenSource source)
+    {
+        if (ChallengePanel is null) return;
+        ChallengePanel.Open(source);
+        OnChallengeStateChanged?.Invoke(true);
+    }
+
+    /// <summary>
+    /// Leaves the challenges: the screen goes, challenge mode ends and the stored level is loaded again, on the
+    /// journey screen (on the title screen while the journey is not part of the flow, which has no other way on).
+    /// </summary>
+    public void CloseChallenge()
+    {
+        ChallengePanel?.Hide();
+        IGuiGameFlow? flow = Flow;
+        if (flow is not null)
+        {
+            flow.DisableChallengeMode();
+            int index = Registry.ExtendedLevelLastIndex;
+            flow.GoTo(Registry.CurrentLevelNo, index <= 0 ? -1 : index);
+            flow.GameState = flow.JourneyEnabled ? GameState.Journey : GameState.MainMenu;
+        }
+        OnChallengeStateChanged?.Invoke(false);
+    }
+
+    /// <summary>The back button of a challenge level.</summary>
+    public void OnBackbuttonClicked() => CloseChallenge();
+
+    public bool IsBuyableChallengeExist() => ChallengePanel?.IsBuyableChallengeExist ?? false;
+
+    void UpdateChallenge(bool opened) => UpdateMainScreenButtons(!opened);
+
+    // The journey screen is where the player chooses what comes next; while it is not part of the flow the
+    // title screen stands in for it.
+    static bool IsChallengeHub(IGuiGameFlow? flow) =>
+        flow is { GameState: GameState.Journey } || flow is { GameState: GameState.MainMenu, JourneyEnabled: false };
 
     // ---- Flying rewards ----
 
