@@ -41,6 +41,10 @@ public sealed class SoakTests(ITestOutputHelper output)
         // Past the catalogue the numbers draw from the recurring pool.
         Assert.True(run.Levels.Select(l => l.Source).Distinct().Count() > 1);
         Assert.Equal(Enumerable.Range(1, LevelsToPlay).Where(LevelNumbers.IsBonusLevel), run.Bonus);
+        // The pilot went shopping now and then, and the coins it earned bought something.
+        output.WriteLine($"{soak.Pilot.ShopVisits} visits to the shop, {soak.Pilot.ShopPurchases} items bought");
+        Assert.True(soak.Pilot.ShopVisits >= LevelsToPlay / 10);
+        Assert.True(soak.Pilot.ShopPurchases >= 5);
 
         // What lives beside the level settles after the first few levels and then stays put.
         List<int> settled = run.Levels.Skip(5).Select(l => l.OutsideLevel).ToList();
@@ -212,7 +216,9 @@ public sealed class Soak : IDisposable
                     since = 0f;
                     int journey = JourneyManager.Instance is { } map ? TreeSize(map.Transform) : 0;
                     int showroom = gm.CupShowroom is { } room ? TreeSize(room.Transform) : 0;
-                    levels.Add(new SoakLevel(now, level.SourceTemplate?.ToString() ?? "", World.LiveObjectCount - TreeSize(level.Transform) - journey - showroom, journey, showroom));
+                    // What the player put on in the shop (a stadium's stands, a landmark) is not growth either.
+                    int equipped = gm.EquippedItems.Values.Sum(e => e.Object.Exists() ? TreeSize(e.Object.Transform) : 0);
+                    levels.Add(new SoakLevel(now, level.SourceTemplate?.ToString() ?? "", World.LiveObjectCount - TreeSize(level.Transform) - journey - showroom - equipped, journey, showroom));
                 }
             }
             if (since > stallSeconds) return Result(false, number);

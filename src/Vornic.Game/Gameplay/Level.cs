@@ -23,6 +23,9 @@ public sealed class Level : Behaviour
     /// <summary>The level template this instance was made from.</summary>
     public ITemplate? SourceTemplate;
 
+    /// <summary>The template the level's ball was made from (the equipped ball), or none for a ball of its own.</summary>
+    public ITemplate? BallTemplate { get; private set; }
+
     public readonly List<Actor> Actors = new();
     public readonly List<Actor> ActorsPlayer = new();
     public readonly List<PlayerActor> PlayerActors = new();
@@ -153,6 +156,7 @@ public sealed class Level : Behaviour
             GameObject.DestroyImmediate(found.GameObject);
         }
         GameObject made = World.Instantiate(equipped, Transform);
+        BallTemplate = equipped;
         if (found is not null)
         {
             made.Transform.LocalEulerAngles = euler;
@@ -225,8 +229,12 @@ public sealed class Level : Behaviour
     public bool IsHintAvailable() => m_Hint.Exists();
     public bool IsHintOpen() => m_Hint.Exists() && m_Hint!.ActiveSelf;
 
+    /// <summary>The runners put on the equipped kit (after the shop closes).</summary>
     public void UpdatePlayerVisuals()
     {
-        foreach (PlayerActor p in PlayerActors) p.HandleRewardBody();
+        foreach (PlayerActor p in PlayerActors)
+        {
+            if (p.Exists()) p.UpdateVisual();
+        }
     }
 }

@@ -7,7 +7,7 @@ namespace Vornic;
 /// circle of the level reached, the season's cup at the end of the path, the league sign and the flags of the
 /// seasons already played. Shown by the field on the main menu and the journey screen, hidden in play.
 /// </summary>
-public sealed class JourneyManager : Behaviour
+public sealed class JourneyManager : Behaviour, IJourneyDisplay
 {
     public const int SeasonLength = 20;
 
@@ -47,6 +47,7 @@ public sealed class JourneyManager : Behaviour
     protected override void Awake()
     {
         World.SetSingleton(this);
+        World.SetSingleton<IJourneyDisplay>(this);
         CurrentSeason = JourneySeason.None;
         foreach (Journey journey in Journeys) journey.InitItems();
         JourneyMan?.GameObject.SetActive(false);
@@ -63,8 +64,15 @@ public sealed class JourneyManager : Behaviour
     protected override void OnDestroy()
     {
         if (World.GetSingleton<JourneyManager>() == this) World.SetSingleton<JourneyManager>(null);
+        if (World.GetSingleton<IJourneyDisplay>() == this) World.SetSingleton<IJourneyDisplay>(null);
         if (m_SubscribedLocalization is not null && !Localization.Destroyed) m_SubscribedLocalization.OnLocalizeChanged -= OnLocalizeChanged;
     }
+
+    /// <summary>The walker's figure, which wears the equipped kit.</summary>
+    public IFootballerLook? Walker => JourneyMan?.GetComponent<FootballerModel>();
+
+    /// <summary>The shop steps the whole map aside while it is open.</summary>
+    public void SetJourneyShown(bool shown) => GameObject.SetActive(shown);
 
     void OnLocalizeChanged() => UpdateJourneyManager(m_Enabled);
 
@@ -82,7 +90,7 @@ public sealed class JourneyManager : Behaviour
         if (Journeys.Count > 0) Journeys[Math.Min((int)CurrentSeason, Journeys.Count - 1)].UpdateJourney(true);
         if (LeagueSign is not null && LeagueSign.Transform.Children.Count > 0 && LeagueSign.Transform.Children[0].GetComponent<WorldText>() is { } sign)
             sign.Text = GetJourneyText();
-        JourneyMan?.GetComponent<IWearsLook>()?.WearEquippedLook();
+        if (GameManager.Instance is { } gm) Walker?.ApplyKit(gm.CurrentPlayerMesh, gm.CurrentPlayerMaterials);
     }
 
     /// <summary>The league sign's text: the season's name, upper-cased; repeated World seasons are numbered.</summary>
@@ -176,7 +184,10 @@ public sealed class JourneyManager : Behaviour
     void AwardSeasonField()
     {
         if (CurrentSeason is < JourneySeason.College or > JourneySeason.Regional) return;
-        World.GetSingleton<ISeasonAward>()?.AwardField();
+        if (GameManager.Instance is not { } gm || gm.GetFirstNonOwnedShopItem(ShopItemType.Field) is not { } field) return;
+        Registry.AddToOwnedAccessories(field.UniqueName);
+        gm.EquipShopItem(field, false);
+        gm.SaveCurrentlyEquippedItemsToRegistry();
     }
 
     public void AnimateSeasonCelebration()
@@ -294,16 +305,4 @@ public sealed class JourneyManager : Behaviour
         float v = -0.25f * ((index + 1) / 4);
         material.MainTextureOffset = new Vector2(u, v);
     }
-}
-
-/// <summary>Something that wears the equipped character look (the journey's walker).</summary>
-public interface IWearsLook
-{
-    void WearEquippedLook();
-}
-
-/// <summary>The season award of the first three seasons: the cheapest field not owned, owned and equipped; a world singleton of the shop.</summary>
-public interface ISeasonAward
-{
-    void AwardField();
 }

@@ -97,9 +97,13 @@ public static class CameraRigs
         rig.Transform.LookAt(target.Position + ShowroomBuilder.AimOffset);
     }
 
-    static VirtualCamera Rig(GameObject root, CameraType type, Vector3 position, Vector3 lookAt, float fieldOfView)
+    static VirtualCamera Rig(GameObject root, CameraType type, Vector3 position, Vector3 lookAt, float fieldOfView) =>
+        Rig(root.Transform, "CM " + type, position, lookAt, fieldOfView);
+
+    /// <summary>A rig standing at a point and looking at another, waiting at the bottom of the priorities.</summary>
+    public static VirtualCamera Rig(Transform parent, string name, Vector3 position, Vector3 lookAt, float fieldOfView)
     {
-        var go = new GameObject("CM " + type, root.Transform);
+        var go = new GameObject(name, parent);
         go.Transform.Position = position;
         go.Transform.LookAt(lookAt);
         VirtualCamera rig = go.AddComponent<VirtualCamera>();

@@ -49,6 +49,7 @@ public static class GameScene
 
         PlayerController drawing = PathDrawingRig.Build();
         PlayerControllerPreview preview = PreviewRig.Build();
+        ShopStage.Build();
 
         ContentLevelTemplates levels = world.GetSingleton<ILevelTemplateSource>() as ContentLevelTemplates ?? new ContentLevelTemplates(world);
         SceneKit kit = SceneKit.Of(world);
@@ -80,6 +81,7 @@ public static class GameScene
         gm.GameplayStyles.JourneyNormalCircleColor = JourneyBuilder.NormalColor;
         gm.CupShowroom = showroom.GameObject;
         gm.GameplayStyles.BotVisuals.AddRange(DefenderLooks.Build(world));
+        gm.ShopInventory = ShopCatalogue.Load(world);
 
         new GameObject("LevelIcons").AddComponent<LevelIcons>().Templates = levels;
         GameCanvasBuilder.Build();

@@ -27,6 +27,7 @@ public static class JourneyBuilder
     public static readonly Color PassedColor = Color.FromHex("#FFC93A"), SpecialColor = Color.FromHex("#FF7A3D"), NormalColor = Color.FromHex("#F4F6FA");
     static readonly Color Rim = Color.FromHex("#1B2A4A"), Number = Color.FromHex("#1B2A4A"), Podium = Color.FromHex("#1B2A4A"), PodiumTop = Color.FromHex("#2E4270");
     static readonly Color SignBoard = Color.FromHex("#1B2A4A"), SignEdge = Color.FromHex("#FFC93A"), Pole = Color.FromHex("#D9DFE8");
+    static readonly Color SignOutline = Color.FromHex("#24324A");
 
     static SceneKit Kit => SceneKit.Of(World.Current);
 
@@ -167,7 +168,7 @@ public static class JourneyBuilder
         text.CharacterSize = 0.1f;
         text.FontSize = 0.9f / (0.1f * 0.1f);
         text.Alignment = TextAlignment.Center;
-        text.OutlineColor = P.Wall;
+        text.OutlineColor = SignOutline;
         text.OutlineWidth = 0.05f;
         text.Text = StadiumBuilder.DefaultEndZoneWord;
         var board = new GameObject("Board", sign.Transform);
@@ -223,7 +224,7 @@ public static class JourneyBuilder
     {
         var go = new GameObject("JourneyMan", parent);
         go.Transform.LocalScale = new Vector3(0.86f);
-        FootballerModel model = FootballerModel.Build(go, Team.TeamPlayer, playable: false);
+        FootballerModel model = FootballerModel.BuildDisplay(go, Team.TeamPlayer);
         JourneyMan walker = go.AddComponent<JourneyMan>();
         walker.Renderer = model.Torso;
         walker.CupStartPoint = Point("CupStartPoint", go.Transform, new Vector3(0f, 1.35f, 0.45f));

@@ -20,6 +20,7 @@ public sealed class GuiManager : Behaviour, IGameGui
     public TextLabel? CoinCountText;
     public TextLabel? DailyRewardText;
     public MainMenuPanel? MainMenuPanel;
+    public ShopPanel? ShopPanel;
     public LevelPassedPanel? LevelPassedPanel;
     public PlayPanel? PlayPanel;
     public PlayRunningPanel? PlayRunningPanel;
@@ -71,10 +72,10 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     static IGuiGameFlow? Flow => GuiGameFlow.Current;
 
-    /// <summary>The shop opened (true) or closed (false); raised once the shop is part of the game.</summary>
+    /// <summary>The shop opened (true) or closed (false).</summary>
     public event Action<bool>? OnShopStateChanged;
 
-    /// <summary>Called by the shop when it opens or closes.</summary>
+    /// <summary>Tells the shop's listeners that it opened or closed.</summary>
     public void NotifyShopStateChanged(bool opened) => OnShopStateChanged?.Invoke(opened);
 
     /// <summary>The challenge screen opened (true) or closed (false).</summary>
@@ -106,6 +107,7 @@ public sealed class GuiManager : Behaviour, IGameGui
             flow.OnTrophyUpdated += UpdateTrophy;
             m_SubscribedFlow = flow;
         }
+        OnShopStateChanged += UpdateShop;
         OnChallengeStateChanged += UpdateChallenge;
         UpdateGoldCount();
         UpdateKeyCount();
@@ -139,6 +141,7 @@ public sealed class GuiManager : Behaviour, IGameGui
             flow.OnTrophyUpdated -= UpdateTrophy;
             m_SubscribedFlow = null;
         }
+        OnShopStateChanged -= UpdateShop;
         OnChallengeStateChanged -= UpdateChallenge;
         if (!Localization.Destroyed && World.GetSingleton<Localization>() is { } localization) localization.RemoveAllListeners();
         if (World.GetSingleton<GuiManager>() == this) World.SetSingleton<GuiManager>(null);
@@ -207,6 +210,8 @@ public sealed class GuiManager : Behaviour, IGameGui
         bool challenge = flow?.ChallengeMode ?? false;
 
         BonusFailPanel?.GameObject.SetActive(false);
+        // A change of state takes the player out of the shop.
+        if (ShopManager.Instance is { IsShopOpen: true }) CloseShop();
 
         if (LevelText is not null)
         {
@@ -329,7 +334,12 @@ public sealed class GuiManager : Behaviour, IGameGui
             b.Sequence?.Kill();
             Sequence seq = Tween.Sequence().SetTarget(rt);
             seq.Append(rt.DOAnchorPosX(end, SlideDuration).SetEase(Ease.OutCirc));
-            // Buyable shop items are not in the game yet: no pop or exclamation mark to add for the store.
+            // After a level, a tab over something the coins now buy grows and shows its mark.
+            if (b.Kind == MainButtonKind.Store && Flow is { GameState: GameState.LevelPassed } && GameManager.Instance is { } gm && gm.IsBuyableItemExist())
+            {
+                seq.Append(rt.DOScale(1.3f, SlideDuration));
+                seq.AppendCallback(() => ShopExMark?.SetActive(true));
+            }
             if (b.Kind == MainButtonKind.Challenge && IsBuyableChallengeExist() && IsChallengeHub(Flow))
             {
                 seq.Append(rt.DOScale(1.3f, SlideDuration));
@@ -374,6 +384,62 @@ public sealed class GuiManager : Behaviour, IGameGui
     {
         MainMenuPanel?.GameObject.SetActive(false);
         UpdateMainScreenButtons(false);
+    }
+
+    // ---- The shop ----
+
+    /// <summary>The store tab: opens the shop over whatever the player was doing.</summary>
+    public void OnStorePressed()
+    {
+        if (ShopPanel is null || ShopManager.Instance is not { IsShopOpen: false }) return;
+        VibrationManager.Instance.VibrateButtonClick();
+        ShopPanel.InitShop();
+        NotifyShopStateChanged(true);
+    }
+
+    /// <summary>Leaves the shop: the stored look goes back on and the screen it was opened from returns.</summary>
+    public void CloseShop()
+    {
+        if (ShopPanel is null) return;
+        ShopPanel.UnloadShop();
+        NotifyShopStateChanged(false);
+        ShopPanel.GameObject.SetActive(false);
+    }
+
+    /// <summary>The shop takes the screen while open; closing gives back what the state shows.</summary>
+    void UpdateShop(bool opened)
+    {
+        IGuiGameFlow? flow = Flow;
+        GameState state = flow?.GameState ?? GameState.MainMenu;
+        bool menu = IsMenuState(state), challenge = flow?.ChallengeMode ?? false;
+        LevelPassedPanel?.NotifyShopVisibilityChanged(opened);
+        if (opened)
+        {
+            MainMenuPanel?.GameObject.SetActive(false);
+            CoinPanel?.SetActive(false);
+            KeyPanel?.GameObject.SetActive(false);
+            BackButton?.SetActive(false);
+            LevelText?.GameObject.SetActive(false);
+            // Folded, and out of the way: the shop's own top bar takes its corner.
+            SettingsPanel?.ResetPanel();
+            SettingsPanel?.GameObject.SetActive(false);
+        }
+        else
+        {
+            SettingsPanel?.GameObject.SetActive(menu);
+            if (state == GameState.MainMenu) MainMenuPanel?.GameObject.SetActive(true);
+            CoinPanel?.SetActive(true);
+            KeyPanel?.GameObject.SetActive(!menu && !challenge);
+            BackButton?.SetActive(!menu && challenge);
+            LevelText?.GameObject.SetActive(!menu);
+        }
+        ShopPanel?.GameObject.SetActive(opened);
+        UpdateStoreButton(!opened);
+        bool others = !opened && menu;
+        UpdateDailyRewardButton(others);
+        UpdateTrophyButton(others);
+        UpdateChallengeButton(others);
+        if (!opened) GameManager.Instance?.CameraManager?.ChangeCamera(CameraType.MainCam);
     }
 
     // ---- Button handlers ----

@@ -84,6 +84,25 @@ public sealed class JourneyTests
     }
 
     [Theory]
+    [InlineData(20, true)]
+    [InlineData(60, true)]
+    [InlineData(80, false)]
+    public void The_first_three_seasons_award_the_cheapest_field_not_owned_owned_and_worn_and_the_walker_wears_the_kit(int level, bool awarded)
+    {
+        (BootedGame game, GameManager gm, JourneyManager journey) = PassLevel(level);
+        using (game)
+        {
+            ShopItem cheapest = gm.ShopInventory.Items.Where(i => i.ItemType == ShopItemType.Field && i.Price > 0).MinBy(i => i.Price)!;
+            Assert.Equal(awarded, Registry.IsOwnedAccessory(cheapest.UniqueName));
+            Assert.Equal(awarded, Registry.EquippedAccessories.Contains(cheapest.UniqueName));
+            Assert.Equal(awarded, gm.EquippedItems.TryGetValue(ShopItemType.Field, out GameManager.EquippedItem? worn) && worn.ShopItem == cheapest);
+
+            var walker = journey.JourneyMan!.GetComponent<FootballerModel>()!;
+            Assert.Same(gm.CurrentPlayerMaterials[(int)KitSlot.Jersey], walker.MaterialOf(KitSlot.Jersey));
+        }
+    }
+
+    [Theory]
     [InlineData(261, JourneySeason.World, 0, "WORLD")]
     [InlineData(281, JourneySeason.World, 1, "SEASON 1")]
     [InlineData(301, JourneySeason.World, 2, "SEASON 2")]

@@ -32,6 +32,8 @@ public static partial class GameCanvasBuilder
         gui.BonusFailPanel = BuildBonusFail(canvasRect);
         JourneyCanvasBuilder.Build(gui, canvasRect);
         BuildSideTabs(gui, canvasRect);
+        // The shop lies under the service panels: a daily reward due on coming back shows over it.
+        gui.ShopPanel = ShopPanelBuilder.Build(canvasRect);
         BuildServicePanels(gui, canvasRect);
         // The challenge screen covers the menus' settings, not the cards that come up over any screen.
         gui.ChallengePanel = ChallengePanelBuilder.Build(gui, canvasRect);
@@ -133,6 +135,7 @@ public static partial class GameCanvasBuilder
         var right = new Vector2(1f, 0.24f);
 
         Button store = SideTab("StoreButton", tabs, left, new Vector2(0f, 0.5f), 0f, size, P.OrangeTop, P.OrangeBottom, UiArt.Store(), "ID_Shop", leftEdge: true);
+        store.OnClick.AddListener(gui.OnStorePressed);
         gui.ShopExMark = ExMark(store.Transform, TopRight);
         gui.StoreButton = (RectTransform)store.Transform;
 
