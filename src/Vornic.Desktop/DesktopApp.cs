@@ -147,12 +147,14 @@ internal sealed class DesktopApp : IDisposable
             long t3 = Stopwatch.GetTimestamp();
 
             // The first frames pay for uploads and shader compiles; time the steady state.
+            if (frame == warmup && _options.BenchFrames > 0) bench.StartCpu();
             if (frame > warmup && _options.BenchFrames > 0)
                 bench.Add(t1 - t0, _world.LastFixedStepTicks, t2 - t1, t3 - t2, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, allocatedDrawing);
             if (last) break;
         }
         if (_options.BenchFrames > 0)
         {
+            bench.StopCpu();
             _log.Info($"bench: {bench.Count} frames at {_view.Width}x{_view.Height}, {_renderer.LastStats}: {bench}");
         }
         return ExitOk;

@@ -20,7 +20,17 @@ internal sealed class FrameTimes
         foreach (List<long> l in new[] { _update, _fixed, _draw, _present, _total, _allocated, _drawAllocated }) l.Capacity = capacity;
     }
 
+    TimeSpan _cpuStart, _cpu;
+
     public int Count => _total.Count;
+
+    /// <summary>
+    /// Processor time of every thread of the process (a software renderer rasterises on its own threads) from here to
+    /// <see cref="StopCpu"/>: on a machine shared with other work it moves far less than the wall-clock times.
+    /// </summary>
+    public void StartCpu() => _cpuStart = Process.GetCurrentProcess().TotalProcessorTime;
+
+    public void StopCpu() => _cpu = Process.GetCurrentProcess().TotalProcessorTime - _cpuStart;
 
     /// <summary>One frame in stopwatch ticks; <paramref name="update"/> includes <paramref name="fixedStep"/>.</summary>
     public void Add(long update, long fixedStep, long draw, long present, long allocated, long drawAllocated)
@@ -61,6 +71,7 @@ internal sealed class FrameTimes
             if (a > 0) allocatingFrames++;
         }
         var s = new StringBuilder();
+        if (_cpu > TimeSpan.Zero) s.Append(FormattableString.Invariant($"processor {_cpu.TotalMilliseconds / Math.Max(1, Count):F2} ms a frame (all threads); "));
         s.Append(Phase("frame", _total)).Append(FormattableString.Invariant($" ({late * 100.0 / Math.Max(1, Count):F1} % over {FrameBudgetMs:F1} ms); "));
         s.Append(Phase("update", _update)).Append("; ").Append(Phase("fixed step", _fixed)).Append("; ");
         s.Append(Phase("draw", _draw)).Append("; ").Append(Phase("present", _present)).Append("; ");
