@@ -489,7 +489,8 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
                 }
                 if (!ChallengeMode)
                 {
-                    Registry.CurrentLevelNo++;
+                    // At the last number the level is replayed: progress never wraps back to the start.
+                    if (Registry.CurrentLevelNo < LevelNumbers.MaxLevelNo) Registry.CurrentLevelNo++;
                     Registry.Save();
                 }
                 break;
