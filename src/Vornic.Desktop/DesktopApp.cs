@@ -49,10 +49,15 @@ internal sealed class DesktopApp : IDisposable
             Console.WriteLine(DesktopOptions.Usage);
             return ExitOk;
         }
-        if (!HasDisplay())
+        if (DisplayProbe.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine(noDisplay.Length == 0 ? NoDisplayMessage : $"no display: {noDisplay}; set DISPLAY or run under xvfb-run");
             return ExitNoDisplay;
+        }
+        if (options.Screenshot is not null && ScreenshotFolderProblem(options.Screenshot) is { } badFolder)
+        {
+            Console.Error.WriteLine($"play: --screenshot {options.Screenshot}: {badFolder}");
+            return ExitUsage;
         }
 
         var log = new Logger();
@@ -77,10 +82,20 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    static bool HasDisplay() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>The screenshot is saved as the game quits: find out now that its folder cannot be made, not after the play.</summary>
+    static string? ScreenshotFolderProblem(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return "cannot create its folder (" + e.Message + ")";
+        }
+    }
 
     int RunWindow()
     {
@@ -207,8 +222,11 @@ internal sealed class DesktopApp : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (dir is not null) Directory.CreateDirectory(dir);
+        if (ScreenshotFolderProblem(full) is { } problem)
+        {
+            _log.Error($"Cannot save the screenshot to {full}: {problem}");
+            return;
+        }
         Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
