@@ -66,8 +66,17 @@ public static class LevelFileParser
         using (doc)
         {
             var ctx = new Context(source, errors);
-            LevelFile? level = ReadLevel(ctx, doc.RootElement);
-            return new LevelParseResult(errors.Count == 0 ? level : null, errors);
+            try
+            {
+                LevelFile? level = ReadLevel(ctx, doc.RootElement);
+                return new LevelParseResult(errors.Count == 0 ? level : null, errors);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A text the reader only refuses when it is read, such as an escaped half of a surrogate pair.
+                errors.Add(new LevelFileError(source, "", "unreadable text: " + e.Message));
+                return new LevelParseResult(null, errors);
+            }
         }
     }
 

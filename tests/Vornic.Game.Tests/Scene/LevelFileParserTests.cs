@@ -62,6 +62,8 @@ public class LevelFileParserTests
         { Level(extra: ", \"Coins\": [" + string.Join(", ", Enumerable.Repeat("{ \"Position\": [0, 0] }", 65)) + "]"), "Coins", "at most 64 entries, found 65" },
         { Level(extra: ", \"Hint\": [" + string.Join(", ", Enumerable.Repeat("[0, 0]", 65)) + "]"), "Hint", "at most 64 points, found 65" },
         { Level(extra: "".PadRight(LevelFileLimits.MaxFileChars)), "", "too big" },
+        // Valid JSON whose text cannot be read: an escaped half of a surrogate pair.
+        { Level("""{ "Name": "\ud800", "Position": [0, 0] }"""), "", "unreadable text" },
     };
 
     [Theory]
