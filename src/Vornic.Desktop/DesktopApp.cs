@@ -62,6 +62,7 @@ internal sealed class DesktopApp : IDisposable
             return ExitUsage;
         }
 
+        NativeHeap.Configure();
         var log = new Logger();
         string dataDir = DataFolder.Resolve(options.DataDir, log);
         using DataFolderLock? folderLock = DataFolderLock.TryAcquire(dataDir, out bool inUse, out string? lockProblem);
@@ -167,6 +168,7 @@ internal sealed class DesktopApp : IDisposable
             if (frame > warmup) bench.Add(t1 - t0, t2 - t1, t3 - t2, GC.GetAllocatedBytesForCurrentThread(), GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeDraw);
             if (last) break;
         }
+        _log.Info($"Memory: {ProcessMemory.Describe()}; on the GPU: {_renderer.MemoryStats}");
         if (_options.BenchFrames > 0)
         {
             _log.Info($"bench: {bench.Count} frames at {_view.Width}x{_view.Height}, {_renderer.LastStats}: {bench}");

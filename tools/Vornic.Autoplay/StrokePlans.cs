@@ -23,18 +23,16 @@ public sealed class StrokePlans
     readonly SolveOptions _options;
     readonly Func<LevelFile, LevelPlans> _solve;
 
-    /// <param name="options">The solver's settings; by default three winning plans (spares for retries), leaving a core or two to the window.</param>
+    /// <param name="options">The solver's settings; by default <see cref="OptionsWith"/> on every core but two.</param>
     /// <param name="solve">Replaces the solver (tests hand the autopilot plans of their own).</param>
     public StrokePlans(SolveOptions? options = null, Func<LevelFile, LevelPlans>? solve = null)
     {
-        _options = options ?? new SolveOptions
-        {
-            Wins = 3,
-            Threads = Math.Max(1, Environment.ProcessorCount - 2),
-            Budget = TimeSpan.FromSeconds(30),
-        };
+        _options = options ?? OptionsWith(Math.Max(1, Environment.ProcessorCount - 2));
         _solve = solve ?? Solve;
     }
+
+    /// <summary>The autopilot's search: three winning plans (spares for retries) within half a minute, on so many threads.</summary>
+    public static SolveOptions OptionsWith(int threads) => new() { Wins = 3, Threads = threads, Budget = TimeSpan.FromSeconds(30) };
 
     /// <summary>The plans of a level file, solving it on first request.</summary>
     public Task<LevelPlans> For(LevelFile file)

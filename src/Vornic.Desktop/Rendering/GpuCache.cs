@@ -38,6 +38,29 @@ internal sealed unsafe class GpuCache : IDisposable
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
 
+    /// <summary>Bytes of the meshes' vertex and index buffers.</summary>
+    public long MeshBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var (_, e) in _meshes)
+                foreach (RlMesh part in e.Parts)
+                    if (part.VaoId != 0) total += part.VertexCount * (3 + 3 + 2) * sizeof(float) + part.VertexCount * 4L + (part.Indices is null ? 0 : part.TriangleCount * 3L * sizeof(ushort));
+            return total;
+        }
+    }
+
+    public long TextureBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var (_, e) in _textures) total += TextureLru<int, RlTexture>.SizeOf(e.Texture);
+            return total;
+        }
+    }
+
     /// <summary>The raylib mesh of one sub-mesh, uploaded or refreshed as needed.</summary>
     public RlMesh Mesh(Platform.Mesh mesh, int subMesh)
     {

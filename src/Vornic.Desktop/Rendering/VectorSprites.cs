@@ -16,10 +16,20 @@ internal sealed unsafe class VectorSprites : IDisposable
 
     public int Count => _cache.Count;
 
+    public long Bytes => _cache.Bytes;
+
+
+    /// <summary>
+    /// The largest picture made, in pixels: art shown bigger than the view (a panel zooming in) is drawn scaled
+    /// from a picture that fits it, instead of one picture per step of the zoom.
+    /// </summary>
+    public (float Width, float Height) MaxSize { get; set; } = (2048f, 2048f);
+
     /// <summary>The art rasterised at about <paramref name="width"/> × <paramref name="height"/> pixels (rounded up to steps of 8).</summary>
     public Texture2D Get(VectorArt art, float width, float height)
     {
-        int w = Quantise(width), h = Quantise(height);
+        float fit = MathF.Min(1f, MathF.Min(MaxSize.Width / width, MaxSize.Height / height));
+        int w = Quantise(width * fit), h = Quantise(height * fit);
         var key = (art, w, h);
         if (!_cache.TryGet(key, out var e) || e.Version != art.Version)
         {
