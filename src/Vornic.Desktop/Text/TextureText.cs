@@ -27,6 +27,9 @@ internal sealed unsafe class TextureText : IDisposable
     /// <summary>The raster size used for a requested size: the next step up of 2^(1/12).</summary>
     public static float Step(float pixelSize) => MathF.Pow(2f, MathF.Ceiling(MathF.Log2(MathF.Max(pixelSize, 4f)) * 12f - 1e-3f) / 12f);
 
+    /// <summary>The size a text asked for at <paramref name="pixelSize"/> is rasterised at: its step, at most <paramref name="max"/>'s.</summary>
+    public static float RasterSize(float pixelSize, float max) => Step(MathF.Min(pixelSize, max));
+
     public TextTexture Get(string text, float pixelSize, bool bold, TextAlign align) => Get(text, MathF.Min(pixelSize, MaxPixelSize), bold, align, 0f);
 
     /// <summary>Only the stroke around the glyphs, <paramref name="outlinePixels"/> wide at the requested size.</summary>
@@ -51,7 +54,7 @@ internal sealed unsafe class TextureText : IDisposable
     TextTexture Get(string text, float pixelSize, bool bold, TextAlign align, float outline)
     {
         if (string.IsNullOrEmpty(text)) return default;
-        float px = Step(pixelSize);
+        float px = RasterSize(pixelSize, MaxPixelSize);
         var key = (text, px, bold, align, outline);
         if (!_cache.TryGet(key, out TextTexture t))
         {
