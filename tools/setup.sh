@@ -8,6 +8,11 @@ _missing_packages() {
     command -v xvfb-run >/dev/null 2>&1 || need+=(xvfb xauth)
   fi
   command -v xdotool >/dev/null 2>&1 || need+=(xdotool)
+  if [ "$1" = "test" ]; then
+    # Reminders are tested against a real notification service on a private session bus.
+    command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus)
+    command -v dunst >/dev/null 2>&1 || need+=(dunst)
+  fi
   # Read the lists whole: under pipefail, grep -q closing the pipe early would count as a miss.
   local libs fonts
   libs=$(ldconfig -p 2>/dev/null || true)
@@ -17,6 +22,12 @@ _missing_packages() {
   grep -q 'libfontconfig.so.1' <<<"$libs" || need+=(fontconfig)
   grep -qi 'NotoSans-Regular' <<<"$fonts" || need+=(fonts-noto-core)
   grep -qi 'NotoSansCJK' <<<"$fonts" || need+=(fonts-noto-cjk)
+  # Unicode's conformance files, against which the tests hold bidirectional layout and line breaking.
+  if [ "$1" = "test" ]; then
+    [ -f /usr/share/unicode/BidiCharacterTest.txt ] || need+=(unicode-data)
+  fi
+  # The reminders' texts end in emoji, which the desktop's notification service draws from this font.
+  grep -qi 'NotoColorEmoji' <<<"$fonts" || need+=(fonts-noto-color-emoji)
   echo "${need[@]}"
 }
 

@@ -5,6 +5,7 @@ using System.Numerics;
 using Raylib_cs;
 using Vornic.Desktop.Demo;
 using Vornic.Desktop.Rendering;
+using Vornic.Desktop.Services;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
 using Vornic.Platform.Storage;
@@ -25,6 +26,8 @@ internal sealed class DesktopApp : IDisposable
     Letterbox _view;
     FrameRenderer? _renderer;
     int _stopSignal;
+    DbusNotifications? _notifications;
+    int _bringBack;
 
     DesktopApp(DesktopOptions options, Logger log, World world)
     {
@@ -137,7 +140,7 @@ internal sealed class DesktopApp : IDisposable
             if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(w, h);
         };
         UpdateView();
-        _world.Input.Source = Autoplay.Autopilot.Wrap(_world, new RaylibInput(() => _view));
+        _world.Input.Source = Autoplay.Autopilot.Wrap(_world, new RaylibInput(() => _view, _world.Logger));
         _renderer = new FrameRenderer(_world, _log, GlNative.IsSoftware(renderer));
         StartScene();
 
@@ -148,6 +151,7 @@ internal sealed class DesktopApp : IDisposable
         {
             long t0 = Stopwatch.GetTimestamp();
             UpdateView();
+            if (Interlocked.Exchange(ref _bringBack, 0) != 0) BringBack();
             UpdatePause();
             _world.Frame(Raylib.GetFrameTime());
             frame++;
@@ -203,6 +207,7 @@ internal sealed class DesktopApp : IDisposable
             IGameBootstrap? game = GameEntry.Find(_log);
             if (game is null) return false;
             using (_world.MakeCurrent()) game.Install(_world);
+            InstallDesktopServices();
             if (!_world.Scenes.IsRegistered(GameEntry.GameSceneName)) return false;
             string first = _world.Scenes.IsRegistered(GameEntry.StartUpSceneName) ? GameEntry.StartUpSceneName : GameEntry.GameSceneName;
             using (_world.MakeCurrent()) _world.Scenes.Load(first);
@@ -216,11 +221,31 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    // A minimised window is the desktop's "app in the background": the game hears of it and its preferences are kept.
+    /// <summary>Reminders through the desktop's notification service, and the store page through its URL handler.</summary>
+    void InstallDesktopServices()
+    {
+        _notifications = new DbusNotifications(_log, DbusNotifications.SessionBusAddress,
+            iconFile: name => _world.Resources.ResolveFile("Notifications/" + name, ".png"));
+        // A click on a reminder arrives on the bus's thread; the window comes back on the next frame.
+        _notifications.Activated += () => Interlocked.Exchange(ref _bringBack, 1);
+        _world.SetSingleton<ILocalNotifications>(_notifications);
+        _world.SetSingleton<IStorePage>(new XdgStorePage(_log));
+    }
+
+    void BringBack()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        _log.Info("Notifications: the player came back through a reminder");
+    }
+
+    // A minimised or unfocused window is the desktop's "app in the background": the game hears of it and its
+    // preferences are kept.
     void UpdatePause()
     {
-        bool hidden = Raylib.IsWindowMinimized();
+        bool hidden = Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused();
         if (hidden == _world.IsPaused) return;
+        _log.Info(hidden ? "The window went to the background" : "The window is back");
         _world.SetApplicationPaused(hidden);
         if (hidden && _world.Preferences.Dirty) _world.Preferences.Save();
     }
@@ -288,6 +313,7 @@ internal sealed class DesktopApp : IDisposable
     {
         _renderer?.Dispose();
         _world.Dispose();
+        _notifications?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

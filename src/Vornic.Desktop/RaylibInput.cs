@@ -1,17 +1,25 @@
 using Raylib_cs;
 using Vornic.Platform;
+using Vornic.Platform.Logging;
 
 namespace Vornic.Desktop;
 
 /// <summary>The window's mouse (touches arrive as the mouse) and keyboard as the game's input source.</summary>
-internal sealed class RaylibInput(Func<Letterbox> view) : IInputSource
+internal sealed class RaylibInput(Func<Letterbox> view, Logger log) : IInputSource
 {
     static readonly (Key Key, KeyboardKey Raylib)[] s_keys = BuildKeyTable();
 
+    bool _latchTried, _reportedDown;
+
     public void Poll(ref InputFrame frame, HashSet<Key> keysDown)
     {
+        if (!_latchTried) { _latchTried = true; ClickLatch.Install(log); }
         frame.PointerPosition = view().ToScreenPoint(Raylib.GetMousePosition());
-        frame.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        (int presses, _) = ClickLatch.Take();
+        // A tap pressed and let go between two frames is held for this one frame, so it presses like any other.
+        frame.PointerDown = held || (!_reportedDown && presses > 0);
+        _reportedDown = frame.PointerDown;
         keysDown.Clear();
         foreach (var (key, rl) in s_keys)
         {

@@ -68,6 +68,14 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine("managed heap, MB, per level number: " + string.Join(" ", run.Levels.Where(l => l.HeapBytes > 0).Select(l => string.Create(CultureInfo.InvariantCulture, $"{l.Number}:{l.HeapBytes / 1048576.0:0.0}"))));
         if (heapAfter > heapBefore + HeapSlackBytes) growth.Add(string.Create(CultureInfo.InvariantCulture, $"the managed heap grew from {heapBefore / 1048576:0.0} MB to {heapAfter / 1048576:0.0} MB"));
         Assert.True(growth.Count == 0, string.Join("; ", growth));
+
+        // Around the plays: the daily reward at the start and after a day away, the rating prompt left for later
+        // at level 6 and answered at 30, the settings, the sign-in card twice and the leaderboard.
+        Assert.Equal((2, 2), (soak.Pilot.ServiceCounts.Prompts, soak.Pilot.ServiceCounts.SignIns));
+        // A skipped tripling video leaves the plain claim, which the pilot then takes.
+        Assert.InRange(soak.Pilot.ServiceCounts.DailyRewards, 2, 4);
+        Assert.True(soak.Pilot.ServiceCounts.TourSteps >= 8);
+        Assert.Equal(LevelsToPlay + 1, soak.LevelLeaderboardBest);
     }
 
     static int Count(SoakLevel level, string name) => level.Census.Counts().First(c => c.Name == name).Value;
@@ -92,6 +100,9 @@ public sealed class Soak : IDisposable
     readonly List<string> _kept = new(), _errors = new(), _setbacks = new();
     readonly Queue<string> _last = new();
 
+    /// <summary>The soak's wall clock: its start plus the time played, and a day more once the player has been away.</summary>
+    DateTime _clockStart = new(2025, 1, 6, 18, 0, 0);
+
     /// <param name="keepLog">Keep every line for <see cref="Log"/>; a long soak keeps only its errors, setbacks and last lines,
     /// so the log it holds does not count as the game's memory.</param>
     public Soak(float frameTime, Autopilot? pilot = null, int startLevel = 1, bool keepLog = true)
@@ -103,14 +114,28 @@ public sealed class Soak : IDisposable
         if (startLevel > 1) _host.World.Options[GameScene.LevelOption] = startLevel.ToString(CultureInfo.InvariantCulture);
         Pilot = pilot ?? new Autopilot(settings: new AutopilotSettings { WaitForPlans = true });
         _host.World.Input.Source = Pilot;
+        World world = _host.World;
+        GameClock.Of(world).Use(() => _clockStart + TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         using (_host.World.MakeCurrent())
         {
+            // A daily reward waits at the start.
+            Registry.NextDailyRewardTime = _clockStart.AddHours(-1);
             new GameBootstrap().Install(_host.World);
             _host.World.Scenes.Load(GameBootstrap.StartUpSceneName);
         }
     }
 
     public Autopilot Pilot { get; }
+
+    /// <summary>The best score of the level leaderboard kept on this computer.</summary>
+    public long? LevelLeaderboardBest
+    {
+        get
+        {
+            using (World.MakeCurrent()) return (World.GetSingleton<ISocialPlatform>() as LocalGameServices)?.BestScore(OnlineService.LevelLeaderboard);
+        }
+    }
+
     public World World => _host.World;
 
     public IReadOnlyList<string> Log
@@ -123,14 +148,17 @@ public sealed class Soak : IDisposable
     }
 
     /// <summary>
-    /// Plays until level <paramref name="last"/> is passed, or until no level is passed for <paramref name="stallSeconds"/>
-    /// of game time; weighs the heap on every <paramref name="heapEvery"/>-th level number (0: never).
+    /// Plays until level <paramref name="last"/> is passed, or until no level is passed for <paramref name="stallSeconds"/> of
+    /// game time; <paramref name="onRender"/> looks at each frame as it is drawn, in the render phase; the heap is weighed on
+    /// every <paramref name="heapEvery"/>-th level number (0: never).
     /// </summary>
-    public SoakRun PlayThrough(int last, float stallSeconds, int heapEvery = 0)
+    public SoakRun PlayThrough(int last, float stallSeconds, Action<World, RenderList>? onRender = null, int heapEvery = 0)
     {
+        if (onRender is not null) World.Rendering.Backend = new WatchingBackend(World, onRender);
         var levels = new List<SoakLevel>();
         var bonus = new List<int>();
         int frames = 0, number = 0;
+        bool away = false;
         float since = 0f, gameTime = 0f;
         while (true)
         {
@@ -144,6 +172,14 @@ public sealed class Soak : IDisposable
                 int now = Registry.CurrentLevelNo;
                 if (now > last) return Result(true, now);
                 if (gm.GameState == GameState.PlayingRunning && gm.BonusLevelLoaded && !bonus.Contains(now)) bonus.Add(now);
+                if (!away && now > last / 2 && gm.GameState == GameState.PlayingPlanning)
+                {
+                    // The player leaves for a day and comes back to a new daily reward.
+                    away = true;
+                    World.SetApplicationPaused(true);
+                    _clockStart = _clockStart.AddDays(1);
+                    World.SetApplicationPaused(false);
+                }
                 if (gm.GameState == GameState.PlayingPlanning && !gm.BonusLevelLoaded && now != number)
                 {
                     number = now;
@@ -161,6 +197,11 @@ public sealed class Soak : IDisposable
             Harvest();
             return new(finished, at, levels, bonus, _errors.ToList(), _last.ToList(), _setbacks.ToList(), frames, gameTime);
         }
+    }
+
+    sealed class WatchingBackend(World world, Action<World, RenderList> watch) : IRenderBackend
+    {
+        public void Render(RenderList frame) => watch(world, frame);
     }
 
     /// <summary>Moves what the capture holds into the run's report and starts an empty capture.</summary>

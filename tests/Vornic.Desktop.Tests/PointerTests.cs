@@ -18,15 +18,19 @@ public sealed class PointerTests : IDisposable
         for i in $(seq 100); do grep -q "Scene loaded" "$2/vornic.log" 2>/dev/null && break; sleep 0.2; done
         sleep 0.5
         press() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.3; xdotool mouseup 1; sleep 0.3; }
-        press 270 480
-        press 270 838
+        # A light tap: press and release together, inside one frame.
+        tap() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.2; xdotool click 1; sleep 0.3; }
+        $3 270 480
+        $3 270 838
         wait $app
         """;
 
-    [Fact]
-    public void AMousePressOnTheButtonClicksItAndOneOnTheTurfDoesNot()
+    [Theory]
+    [InlineData("press")]
+    [InlineData("tap")]
+    public void AMousePressOnTheButtonClicksItAndOneOnTheTurfDoesNot(string how)
     {
-        var r = DesktopProcess.RunScript(Script, [_dir]);
+        var r = DesktopProcess.RunScript(Script, [_dir, how]);
         Assert.True(r.ExitCode == 0, $"exit code {r.ExitCode}\n{r.Output}\n{r.Errors}");
         string[] log = File.ReadAllLines(Path.Combine(_dir, "vornic.log"));
         Assert.Single(log, l => l.Contains("Demo: run pressed", StringComparison.Ordinal));

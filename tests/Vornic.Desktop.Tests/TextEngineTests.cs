@@ -49,7 +49,7 @@ public sealed class TextEngineTests : IDisposable
     public void ARightToLeftLineRunsItsPiecesFromTheRight()
     {
         ShapedLine line = _engine.Shape("مرحبا Vornic", false).Lines[0];
-        GlyphRun latin = line.Runs.Single(r => r.Typeface.FamilyName == _engine.FamilyName);
+        GlyphRun latin = line.Runs.Where(r => r.Typeface.FamilyName == _engine.FamilyName).MaxBy(r => r.Glyphs.Length)!;
         GlyphRun arabic = line.Runs.Single(r => r.Typeface.FamilyName != _engine.FamilyName);
         Assert.True(arabic.Positions[0].X > latin.Positions[0].X);
     }
@@ -131,5 +131,40 @@ public sealed class TextEngineTests : IDisposable
         }
         Assert.True(covered > bmp.Width * bmp.Height / 10, $"only {covered} pixels inked");
         Assert.Null(_engine.Rasterize("", 48f, false, TextAlign.Left));
+    }
+
+    /// <summary>Every glyph of a shaped line with its left edge, left to right.</summary>
+    static List<(ushort Glyph, float X, SKTypeface Face)> Glyphs(ShapedLine line) =>
+        line.Runs.SelectMany(r => r.Glyphs.Select((g, i) => (g, r.Positions[i].X, r.Typeface))).OrderBy(g => g.Item2).ToList();
+
+    [Theory]
+    [InlineData("اضغط «اركض» لبدء", "اركض")]
+    [InlineData("לחץ \"רוץ\" כדי להתחיל", "רוץ")]
+    public void QuotationMarksInARightToLeftLineHugTheQuotedWord(string line, string quoted)
+    {
+        List<(ushort Glyph, float X, SKTypeface Face)> glyphs = Glyphs(_engine.Shape(line, false).Lines[0]);
+        ushort[] word = _engine.Shape(quoted, false).Lines[0].Runs.SelectMany(r => r.Glyphs).ToArray();
+        // The quotes are the glyphs of the Latin font; between the two there is the quoted word and nothing else.
+        int[] quotes = glyphs.Select((g, i) => (g, i)).Where(p => p.g.Face.FamilyName == _engine.FamilyName && p.g.Glyph != _engine.Shape(" ", false).Lines[0].Runs[0].Glyphs[0]).Select(p => p.i).ToArray();
+        Assert.Equal(2, quotes.Length);
+        Assert.Equal(word.Order(), glyphs.Skip(quotes[0] + 1).Take(quotes[1] - quotes[0] - 1).Select(g => g.Glyph).Order());
+    }
+
+    [Fact]
+    public void ANumberAfterAnArabicWordStandsToItsLeftWithTheSpaceBetween()
+    {
+        ShapedLine line = _engine.Shape("المرحلة 3", true).Lines[0];
+        List<(ushort Glyph, float X, SKTypeface Face)> glyphs = Glyphs(line);
+        float digit = _engine.Shape("3", true).Lines[0].Width, space = _engine.Shape(" ", true).Lines[0].Width;
+        Assert.Equal(_engine.Shape("3", true).Lines[0].Runs[0].Glyphs[0], glyphs[0].Glyph);
+        float arabicStart = glyphs.Where(g => g.Face.FamilyName != _engine.FamilyName).Min(g => g.X);
+        Assert.Equal(digit + space, arabicStart, 0.5f);
+    }
+
+    [Fact]
+    public void ALoneSurrogateIsShapedAsTheReplacementCharacter()
+    {
+        ShapedText s = _engine.Shape("a\uD800b", false);
+        Assert.True(s.Width > _engine.Shape("ab", false).Width);
     }
 }

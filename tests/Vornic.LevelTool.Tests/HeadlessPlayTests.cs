@@ -14,9 +14,19 @@ public class HeadlessPlayTests
         { Levels.GuardedLane, ["0:0,5.5"], PlayOutcome.BallLost },
         // The spare runner takes the defender out first; the carrier comes through later, a little wide.
         { Levels.GuardedLane, ["1:0,-4/-0.4,-2.6", "0:-2.5,-10/-2,5.5"], PlayOutcome.Passed },
+        // The blocker stops in the defender's ring and is tackled there; his run ends once, so the carrier's long
+        // run on the far side still counts to its touchdown.
+        { BlockerStopsInTheRing, ["1:3,-9.8", "0:-5,-8/-5,0/-4,5.5"], PlayOutcome.Passed },
         // No such runner: nothing can be drawn.
         { Levels.OneRunner, ["3:0,5.5"], PlayOutcome.NotDrawn },
     };
+
+    const string BlockerStopsInTheRing = """
+        { "Id": 1, "Footballers": [
+            { "Name": "Runner", "Position": [-4, -14], "HasBall": true },
+            { "Name": "Blocker", "Position": [3, -12] },
+            { "Name": "Defender", "Team": "TeamComputer", "Position": [3, -8], "DetectRadius": 3 } ] }
+        """;
 
     [Theory]
     [MemberData(nameof(Plays))]

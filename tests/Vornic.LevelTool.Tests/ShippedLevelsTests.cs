@@ -6,8 +6,12 @@ namespace Vornic.LevelTool.Tests;
 /// <summary>Every level the game ships must be winnable by drawing, in the real game.</summary>
 public class ShippedLevelsTests
 {
-    /// <summary>All levels together must be proven within this; a level alone within <see cref="LevelBudget"/>.</summary>
-    static readonly TimeSpan Deadline = TimeSpan.FromSeconds(100), LevelBudget = TimeSpan.FromSeconds(30);
+    /// <summary>
+    /// All levels together must be proven within this; a level alone within <see cref="LevelBudget"/>. They only
+    /// stop a solver that has lost its way: a quiet machine proves the catalogue in about a minute, and a machine
+    /// busy with other builds must not turn a winnable level into a failure.
+    /// </summary>
+    static readonly TimeSpan Deadline = TimeSpan.FromMinutes(15), LevelBudget = TimeSpan.FromMinutes(3);
 
     [Fact]
     public void Every_shipped_level_is_won_by_drawn_strokes()

@@ -53,6 +53,7 @@ public sealed class Autopilot : IInputSource
     readonly AutopilotSettings _settings;
     readonly Random _random;
     readonly FingerMarker _marker = new();
+    readonly ServiceScreens _services = new();
     Finger? _finger;
     InputFrame _ignored;
 
@@ -67,6 +68,9 @@ public sealed class Autopilot : IInputSource
     Level? _kickedOn;
     bool _warnedNoFile, _warnedNoControl, _warnedStuck;
     float _idleFor;
+    int _videosOffered;
+    bool _unlockDecided, _skipVideo;
+    float _unlockWait;
 
     /// <summary>Idle this long on one screen with no play running and the pilot says so in the log.</summary>
     const float StuckSeconds = 20f;
@@ -98,6 +102,9 @@ public sealed class Autopilot : IInputSource
 
     /// <summary>Plays that ended with the retry button.</summary>
     public int Retries { get; private set; }
+
+    /// <summary>Daily rewards taken, rating prompts and sign-in cards answered, and steps of the look through the settings.</summary>
+    public (int DailyRewards, int Prompts, int SignIns, int TourSteps) ServiceCounts => _services.Counts;
 
     /// <summary>Levels the autopilot saw passed.</summary>
     public int LevelsPassed { get; private set; }
@@ -164,6 +171,19 @@ public sealed class Autopilot : IInputSource
         if (gm is null || gui is null)
         {
             Idle();
+            return;
+        }
+        if ((world.GetSingleton<IRewardedVideoService>() as LocalRewardedVideo)?.Overlay is { } video)
+        {
+            // A player sits some videos out and skips others.
+            if (_skipVideo && Usable(video.Skip)) TapButton(video.Skip);
+            else Idle();
+            return;
+        }
+        if (_services.Attend(gui, gm.GameState, out Button? service))
+        {
+            if (service is not null) TapButton(service);
+            else Idle();
             return;
         }
         switch (gm.GameState)
@@ -259,6 +279,7 @@ public sealed class Autopilot : IInputSource
             return;
         }
         LevelPlans plans = _levelPlans.Result;
+        if (!_drawn && !_unlockDecided && OfferToUnlock(level)) return;
         if (!_drawn)
         {
             _drawn = true;
@@ -285,10 +306,34 @@ public sealed class Autopilot : IInputSource
 
     int Attempt { get; set; }
 
+    /// <summary>
+    /// A locked footballer's button: on every other level that has one, the pilot asks for the video first
+    /// (watched to the end one time, skipped the next); the plan it draws never needs him.
+    /// </summary>
+    bool OfferToUnlock(Level level)
+    {
+        Button? watch = level.PlayerActors.Select(r => r.WatchButton).FirstOrDefault(b => b is not null && b.IsAlive && b.GameObject.ActiveSelf);
+        bool locked = level.PlayerActors.Any(r => r.Actor.Reward && r.WatchButton is not null);
+        if (watch is null || !Usable(watch))
+        {
+            // The button shows within half a second of the level; then it is too late to wait.
+            if (!locked || (_unlockWait += 0.1f) > 1f) _unlockDecided = true;
+            else Idle();
+            return !_unlockDecided;
+        }
+        _unlockDecided = true;
+        if (_videosOffered++ % 2 == 1) return false;
+        _skipVideo = _videosOffered % 4 == 3;
+        TapButton(watch);
+        return true;
+    }
+
     void BeginLevel(World world, Level level)
     {
         _level = level;
         _drawn = _redrawn = false;
+        _unlockDecided = false;
+        _unlockWait = 0f;
         _levelPlans = null;
         if ((level.SourceTemplate as PlayableLevelTemplate)?.File is not { } file)
         {

@@ -131,15 +131,17 @@ internal sealed class UIRenderer : IDisposable
             ref readonly UITextRun r = ref runs[i];
             if (r.Length == 0 || r.FontSize <= 0f) continue;
             string text = Piece(r);
+            // Layout has ordered the line; each run is shaped in its own direction only.
+            RunDirection dir = r.RightToLeft ? RunDirection.RightToLeft : RunDirection.LeftToRight;
             if (c.ShadowColor.A > 0f && c.ShadowOffset != Vector2.Zero)
             {
-                Run(_text.Get(text, r.FontSize, r.Bold, TextAlign.Left), r, c.Rotation, c.ShadowOffset, c.ShadowColor.WithAlpha(c.ShadowColor.A * c.Alpha));
+                Run(_text.Get(text, r.FontSize, r.Bold, TextAlign.Left, dir), r, c.Rotation, c.ShadowOffset, c.ShadowColor.WithAlpha(c.ShadowColor.A * c.Alpha));
             }
             if (c.OutlineWidth > 0f && c.OutlineColor.A > 0f)
             {
-                Run(_text.GetOutline(text, r.FontSize, r.Bold, TextAlign.Left, c.OutlineWidth), r, c.Rotation, Vector2.Zero, c.OutlineColor.WithAlpha(c.OutlineColor.A * c.Alpha));
+                Run(_text.GetOutline(text, r.FontSize, r.Bold, TextAlign.Left, c.OutlineWidth, dir), r, c.Rotation, Vector2.Zero, c.OutlineColor.WithAlpha(c.OutlineColor.A * c.Alpha));
             }
-            Run(_text.Get(text, r.FontSize, r.Bold, TextAlign.Left), r, c.Rotation, Vector2.Zero, r.Color);
+            Run(_text.Get(text, r.FontSize, r.Bold, TextAlign.Left, dir), r, c.Rotation, Vector2.Zero, r.Color);
         }
     }
 

@@ -3,7 +3,7 @@ using Vornic.Platform.UI;
 namespace Vornic.Desktop.Text;
 
 /// <summary>Label layout measured by the shaping engine that also draws the text, so wraps and sizes agree.</summary>
-internal sealed class SkiaTextMeasurer(TextEngine engine) : ITextMeasurer
+public sealed class SkiaTextMeasurer(TextEngine engine) : ITextMeasurer
 {
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold, bool italic, string? font) =>
         engine.MeasureWidth(text, fontSize, bold);

@@ -4,6 +4,7 @@ using System.Text;
 using SkiaSharp;
 using SkiaSharp.HarfBuzz;
 using Vornic.Platform.Logging;
+using Vornic.Platform.UI;
 
 namespace Vornic.Desktop.Text;
 
@@ -12,6 +13,14 @@ public enum TextAlign
     Left,
     Center,
     Right,
+}
+
+/// <summary>How a text is ordered: resolved here by the bidirectional algorithm, or already one run of a known direction.</summary>
+public enum RunDirection
+{
+    Bidi,
+    LeftToRight,
+    RightToLeft,
 }
 
 /// <summary>One run of glyphs in one typeface, positioned at the reference size from the line's start.</summary>
@@ -48,13 +57,15 @@ public sealed class TextEngine : ITextMeasure, IDisposable
     readonly Dictionary<(string Family, bool Bold), SKTypeface> _byFamily = new();
     readonly Dictionary<(int Codepoint, bool Bold), SKTypeface?> _fallback = new();
     readonly Dictionary<SKTypeface, SKShaper> _shapers = new();
-    // One table per weight, so layout can look texts up by span without making strings.
-    readonly Dictionary<string, ShapedText>[] _shaped = [new(StringComparer.Ordinal), new(StringComparer.Ordinal)];
+    // One table per weight and direction, so layout can look texts up by span without making strings.
+    readonly Dictionary<string, ShapedText>[] _shaped = Enumerable.Range(0, 6).Select(_ => new Dictionary<string, ShapedText>(StringComparer.Ordinal)).ToArray();
+    readonly ITextAlgorithms _unicode;
     readonly float _lineHeight, _ascent;
 
-    public TextEngine(Logger log)
+    public TextEngine(Logger log, ITextAlgorithms? unicode = null)
     {
         _log = log;
+        _unicode = unicode ?? IcuTextAlgorithms.Shared;
         _regular = Find(SKFontStyle.Normal);
         _bold = Find(SKFontStyle.Bold);
         using var font = new SKFont(_regular, ReferenceSize);
@@ -66,7 +77,7 @@ public sealed class TextEngine : ITextMeasure, IDisposable
     /// <summary>The family actually used for Latin text.</summary>
     public string FamilyName => _regular.FamilyName;
 
-    public int CachedShapes => _shaped[0].Count + _shaped[1].Count;
+    public int CachedShapes => _shaped.Sum(t => t.Count);
 
     /// <summary>Line metrics at a font size: ascent, descent and line height, in pixels.</summary>
     public (float Ascent, float Descent, float LineHeight) Metrics(float fontSize)
@@ -78,7 +89,7 @@ public sealed class TextEngine : ITextMeasure, IDisposable
     /// <summary>The advance width of one line of text at a font size; no string is made when the text was seen before.</summary>
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
     {
-        var lookup = _shaped[bold ? 1 : 0].GetAlternateLookup<ReadOnlySpan<char>>();
+        var lookup = _shaped[Table(bold, RunDirection.Bidi)].GetAlternateLookup<ReadOnlySpan<char>>();
         ShapedText s = lookup.TryGetValue(text, out ShapedText? found) ? found : Shape(text.ToString(), bold);
         return s.Width * fontSize / ReferenceSize;
     }
@@ -99,16 +110,21 @@ public sealed class TextEngine : ITextMeasure, IDisposable
         return new Vector2(s.Width * k, s.LineHeight * s.LineCount * k);
     }
 
-    /// <summary>The shaped lines of <paramref name="text"/> (lines split at '\n').</summary>
-    public ShapedText Shape(string text, bool bold)
+    static int Table(bool bold, RunDirection direction) => (bold ? 3 : 0) + (int)direction;
+
+    /// <summary>
+    /// The shaped lines of <paramref name="text"/> (lines split at '\n'), each in visual order: reordered by
+    /// the bidirectional algorithm, or, for a piece that layout has already ordered, set in its one direction.
+    /// </summary>
+    public ShapedText Shape(string text, bool bold, RunDirection direction = RunDirection.Bidi)
     {
-        Dictionary<string, ShapedText> table = _shaped[bold ? 1 : 0];
+        Dictionary<string, ShapedText> table = _shaped[Table(bold, direction)];
         if (table.TryGetValue(text, out ShapedText? cached)) return cached;
         var lines = new List<ShapedLine>();
         float width = 0f;
         foreach (string line in text.Split('\n'))
         {
-            ShapedLine l = ShapeLine(line.TrimEnd('\r'), bold);
+            ShapedLine l = ShapeLine(line.TrimEnd('\r'), bold, direction);
             lines.Add(l);
             width = MathF.Max(width, l.Width);
         }
@@ -118,41 +134,72 @@ public sealed class TextEngine : ITextMeasure, IDisposable
         return shaped;
     }
 
-    ShapedLine ShapeLine(string line, bool bold)
+    ShapedLine ShapeLine(string line, bool bold, RunDirection direction)
     {
         var runs = new List<GlyphRun>();
         if (line.Length == 0) return new ShapedLine(runs, 0f);
-        SKTypeface primary = bold ? _bold : _regular;
-        bool rtl = IsRightToLeft(line);
-        var pieces = new List<(SKTypeface Face, string Text)>();
-        var sb = new StringBuilder();
-        SKTypeface? current = null;
-        foreach (Rune r in line.EnumerateRunes())
+        float x = 0f;
+        if (direction != RunDirection.Bidi)
         {
+            ShapeRun(line, 0, line.Length, direction == RunDirection.RightToLeft, bold, runs, ref x);
+            return new ShapedLine(runs, x);
+        }
+        var levels = new byte[line.Length];
+        var visual = new int[line.Length];
+        _unicode.Reorder(line, TextDirection.Auto, [line.Length], levels, visual);
+        // Level runs, left to right: logical stretches that the visual order keeps together.
+        for (int v = 0; v < visual.Length;)
+        {
+            int lo = visual[v], hi = lo;
+            bool rtl = (levels[lo] & 1) == 1;
+            while (v + 1 < visual.Length && levels[visual[v + 1]] == levels[lo] && visual[v + 1] == (rtl ? lo - 1 : hi + 1))
+            {
+                if (rtl) lo = visual[v + 1];
+                else hi = visual[v + 1];
+                v++;
+            }
+            v++;
+            ShapeRun(line, lo, hi + 1, rtl, bold, runs, ref x);
+        }
+        return new ShapedLine(runs, x);
+    }
+
+    /// <summary>Shapes [start, end) of one direction from <paramref name="x"/>, one piece per font; a right-to-left run's pieces go from the right.</summary>
+    void ShapeRun(string line, int start, int end, bool rtl, bool bold, List<GlyphRun> runs, ref float x)
+    {
+        SKTypeface primary = bold ? _bold : _regular;
+        var pieces = new List<(SKTypeface Face, int Start, int End)>();
+        SKTypeface? current = null;
+        int pieceStart = start;
+        for (int i = start; i < end;)
+        {
+            // A lone surrogate decodes as the replacement character, one unit long.
+            Rune.DecodeFromUtf16(line.AsSpan(i, end - i), out Rune r, out int units);
             SKTypeface face = Choose(r, primary, current, bold);
             if (current is not null && face != current)
             {
-                pieces.Add((current, sb.ToString()));
-                sb.Clear();
+                pieces.Add((current, pieceStart, i));
+                pieceStart = i;
             }
             current = face;
-            sb.Append(r.ToString());
+            i += units;
         }
-        if (current is not null) pieces.Add((current, sb.ToString()));
-        // A right-to-left line runs its pieces from the right; each piece comes back from HarfBuzz in visual order.
+        if (current is not null) pieces.Add((current, pieceStart, end));
         if (rtl) pieces.Reverse();
-
-        float x = 0f;
-        foreach (var (face, piece) in pieces)
+        foreach (var (face, from, to) in pieces)
         {
             using var font = new SKFont(face, ReferenceSize) { Subpixel = true, Edging = SKFontEdging.Antialias };
-            SKShaper.Result res = ShaperFor(face).Shape(piece, x, 0f, font);
+            using var buffer = new HarfBuzzSharp.Buffer();
+            // The whole line as context, so joining and marks see their neighbours across the piece's edges.
+            buffer.AddUtf16(line, from, to - from);
+            buffer.Direction = rtl ? HarfBuzzSharp.Direction.RightToLeft : HarfBuzzSharp.Direction.LeftToRight;
+            buffer.GuessSegmentProperties();
+            SKShaper.Result res = ShaperFor(face).Shape(buffer, x, 0f, font);
             var glyphs = new ushort[res.Codepoints.Length];
             for (int i = 0; i < glyphs.Length; i++) glyphs[i] = (ushort)res.Codepoints[i];
             runs.Add(new GlyphRun(face, glyphs, res.Points, res.Width));
             x += res.Width;
         }
-        return new ShapedLine(runs, x);
     }
 
     SKShaper ShaperFor(SKTypeface face)
@@ -232,24 +279,13 @@ public sealed class TextEngine : ITextMeasure, IDisposable
         return null;
     }
 
-    static bool IsRightToLeft(string line)
-    {
-        foreach (Rune r in line.EnumerateRunes())
-        {
-            int c = r.Value;
-            if ((c >= 0x0590 && c <= 0x08FF) || (c >= 0xFB1D && c <= 0xFDFF) || (c >= 0xFE70 && c <= 0xFEFF)) return true;
-            if (Rune.IsLetter(r)) return false;
-        }
-        return false;
-    }
-
     /// <summary>
     /// Draws the text white on transparent at <paramref name="pixelSize"/>; with <paramref name="outline"/> &gt; 0
     /// only a stroke of that width (in pixels) around the glyphs. Returns null for empty text.
     /// </summary>
-    public SKBitmap? Rasterize(string text, float pixelSize, bool bold, TextAlign align, float outline = 0f)
+    public SKBitmap? Rasterize(string text, float pixelSize, bool bold, TextAlign align, float outline = 0f, RunDirection direction = RunDirection.Bidi)
     {
-        ShapedText s = Shape(text, bold);
+        ShapedText s = Shape(text, bold, direction);
         if (s.Width <= 0f) return null;
         float k = pixelSize / ReferenceSize;
         int pad = (int)MathF.Ceiling(2f + outline);

@@ -14,7 +14,7 @@ public readonly record struct TextTexture(Texture2D Texture, int Width, int Heig
 internal sealed unsafe class TextureText : IDisposable
 {
     readonly TextEngine _engine;
-    readonly Rendering.TextureLru<(string, float, bool, TextAlign, float), TextTexture> _cache = new(static t => t.Texture);
+    readonly Rendering.TextureLru<(string, float, bool, TextAlign, float, RunDirection), TextTexture> _cache = new(static t => t.Texture);
 
     public TextureText(TextEngine engine) => _engine = engine;
 
@@ -30,10 +30,11 @@ internal sealed unsafe class TextureText : IDisposable
     /// <summary>The size a text asked for at <paramref name="pixelSize"/> is rasterised at: its step, at most <paramref name="max"/>'s.</summary>
     public static float RasterSize(float pixelSize, float max) => Step(MathF.Min(pixelSize, max));
 
-    public TextTexture Get(string text, float pixelSize, bool bold, TextAlign align) => Get(text, MathF.Min(pixelSize, MaxPixelSize), bold, align, 0f);
+    public TextTexture Get(string text, float pixelSize, bool bold, TextAlign align, RunDirection direction = RunDirection.Bidi) =>
+        Get(text, MathF.Min(pixelSize, MaxPixelSize), bold, align, 0f, direction);
 
     /// <summary>Only the stroke around the glyphs, <paramref name="outlinePixels"/> wide at the requested size.</summary>
-    public TextTexture GetOutline(string text, float pixelSize, bool bold, TextAlign align, float outlinePixels)
+    public TextTexture GetOutline(string text, float pixelSize, bool bold, TextAlign align, float outlinePixels, RunDirection direction = RunDirection.Bidi)
     {
         if (pixelSize > MaxPixelSize)
         {
@@ -42,7 +43,7 @@ internal sealed unsafe class TextureText : IDisposable
         }
         // The stroke scales with the raster step; keep it in quarter pixels so nearby widths share a picture.
         float atStep = outlinePixels * Step(pixelSize) / MathF.Max(pixelSize, 1f);
-        return Get(text, pixelSize, bold, align, MathF.Max(0.25f, MathF.Round(atStep * 4f) / 4f));
+        return Get(text, pixelSize, bold, align, MathF.Max(0.25f, MathF.Round(atStep * 4f) / 4f), direction);
     }
 
     /// <summary>
@@ -51,23 +52,23 @@ internal sealed unsafe class TextureText : IDisposable
     /// </summary>
     public float MaxPixelSize { get; set; } = float.MaxValue;
 
-    TextTexture Get(string text, float pixelSize, bool bold, TextAlign align, float outline)
+    TextTexture Get(string text, float pixelSize, bool bold, TextAlign align, float outline, RunDirection direction)
     {
         if (string.IsNullOrEmpty(text)) return default;
         float px = RasterSize(pixelSize, MaxPixelSize);
-        var key = (text, px, bold, align, outline);
+        var key = (text, px, bold, align, outline, direction);
         if (!_cache.TryGet(key, out TextTexture t))
         {
-            t = Upload(text, px, bold, align, outline);
+            t = Upload(text, px, bold, align, outline, direction);
             _cache.Set(key, t);
         }
         return t;
     }
 
-    TextTexture Upload(string text, float px, bool bold, TextAlign align, float outline)
+    TextTexture Upload(string text, float px, bool bold, TextAlign align, float outline, RunDirection direction)
     {
         float outlinePx = outline;
-        using SKBitmap? bmp = _engine.Rasterize(text, px, bold, align, outlinePx);
+        using SKBitmap? bmp = _engine.Rasterize(text, px, bold, align, outlinePx, direction);
         if (bmp is null) return default;
         int w = bmp.Width, h = bmp.Height;
         // Straight alpha, white: raylib blends non-premultiplied colour. Rewritten in the bitmap's own memory.
@@ -78,7 +79,7 @@ internal sealed unsafe class TextureText : IDisposable
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         int pad = (int)MathF.Ceiling(2f + outlinePx);
-        ShapedText shaped = _engine.Shape(text, bold);
+        ShapedText shaped = _engine.Shape(text, bold, direction);
         float k = px / TextEngine.ReferenceSize;
         return new TextTexture(tex, w, h, shaped.LineCount, px, pad, shaped.LineHeight * k, shaped.Ascent * k);
     }

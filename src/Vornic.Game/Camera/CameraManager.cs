@@ -2,9 +2,6 @@ using System.Collections;
 
 namespace Vornic;
 
-
-
-
 public enum CameraType
 {
     MainCam = 0,
@@ -31,6 +28,15 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     /// <summary>Where the level-end move stops, from the scorer: behind, to the right and above.</summary>
     public static readonly Vector3 LevelEndOffset = Vector3.Normalize(new Vector3(4.4f, 1.4f, 3.8f)) * 10f;
 
+    /// <summary>
+    /// What the level-end view must not look through or stand in (footballers, walls, the stadium's fixtures);
+    /// set by the scene. Where the offset's spot is blocked the view swings round the scorer to the nearest clear one.
+    /// </summary>
+    public int ViewBlockers;
+
+    /// <summary>Swings tried round the scorer, in degrees, nearest first.</summary>
+    static readonly float[] s_EndSwings = [0f, 12f, -12f, 24f, -24f, 36f, -36f, 48f, -48f, 60f, -60f, 75f, -75f, 90f, -90f];
+
     Coroutine? m_CameraCoroutine;
     VirtualCamera? m_CurrentVirtualCamera;
     Camera? m_MainCamera;
@@ -45,6 +51,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     float m_MainFieldofView = MainFieldOfView;
     Action<Transform?>? m_FollowHandler;
     GameObject? m_FollowAnchor;
+    Transform? m_EndFraming;
 
     public Camera? MainCam => m_MainCamera;
     public VirtualCamera? CurrentVirtualCamera => m_CurrentVirtualCamera;
@@ -136,10 +143,27 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
 
     protected override void LateUpdate()
     {
+        if (m_EndFraming is { } framed && m_CurrentVirtualCamera is { } moving) KeepScorerFramed(moving, framed);
         if (!m_LookingAt || !m_LookAtTarget.Exists() || m_CurrentVirtualCamera is not { } rig) return;
-        // Keeps its distance too, so a scorer who takes a last step stays the same size above the reward panel.
-        rig.Transform.Position = MathX.MoveTowards(rig.Transform.Position, m_LookAtTarget!.Position + LevelEndOffset, 20f * Time.DeltaTime);
-        rig.Transform.LookAt(m_LookAtTarget!.Position);
+        rig.Transform.LookAt(m_LookAtTarget!.Position + rig.LookAtOffset);
+    }
+
+    /// <summary>
+    /// While the end move swoops in from the narrow main view, the lens never closes in tighter than the settled
+    /// view's frame around the scorer: the move stays a move, not a telephoto close-up of a leg, until the lens
+    /// has opened.
+    /// </summary>
+    void KeepScorerFramed(VirtualCamera rig, Transform target)
+    {
+        if (!target.Exists() || (m_CameraTween is null or { IsActive: false } && m_CameraCoroutine is null))
+        {
+            m_EndFraming = null;
+            return;
+        }
+        float distance = Vector3.Distance(rig.Transform.Position, target.Position);
+        float halfHeight = LevelEndOffset.Length() * MathF.Tan(RunFieldOfView * 0.5f * MathF.PI / 180f);
+        float fov = 2f * MathF.Atan(halfHeight / MathF.Max(distance, 0.01f)) * 180f / MathF.PI;
+        if (rig.FieldOfView < fov) rig.FieldOfView = MathF.Min(fov, RunFieldOfView);
     }
 
     public void SetFollowCameraCoroutine(Transform target)
@@ -162,6 +186,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
 
     void StopEndMove()
     {
+        m_EndFraming = null;
         m_Sequence?.Kill();
         m_Sequence = null;
         if (m_CameraCoroutine is not null) StopCoroutine(m_CameraCoroutine);
@@ -231,8 +256,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
 
     public void PlayBonusInitialCamera(Transform follow, Transform lookat) => Show(CameraType.BonusCam, 0f, follow, lookat);
 
-    // A cut: a blend from behind the ball to behind the posts would fly the view through the gifts and the uprights.
-    public void PlayBonusGoalCamera() => Show(CameraType.BonusGoalCamera, 0f, null, null);
+    public void PlayBonusGoalCamera() => Show(CameraType.BonusGoalCamera, 0.6f, null, null);
 
     public void PlayBonusLevelEndCamera(float posZ)
     {
@@ -278,7 +302,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
         }
         m_Sequence.AppendCallback(() => m_CameraCoroutine = StartCoroutine(PlayEndCoroutine(lookat)));
         if (m_CurrentVirtualCamera is { } rig)
-            m_Sequence.Join(rig.Transform.DOLookAt(lookat.Position, 0.1f).SetEase(Ease.Linear));
+            m_Sequence.Join(rig.Transform.DOLookAt(lookat.Position + rig.LookAtOffset, 0.1f).SetEase(Ease.Linear));
     }
 
     public IEnumerator PlayEndCoroutine(Transform lookat)
@@ -287,11 +311,12 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
         if (rig is null) yield break;
         m_CameraTween = Tween.To(() => rig.FieldOfView, v => rig.FieldOfView = v, RunFieldOfView, 0.1f)
             .SetEase(Ease.Linear).SetDelay(0.27f).SetTarget(this);
-        // The scorer is still slowing down in the end zone: aim for where he is now, not where he crossed the line.
-        while (lookat.Exists() && Vector3.DistanceSquared(rig.Transform.Position, lookat.Position + LevelEndOffset) > 0.5f)
+        m_EndFraming = lookat;
+        Vector3 goal = EndGoal(lookat.Position);
+        while (lookat.Exists() && Vector3.DistanceSquared(rig.Transform.Position, goal) > 0.5f)
         {
-            rig.Transform.Position = MathX.MoveTowards(rig.Transform.Position, lookat.Position + LevelEndOffset, 400f * Time.DeltaTime);
-            rig.Transform.LookAt(lookat.Position);
+            rig.Transform.Position = MathX.MoveTowards(rig.Transform.Position, goal, 400f * Time.DeltaTime);
+            rig.Transform.LookAt(lookat.Position + rig.LookAtOffset);
             yield return null;
         }
         rig.Follow = null;
@@ -299,6 +324,44 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
         m_LookingAt = true;
         m_LookAtTarget = lookat;
         m_CameraCoroutine = null;
+    }
+
+    /// <summary>
+    /// The spot the level-end move stops at: the offset beside <paramref name="target"/> (a point under the
+    /// scorer's hands), or, when a body or a fixture stands there or between it and the scorer, the same offset
+    /// swung round him to the nearest clear spot.
+    /// </summary>
+    public Vector3 EndGoal(Vector3 target)
+    {
+        if (ViewBlockers == 0) return target + LevelEndOffset;
+        foreach (float swing in s_EndSwings)
+        {
+            Vector3 goal = target + Vector3.Transform(LevelEndOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, swing * MathF.PI / 180f));
+            if (ClearView(goal, target)) return goal;
+        }
+        return target + LevelEndOffset;
+    }
+
+    /// <summary>Nothing solid at the spot, and nothing between it and the scorer's waist and chest, nor where he slides to.</summary>
+    bool ClearView(Vector3 eye, Vector3 target)
+    {
+        PhysicsWorld physics = World.Physics;
+        foreach (Collider c in physics.OverlapSphere(eye, 0.6f, ViewBlockers))
+        {
+            if (!c.IsTrigger) return false;
+        }
+        Vector3 slide = new(0f, 0f, 2f);
+        foreach (Vector3 point in new[] { target + Vector3.UnitY, target + 2f * Vector3.UnitY, target + slide + 2f * Vector3.UnitY })
+        {
+            Vector3 to = point - eye;
+            float distance = to.Length();
+            foreach (RaycastHit hit in physics.RaycastAll(eye, to / distance, distance, ViewBlockers))
+            {
+                // The scorer's own body is what the view looks at.
+                if (!hit.Collider.IsTrigger && Vector3.Distance(hit.Point, point) > 0.9f) return false;
+            }
+        }
+        return true;
     }
 
     /// <summary>One shake of the view on the main camera's shaker, as tackles and falls ask for it.</summary>

@@ -26,10 +26,14 @@ public static class Extensions
     public static float MakeTenTimes(float value) =>
         value <= 0f ? 0f : MathF.Round(value / 10f, MidpointRounding.ToEven) * 10f;
 
-    /// <summary>Tweens a label's font size from its current size; callers add easing and loops.</summary>
+    /// <summary>
+    /// Tweens a label's font size from its current size; callers add easing and loops. A label that fits its
+    /// text to its box has its largest size tweened instead, so the text grows only as far as the box allows.
+    /// </summary>
     public static Tweener<float> DoFontSize(this TextLabel label, float endValue, float duration)
     {
         ArgumentNullException.ThrowIfNull(label);
+        if (label.AutoSize) return Tween.To(label, static l => l.MaxFontSize, static (l, v) => l.MaxFontSize = v, endValue, duration);
         return Tween.To(label, static l => l.FontSize, static (l, v) => l.FontSize = v, endValue, duration);
     }
 }

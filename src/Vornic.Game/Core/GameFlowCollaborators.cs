@@ -114,12 +114,6 @@ public interface IGameGui
     void ChestRewarded();
 }
 
-/// <summary>The local notification service's start-up; a world singleton.</summary>
-public interface IGameNotifications
-{
-    void InitNotifications();
-}
-
 /// <summary>The debug panel's integer ranges; a world singleton.</summary>
 public interface IDebugRanges
 {

@@ -85,6 +85,13 @@ public sealed partial class GameManager
         UpdateKeysDiff(1, false);
     }
 
+    /// <summary>Effects still playing over a level that is going away stop with it.</summary>
+    void StopPickupEffects()
+    {
+        foreach (GameObject effect in m_CoinEffectPool) if (effect.Exists()) effect.SetActive(false);
+        foreach (GameObject effect in m_KeyEffectPool) if (effect.Exists()) effect.SetActive(false);
+    }
+
     public void EmitCoinFx(Vector3 position) => Emit(m_CoinEffectPool, position);
 
     public void EmitKeyFx(Vector3 position) => Emit(m_KeyEffectPool, position);

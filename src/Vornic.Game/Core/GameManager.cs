@@ -293,7 +293,10 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
         }
 
         OfferDailyReward();
-        World.GetSingleton<IGameNotifications>()?.InitNotifications();
+        NotificationManager.Initialize();
+        // The game services start with the game; a returning player is signed in silently.
+        OnlineServiceHelper.Initialize();
+        OnlineServiceHelper.ConnectSilent();
     }
 
     protected override void Update()
@@ -430,7 +433,7 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
         Vector3 at = carrier.Exists()
             ? (carrier!.BallHands.Exists() ? carrier.BallHands!.Transform.Position : carrier.Transform.Position)
             : ball.BallTransform.Position;
-        float lower = Config.Instance.GetEndScreen() == true ? 1f : 1.5f;
+        float lower = Config.Instance.GetEndScreen() == true ? 1f : 2f;
         m_EndLevelCameraFollowTarget.Position = at - new Vector3(0f, lower, 0f);
     }
 
@@ -489,6 +492,7 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
                 }
                 if (!ChallengeMode)
                 {
+                    ReportLeaderboard();
                     // At the last number the level is replayed: progress never wraps back to the start.
                     if (Registry.CurrentLevelNo < LevelNumbers.MaxLevelNo) Registry.CurrentLevelNo++;
                     Registry.Save();
@@ -522,7 +526,8 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
     /// <summary>Replays the current level from planning, through Loading.</summary>
     public void Restart()
     {
-        Analytics.Instance.SendFailLevel();
+        // Entering GameOver has already reported this failure.
+        if (m_GameState != GameState.GameOver) Analytics.Instance.SendFailLevel();
         StartCoroutine(RestartRoutine());
     }
 
@@ -534,6 +539,9 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
         GoTo(ChallengeMode ? m_CurrentChallengeLevelNo : Registry.CurrentLevelNo, StoredPreferredIndex());
         GameState = GameState.PlayingPlanning;
     }
+
+    /// <summary>The level leaderboard's score: the stored level number plus one, the level the player has reached.</summary>
+    public void ReportLeaderboard() => OnlineServiceHelper.ReportScore(OnlineService.LevelLeaderboard, Registry.CurrentLevelNo + 1L);
 
     public void GameOver()
     {
@@ -615,9 +623,17 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
 
     void DestroyCurrentLevel()
     {
-        if (CurrentLevel.Exists()) GameObject.Destroy(CurrentLevel!.GameObject);
+        if (CurrentLevel.Exists())
+        {
+            // Gone from this very frame, although the destruction waits for the frame's end: nothing of the old
+            // level may be drawn over the new one.
+            foreach (PlayerActor runner in CurrentLevel!.PlayerActors) runner.HideOwnedObjects();
+            CurrentLevel.GameObject.SetActive(false);
+            GameObject.Destroy(CurrentLevel.GameObject);
+        }
         CurrentLevel = null;
         m_BonusLevelLoaded = false;
+        StopPickupEffects();
     }
 
     public void ResetLevel()

@@ -176,7 +176,10 @@ public sealed class Actor : Behaviour
         UnboostPower();
         ActivateRagdoll();
         foreach (Rigidbody body in m_Rigidbodies) body.AddExplosionForce(forceAmount, explosionPosition, 20f);
-        if (Team == Team.TeamPlayer) GameManager.Instance?.NotifyPlayerActorRunEnded();
+        if (Team != Team.TeamPlayer) return;
+        // A runner who had already stopped at the end of his path counted then: each run ends once.
+        if (GetComponent<PlayerActor>() is { } runner) runner.EndRun();
+        else GameManager.Instance?.NotifyPlayerActorRunEnded();
     }
 
     public void BoostPower()

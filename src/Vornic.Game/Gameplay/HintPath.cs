@@ -30,13 +30,18 @@ public sealed class HintPath : Behaviour
         UpdatePathMesh();
     }
 
-    protected override void OnDestroy() => m_Mesh.Destroy();
+    protected override void OnDestroy()
+    {
+        m_Mesh.Destroy();
+        m_ClonePathMaterial?.Destroy();
+    }
 
     public void UpdatePathMesh()
     {
         if (BezierPath is null) return;
-        if (m_VertexPath is null) m_VertexPath = new VertexPath(BezierPath, MeshPath.MaxAngleError, 0f);
-        else m_VertexPath.Rebuild(BezierPath, MeshPath.MaxAngleError, 0f);
+        Matrix4x4? frame = RoadMesh.ManagerFrame();
+        if (m_VertexPath is null) m_VertexPath = new VertexPath(BezierPath, MeshPath.MaxAngleError, 0f, frame);
+        else m_VertexPath.Rebuild(BezierPath, MeshPath.MaxAngleError, 0f, frame);
         RoadMesh.Build(m_VertexPath, RoadWidth, Thickness, FlattenSurface, BezierPath.Space == PathSpace.XYZ, m_Road);
         RoadMesh.Upload(m_Road, m_Mesh);
     }

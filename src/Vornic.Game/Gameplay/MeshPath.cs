@@ -55,7 +55,11 @@ public sealed class MeshPath : Behaviour
 
     protected override void Start() => m_ClonePathMaterial = RoadMesh.CloneMaterial(GameManager.Instance?.PathMaterial, RenderQueue, m_MeshRenderer);
 
-    protected override void OnDestroy() => m_Mesh.Destroy();
+    protected override void OnDestroy()
+    {
+        m_Mesh.Destroy();
+        m_ClonePathMaterial?.Destroy();
+    }
 
     static Vector3 OnTurf(Vector3 point) => new(point.X, PathHeight, point.Z);
 
@@ -90,8 +94,9 @@ public sealed class MeshPath : Behaviour
 
     public void UpdatePathMesh()
     {
-        if (m_VertexPath is null) m_VertexPath = new VertexPath(m_BezierPath, MaxAngleError, 0f);
-        else m_VertexPath.Rebuild(m_BezierPath, MaxAngleError, 0f);
+        Matrix4x4? frame = RoadMesh.ManagerFrame();
+        if (m_VertexPath is null) m_VertexPath = new VertexPath(m_BezierPath, MaxAngleError, 0f, frame);
+        else m_VertexPath.Rebuild(m_BezierPath, MaxAngleError, 0f, frame);
         RoadMesh.Build(m_VertexPath, RoadWidth, Thickness, FlattenSurface, m_BezierPath.Space == PathSpace.XYZ, m_Road);
         RoadMesh.Upload(m_Road, m_Mesh);
         LastPathUpdateTime = Time.GameTime;

@@ -1,3 +1,5 @@
+using Vornic.Platform.UI;
+
 
 namespace Vornic;
 
@@ -11,6 +13,9 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
 
     /// <summary>Drawn points closer than this to the previous anchor only drag the path's tip.</summary>
     public const float AnchorSpacing = 1.4f;
+
+    /// <summary>The button floating over a locked footballer; its press asks for the unlocking video.</summary>
+    public Button? WatchButton;
 
     public bool IsRunEnded;
     public bool PathApproachTouchdown;
@@ -52,6 +57,15 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
     protected override void OnDestroy()
     {
         if (PathOwner && MeshPath.Exists()) GameObject.Destroy(MeshPath.GameObject);
+        // The button lives on a canvas of its own, made for this footballer.
+        if (WatchButton.Exists() && WatchButton!.GetComponentInParent<Canvas>() is { } canvas) GameObject.Destroy(canvas.GameObject);
+    }
+
+    /// <summary>Hides what the runner keeps outside the level's tree (its path, its button) as the level goes.</summary>
+    public void HideOwnedObjects()
+    {
+        if (PathOwner && MeshPath.Exists()) MeshPath.GameObject.SetActive(false);
+        if (WatchButton.Exists()) WatchButton!.GameObject.SetActive(false);
     }
 
     /// <summary>A reward footballer is a ghost on its own layer until it is unlocked.</summary>
@@ -90,6 +104,14 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
 
     public void Prepare() => m_DistanceTravelled = 0f;
 
+    /// <summary>Reports the end of this runner's run to the game manager, the first time only.</summary>
+    public void EndRun()
+    {
+        if (IsRunEnded) return;
+        IsRunEnded = true;
+        GameManager.Instance?.NotifyPlayerActorRunEnded();
+    }
+
     public float GetClosestTimeOnPath(Vector3 point) => MeshPath.GetClosestTimeOnPath(point);
 
     public Vector3 GetPointAtTimeOnPath(float t) => MeshPath.GetPointAtTime(t);
@@ -104,6 +126,7 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
             HandleRewardBody();
         }
         GameManager? gm = GameManager.Instance;
+        if (Time.FrameCount % 30 == 0) UpdateWatchButton(gm);
         if (m_Actor.Health <= 0)
         {
             if (MeshPath.GameObject.ActiveSelf && gm is not { PreviewMode: true }) MeshPath.GameObject.SetActive(false);
@@ -118,11 +141,7 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
         else if (m_DistanceTravelled >= PathLength)
         {
             if (gm.CurrentLevel is not { Bonus: true }) m_Actor.Animate(Actor.Animation.Idle, 0.3f, 0f);
-            if (!IsRunEnded)
-            {
-                IsRunEnded = true;
-                gm.NotifyPlayerActorRunEnded();
-            }
+            EndRun();
         }
         if (m_DistanceTravelled < PathLength)
         {
@@ -133,6 +152,15 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
             m_Actor.UseForward = true;
             m_Actor.Forward = MeshPath.GetDirectionInPath(m_DistanceTravelled, out Vector3 f) ? f : Transform.Forward;
         }
+    }
+
+    /// <summary>Shown exactly over a locked footballer; pressable while planning with a video ready.</summary>
+    void UpdateWatchButton(GameManager? gm)
+    {
+        if (!WatchButton.Exists()) return;
+        bool locked = m_Actor.Reward;
+        if (WatchButton!.GameObject.ActiveSelf != locked) WatchButton.GameObject.SetActive(locked);
+        WatchButton.Interactable = locked && gm is { GameState: GameState.PlayingPlanning } && gm.IsRewardedVideoReady();
     }
 
     /// <summary>The reward footballer's watch button: a rewarded video unlocks it (the game manager clears its flag on success).</summary>

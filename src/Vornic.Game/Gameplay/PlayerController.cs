@@ -45,7 +45,13 @@ public sealed class PlayerController : Behaviour
     protected override void Update()
     {
         GameManager? gm = GameManager.Instance;
-        if (gm is null || gm.GameState != GameState.PlayingPlanning) return;
+        if (gm is null) return;
+        if (gm.GameState != GameState.PlayingPlanning)
+        {
+            // The tutorial's end-zone marker belongs to planning only.
+            if (gm.LineEndEffect is { ActiveSelf: true } marker) marker.SetActive(false);
+            return;
+        }
         InputState input = World.Input;
         if (input.PointerPressed)
         {
@@ -75,6 +81,11 @@ public sealed class PlayerController : Behaviour
             {
                 runner.PathApproachTouchdown = true;
                 gm.CheckPaths();
+                if (TutorialManager.IsTutorialActive() && gm.LineEndEffect is { } marker)
+                {
+                    marker.Transform.Position = new Vector3(fieldPosition.X, 0.02f, fieldPosition.Z);
+                    marker.SetActive(true);
+                }
             }
         }
         else if (input.PointerReleased)
@@ -140,6 +151,18 @@ public sealed class PlayerController : Behaviour
             Particles.SetActive(true);
         }
         GameManager.Instance?.CheckPaths();
+        HideLineEndUnlessReached();
+    }
+
+    /// <summary>The end-zone marker stays only while some drawn path still reaches the end zone.</summary>
+    static void HideLineEndUnlessReached()
+    {
+        if (GameManager.Instance is not { LineEndEffect: { ActiveSelf: true } marker, CurrentLevel: { } level }) return;
+        foreach (PlayerActor runner in level.PlayerActors)
+        {
+            if (runner.PathApproachTouchdown) return;
+        }
+        marker.SetActive(false);
     }
 
     /// <summary>A press on a path away from any runner: the most recently edited path within reach is cut there.</summary>
@@ -167,5 +190,6 @@ public sealed class PlayerController : Behaviour
         chosen.ChopPath(cutLength);
         chosen.AnalyzePathForTouchdownApproach();
         gm.CheckPaths();
+        HideLineEndUnlessReached();
     }
 }

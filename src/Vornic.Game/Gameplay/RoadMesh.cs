@@ -61,6 +61,10 @@ public static class RoadMesh
     }
 
     /// <summary>A path's own copy of a shared material, drawn in the given queue above the turf.</summary>
+    /// <summary>Paths are flattened in the frame of the game manager's object (none without a manager).</summary>
+    public static Matrix4x4? ManagerFrame() =>
+        GameManager.Instance is { } gm && gm.Transform.LocalToWorldMatrix is { IsIdentity: false } frame ? frame : null;
+
     public static Material? CloneMaterial(Material? shared, int renderQueue, MeshRenderer renderer)
     {
         if (shared is null) return null;

@@ -23,6 +23,7 @@ public static class Registry
     public const string LastWatchAndRewardCoinKey = "LastWatchAndRewardCoinKey";
     public const string OwnedAccessoriesKey = "OwnedAccessoriesKey";
     public const string EquippedAccessoriesKey = "EquippedAccessoriesKey";
+    public const string LanguageKey = "LanguageKey";
 
     /// <summary>Dates are stored as ticks counted from this moment on the local clock.</summary>
     static readonly DateTime Epoch = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
@@ -121,6 +122,25 @@ public static class Registry
     {
         get => ReadDate(LastWatchAndRewardCoinKey);
         set => WriteDate(LastWatchAndRewardCoinKey, value);
+    }
+
+    /// <summary>The language the player chose in the settings, by member name; null when none was chosen (or the name is no language).</summary>
+    public static LanguageSetting? LanguageChoice
+    {
+        get
+        {
+            string name = Prefs.GetString(LanguageKey, "");
+            // Names only: a number would parse as any value of the enumeration.
+            return name.Length > 0 && !char.IsDigit(name[0]) && Enum.TryParse(name, out LanguageSetting language) && Enum.IsDefined(language)
+                && language != LanguageSetting.LanguageSettingMax
+                ? language
+                : null;
+        }
+        set
+        {
+            if (value is LanguageSetting language) Prefs.SetString(LanguageKey, language.ToString());
+            else Prefs.DeleteKey(LanguageKey);
+        }
     }
 
     public static IReadOnlyList<string> OwnedAccessories => State.Owned;

@@ -11,13 +11,16 @@ public static class CameraRigs
 
     /// <summary>
     /// The bonus views: low and well back behind the ball, wide enough that the kicker and the ball stand above
-    /// the kick gauge while the crossbar and the gifts above it are in the top of the frame; then from behind
-    /// the posts, high and centred, looking between the uprights over the crossbar.
+    /// the kick gauge while the crossbar and the gifts above it are in the top of the frame; then a crane up over
+    /// the field, facing the posts as the ball sails between the uprights; then low behind the kicker. All three
+    /// face the posts, so the blends between them keep the goal in the picture.
     /// </summary>
     public static readonly Vector3 BonusFollowOffset = new(0f, 1.3f, -16f);
     public static readonly Vector3 BonusAimOffset = new(0f, 0.95f, 0f);
     public const float BonusFieldOfView = 55f;
-    public static readonly Vector3 BonusGoalPosition = new(0f, 12f, FieldLayout.PostsZ + 14f);
+    public static readonly Vector3 BonusGoalPosition = new(0f, 11f, FieldLayout.PostsZ - 16f);
+    public static readonly Vector3 BonusGoalAim = new(0f, 6f, FieldLayout.PostsZ);
+    public static readonly Vector3 BonusEndAim = new(0f, 1.4f, FieldLayout.PostsZ);
     public static readonly Vector3 BonusEndPosition = new(0f, 3f, 0f);
 
     /// <summary>The season celebration and the showroom look at the field from in front and above.</summary>
@@ -25,6 +28,9 @@ public static class CameraRigs
     public static readonly Vector3 ShowroomPosition = new(0f, 3.2f, -8f);
 
     public const float NearClip = 0.5f;
+
+    public static readonly Vector3 LevelEndAimLift = new(0f, 0.8f, 0f);
+
 
     public static CameraManager Build(Transform? parent = null)
     {
@@ -37,6 +43,9 @@ public static class CameraRigs
 
         var rigs = new VirtualCamera[7];
         rigs[(int)CameraType.MainCam] = Rig(root, CameraType.MainCam, main.Transform.Position, StadiumBuilder.MainViewTarget, CameraManager.MainFieldOfView);
+        // The level-end view aims a little above its point under the scorer's hands: his helmet clears the caption
+        // and he stands in the upper half, over the reward panel.
+        rigs[(int)CameraType.MainCam].LookAtOffset = LevelEndAimLift;
         VirtualCamera run = Rig(root, CameraType.RunCam, main.Transform.Position, StadiumBuilder.MainViewTarget, CameraManager.RunFieldOfView);
         run.FollowOffset = RunFollowOffset;
         run.OffsetSpace = FollowOffsetSpace.World;
@@ -51,14 +60,17 @@ public static class CameraRigs
         bonus.AimDamping = 0.1f;
         bonus.OffsetSpace = FollowOffsetSpace.World;
         rigs[(int)CameraType.BonusCam] = bonus;
-        rigs[(int)CameraType.BonusGoalCamera] = Rig(root, CameraType.BonusGoalCamera, BonusGoalPosition, new Vector3(0f, 4f, FieldLayout.PostsZ - 8f), 45f);
-        rigs[(int)CameraType.BonusLevelEndCam] = Rig(root, CameraType.BonusLevelEndCam, BonusEndPosition, new Vector3(0f, 1.4f, FieldLayout.PostsZ), 50f);
+        rigs[(int)CameraType.BonusGoalCamera] = Rig(root, CameraType.BonusGoalCamera, BonusGoalPosition, BonusGoalAim, 45f);
+        rigs[(int)CameraType.BonusLevelEndCam] = Rig(root, CameraType.BonusLevelEndCam, BonusEndPosition, BonusEndAim, 50f);
+        rigs[(int)CameraType.BonusGoalCamera].FocusPoint = BonusGoalAim;
+        rigs[(int)CameraType.BonusLevelEndCam].FocusPoint = BonusEndAim;
         rigs[(int)CameraType.SeasonEndCam] = Rig(root, CameraType.SeasonEndCam, SeasonEndPosition, FieldLayout.PlayAreaCentre, 35f);
         rigs[(int)CameraType.ShowroomCam] = Rig(root, CameraType.ShowroomCam, ShowroomPosition, new Vector3(0f, 1.5f, -1f), 40f);
 
         var managerObject = new GameObject("CameraManager", root.Transform);
         CameraManager manager = managerObject.AddComponent<CameraManager>();
         manager.VirtualCameras.AddRange(rigs);
+        manager.ViewBlockers = (1 << (int)Layer.Actor) | (1 << (int)Layer.ActorRagdoll) | (1 << (int)Layer.Obstacle) | (1 << SceneKit.SceneryLayer);
         return manager;
     }
 

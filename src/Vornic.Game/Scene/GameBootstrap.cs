@@ -26,6 +26,9 @@ public sealed class GameBootstrap : IGameBootstrap
     {
         world.SetSingleton<ILevelTemplateSource>(new ContentLevelTemplates(world));
         world.SetSingleton<IRewardedVideoService>(LocalRewardedVideo.FromOptions(world));
+        // The game services are a local profile and a leaderboard kept with the preferences.
+        world.SetSingleton<ISocialPlatform>(new LocalGameServices(world, LocalProfileName()));
+        OnlineServiceHelper.UseVariant(world, static () => new LocalOnlineService());
         if (world.Options.TryGetValue(DataFolderOption, out string? folder) && !string.IsNullOrWhiteSpace(folder))
         {
             JsonLinesAnalyticsOutlet outlet = LocalServices.Install(world, folder);
@@ -39,6 +42,13 @@ public sealed class GameBootstrap : IGameBootstrap
             world.Logger.Info("GameBootstrap: no data folder; local service files are off");
             VibrationManager.UseDevice(world, new NoHapticDevice());
         }
+    }
+
+    /// <summary>The computer's user name, capitalised, as the name offered for the local profile.</summary>
+    static string LocalProfileName()
+    {
+        string name = Environment.UserName;
+        return name.Length == 0 ? "" : char.ToUpperInvariant(name[0]) + name[1..];
     }
 
     /// <summary>A clear sky while the game scene loads behind it.</summary>

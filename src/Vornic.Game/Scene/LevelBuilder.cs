@@ -59,7 +59,11 @@ public static class LevelBuilder
         actor.Reward = f.Reward;
         if (f.PowerBoost) actor.PowerUp = PowerUpType.PowerBoost;
         FootballerModel.Build(go, actor.Team);
-        if (actor.Team == Team.TeamPlayer) go.AddComponent<PlayerActor>();
+        if (actor.Team == Team.TeamPlayer)
+        {
+            PlayerActor runner = go.AddComponent<PlayerActor>();
+            if (f.Reward) WatchButtonRig.Build(runner);
+        }
         return go;
     }
 }

@@ -35,6 +35,7 @@ public static class PlayRigging
         Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.Actor);
         Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.Ball);
         Physics.IgnoreLayerCollision((int)Layer.Ball, (int)Layer.RewardGhost);
+        for (int layer = 0; layer < 32; layer++) Physics.IgnoreLayerCollision(SceneKit.SceneryLayer, layer);
     }
 
     /// <summary>Rigs every prop and defender of a level tree that <see cref="LevelBuilder"/> made from <paramref name="file"/>.</summary>

@@ -11,6 +11,9 @@ public sealed class SceneKit
 
     public static SceneKit Of(World world) => world.GetOrCreate<SceneKit>();
 
+    /// <summary>The stadium's fixtures that views must not look through: solid to the cameras' queries, touching nothing in play.</summary>
+    public const int SceneryLayer = 19;
+
     public static class Palette
     {
         public static readonly Color TurfLight = Color.FromHex("#4C9F3D");

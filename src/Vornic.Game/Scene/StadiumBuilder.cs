@@ -139,6 +139,12 @@ public static class StadiumBuilder
         foreach (float x in new[] { -half, half })
             SceneKit.Part("Upright", posts.Transform, kit.Cylinder, yellow, new Vector3(x, bar + upright * 0.5f, 0f), new Vector3(r * 2f, upright, r * 2f));
         SceneKit.Part("Pad", posts.Transform, kit.Cylinder, kit.Material("PostPad", P.EndZone), new Vector3(0f, 1f, 0.9f), new Vector3(r * 3.4f, 2f, r * 3.4f));
+        // Solid for the views only: the cameras keep them out of the way of the scorer; the play never meets them.
+        foreach (Transform part in posts.Transform.Children)
+        {
+            part.GameObject.Layer = SceneKit.SceneryLayer;
+            part.GameObject.AddComponent<BoxCollider>().Size = Vector3.One;
+        }
     }
 
     /// <summary>Tiers of seats on three sides, stepping up and away from the turf.</summary>

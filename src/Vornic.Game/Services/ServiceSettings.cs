@@ -10,7 +10,9 @@ namespace Vornic;
 /// Members: "AdUnitId" (text, default "local-rewarded"); "AnalyticsDebugLog" (bool, default false:
 /// write the "Analytics." log lines); "LevelMilestoneTokens" (level number → attribution token, for
 /// 10, 20, 30, 40, 50 and 100); "RewardTokens" (reward reason name → attribution token, for SkipLevel,
-/// Hint, UnlockRewardedActor, CoinReward3x, GiftReward and ChestReward). A token is six lower-case
+/// Hint, UnlockRewardedActor, CoinReward3x, GiftReward and ChestReward); "StorePageUrl" (text, the game's
+/// page in the store application, opened after a good rating) and "StoreHost" (text, the only host that page
+/// may be on; default "play.google.com"): an address that is not https on that host is never opened. A token is six lower-case
 /// letters and digits. The default tokens are placeholders for local play; the studio's attribution
 /// account supplies the real ones. Values are never written to the log.
 /// </remarks>
@@ -41,7 +43,16 @@ public sealed class ServiceSettings
     readonly Dictionary<int, string> _milestones = new(DefaultMilestoneTokens);
     readonly Dictionary<RewardReason, string> _rewards = new(DefaultRewardTokens);
 
+    public const string DefaultStorePageUrl = "https://play.google.com/store/apps/details?id=com.vornic.football";
+    public const string DefaultStoreHost = "play.google.com";
+
     public string AdUnitId { get; private set; } = "local-rewarded";
+
+    /// <summary>The game's page in the store application.</summary>
+    public string StorePageUrl { get; set; } = DefaultStorePageUrl;
+
+    /// <summary>The store's host: the page is only opened when it is an https address there.</summary>
+    public string StoreHost { get; set; } = DefaultStoreHost;
 
     public bool AnalyticsDebugLog { get; set; }
 
@@ -91,6 +102,12 @@ public sealed class ServiceSettings
                 {
                     case "AdUnitId" when member.Value.ValueKind == JsonValueKind.String && member.Value.GetString() is { Length: > 0 } id:
                         settings.AdUnitId = id;
+                        break;
+                    case "StorePageUrl" when member.Value.ValueKind == JsonValueKind.String:
+                        settings.StorePageUrl = member.Value.GetString() ?? "";
+                        break;
+                    case "StoreHost" when member.Value.ValueKind == JsonValueKind.String:
+                        settings.StoreHost = member.Value.GetString() ?? "";
                         break;
                     case "AnalyticsDebugLog" when member.Value.ValueKind is JsonValueKind.True or JsonValueKind.False:
                         settings.AnalyticsDebugLog = member.Value.GetBoolean();

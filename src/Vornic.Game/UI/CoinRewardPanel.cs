@@ -18,11 +18,15 @@ public abstract class RewardPanelBase : Behaviour
 
     protected int m_Reward;
     protected bool m_Claim3xPotential;
+    bool m_SettleAfterLeaving;
     DelayedCall m_ShowClaim;
     IGuiGameFlow? m_SubscribedFlow;
 
     public int Reward => m_Reward;
     public bool Claim3xPotential => m_Claim3xPotential;
+
+    /// <summary>The player moved on while the tripling video still played: its result settles the reward.</summary>
+    public bool SettlesAfterLeaving => m_SettleAfterLeaving;
 
     protected static IGuiGameFlow? Flow => GuiGameFlow.Current;
 
@@ -41,6 +45,8 @@ public abstract class RewardPanelBase : Behaviour
     /// <summary>Offers <paramref name="reward"/>: the tripling offer first, the plain claim half a second later when a video is ready.</summary>
     protected void Offer(int reward)
     {
+        // A reward still owed from the last screen is paid before a new one is offered.
+        if (m_SettleAfterLeaving) Settle(m_Reward);
         CoinImage?.GameObject.SetActive(false);
         m_Claim3xPotential = false;
         m_Reward = reward;
@@ -61,9 +67,10 @@ public abstract class RewardPanelBase : Behaviour
     public void Claim3X()
     {
         GuiManager.Instance?.UpdateMainScreenButtons(false);
-        m_Claim3xPotential = true;
+        // Without a video there is nothing to wait for: the plain claim must still pay.
         if (Flow is { } flow && flow.IsRewardedVideoReady())
         {
+            m_Claim3xPotential = true;
             flow.PlayRewardedVideo(RewardReason.CoinReward3x);
             VibrationManager.Instance.VibrateButtonClick();
         }
@@ -76,7 +83,8 @@ public abstract class RewardPanelBase : Behaviour
         if (Claim3XButton is not null) Claim3XButton.Interactable = false;
         if (m_Claim3xPotential)
         {
-            // The tripled payment comes with the video's result.
+            // The video's result pays: tripled when it finishes, plain when it fails.
+            m_SettleAfterLeaving = true;
             Next();
             return;
         }
@@ -84,33 +92,41 @@ public abstract class RewardPanelBase : Behaviour
     }
 
     /// <summary>The video for three times the reward has finished.</summary>
-    public void RewardedCoinReward3x() => Pay(3 * m_Reward, Claim3XButton?.Transform as RectTransform, 0.5f);
+    public void RewardedCoinReward3x()
+    {
+        m_Claim3xPotential = false;
+        if (m_SettleAfterLeaving) Settle(3 * m_Reward);
+        else Pay(3 * m_Reward, Claim3XButton?.Transform as RectTransform, 0.5f);
+    }
 
-    public void OnRewardFailed() => m_Claim3xPotential = false;
+    public void OnRewardFailed()
+    {
+        m_Claim3xPotential = false;
+        if (m_SettleAfterLeaving) Settle(m_Reward);
+    }
+
+    /// <summary>Pays a reward whose screen is already gone: straight into the stored count, once.</summary>
+    void Settle(int amount)
+    {
+        m_SettleAfterLeaving = false;
+        StoreCoins(amount);
+    }
+
+    static void StoreCoins(int amount)
+    {
+        if (Flow is not { } flow) return;
+        int total = flow.CoinCount + amount;
+        if (total >= 0) flow.UpdateCoins(total, true);
+    }
 
     /// <summary>Flies the coin from <paramref name="origin"/> to the counter, stores the new total, then moves on.</summary>
     void Pay(int amount, RectTransform? origin, float thenDelay)
     {
-        void Arrived()
+        GuiManager.FlyCoin(CoinImage, origin, () =>
         {
-            if (Flow is { } flow)
-            {
-                int total = flow.CoinCount + amount;
-                if (total >= 0) flow.UpdateCoins(total, true);
-            }
+            StoreCoins(amount);
             World.DelayedCalls.Schedule(thenDelay, Next, owner: this);
-        }
-
-        GuiManager? gui = GuiManager.Instance;
-        if (CoinImage is null || origin is null || gui is null)
-        {
-            Arrived();
-            return;
-        }
-        RectTransform coin = CoinImage.RectTransform;
-        coin.AnchoredPosition = GuiManager.SwitchToRectTransform(origin, coin);
-        CoinImage.GameObject.SetActive(true);
-        gui.AnimateGoldItem(coin, Arrived);
+        });
     }
 
     public abstract void Next();

@@ -47,6 +47,7 @@ public sealed class GameManagerGuiFlow : IGuiGameFlow
     public void PlayRewardedVideo(RewardReason reason) => m_Manager.PlayRewardedVideo(reason);
     public bool IsDailyRewardGranted() => m_Manager.IsDailyRewardGranted();
     public void CheckDailyReward() => m_Manager.CheckDailyReward();
+    public void ScheduleDailyReward() => m_Manager.ScheduleDailyReward();
     public int ConvertLevelGiftToPercent(int level) => m_Manager.ConvertLevelGiftToPercent(level);
 
     public event Action<GameState>? GameStateChanged { add => m_Manager.GameStateChanged += value; remove => m_Manager.GameStateChanged -= value; }

@@ -30,6 +30,11 @@ public sealed class GuiManager : Behaviour, IGameGui
     public BonusFailPanel? BonusFailPanel;
     public RectTransform? CoinSprite;
     public GameObject? ShopExMark, ChallengeExMark;
+    public SettingsPanel? SettingsPanel;
+    public RateusPanel? RateusPanel;
+    public NotificationRewardPanel? NotificationRewardPanel;
+    public LeaderboardPanel? LeaderboardPanel;
+    public SignInPanel? SignInPanel;
 
     readonly MainButton m_Store = new(MainButtonKind.Store);
     readonly MainButton m_DailyReward = new(MainButtonKind.DailyReward);
@@ -153,6 +158,7 @@ public sealed class GuiManager : Behaviour, IGameGui
             case GameState.PlayingPlanning:
                 PlayPanel?.UpdateRunButtonState(false);
                 PlayPanel?.InitRewardButtonStates();
+                SettingsPanel?.ResetPanel();
                 PlayPanel?.TutorialPanel?.Init();
                 CoinPanel?.SetActive(true);
                 break;
@@ -200,6 +206,13 @@ public sealed class GuiManager : Behaviour, IGameGui
         SetVisible(LevelPassedPanel, state == GameState.LevelPassed);
         SetVisible(GameoverPanel, state == GameState.GameOver);
         SetVisible(KeyPanel, !menu && !challenge);
+        SetVisible(SettingsPanel, menu);
+        if (!menu)
+        {
+            // The settings' own screens belong to the menus.
+            SetVisible(LeaderboardPanel, false);
+            SetVisible(SettingsPanel?.LanguagePanel, false);
+        }
         BackButton?.SetActive(!menu && challenge);
         if (PlayPanel?.TutorialPanel is { } tutorial) tutorial.GameObject.SetActive(TutorialManager.IsTutorialActive());
 
@@ -281,7 +294,8 @@ public sealed class GuiManager : Behaviour, IGameGui
         };
         bool hasExMark = b.Kind is MainButtonKind.Store or MainButtonKind.Challenge;
         float width = rt.Size.X;
-        if (open && MainScreenButtonsCouldBeEnabled())
+        // A tab whose feature has no handler yet stays out of sight: a control that does nothing is never shown.
+        if (open && MainScreenButtonsCouldBeEnabled() && rt.GetComponent<Button>() is { OnClick.ListenerCount: > 0 })
         {
             if (b.Open) return;
             b.Open = true;
@@ -364,6 +378,14 @@ public sealed class GuiManager : Behaviour, IGameGui
         if (Flow is { GameState: GameState.GameOver } flow) flow.ProgressGame();
     }
 
+    public void OnDailyRewardPressed()
+    {
+        Flow?.ScheduleDailyReward();
+        OpenDailyRewardPanel(GameManager.GetDailyRewardAmount());
+    }
+
+    public void OnSettingsPressed() => SettingsPanel?.AnimatePanel();
+
     /// <summary>Leaves the level-passed screen: on to the next level (the chest room with three keys comes with chests).</summary>
     public void OnLevelPassedClicked()
     {
@@ -373,20 +395,31 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     // ---- What the game manager pays through ----
 
-    public bool LevelPassedCoinRewardShown => LevelPassedPanel?.CoinRewardPanel is { } p && p.GameObject.ActiveInHierarchy;
-    public bool BonusCoinRewardShown => LevelPassedPanel?.BonusCoinRewardPanel is { } p && p.GameObject.ActiveInHierarchy;
+    // A panel left while its tripling video played still takes the video's result.
+    public bool LevelPassedCoinRewardShown => LevelPassedPanel?.CoinRewardPanel is { } p && (p.GameObject.ActiveInHierarchy || p.SettlesAfterLeaving);
+    public bool BonusCoinRewardShown => LevelPassedPanel?.BonusCoinRewardPanel is { } p && (p.GameObject.ActiveInHierarchy || p.SettlesAfterLeaving);
 
-    /// <summary>The daily-reward panel comes with local notifications; until then it is never shown.</summary>
-    public bool DailyRewardShown => false;
+    public bool DailyRewardShown => NotificationRewardPanel is { } p && p.GameObject.ActiveInHierarchy;
 
     public void RewardedCoinReward3x() => LevelPassedPanel?.CoinRewardPanel?.RewardedCoinReward3x();
     public void RewardedBonusCoinReward3x() => LevelPassedPanel?.BonusCoinRewardPanel?.RewardedCoinReward3x();
 
-    // The daily-reward panel, the challenge screen, the gift bag and the chest room are not in the game yet:
-    // the game manager's calls into them do nothing until they land.
-    public void OpenDailyRewardPanel(int coins) { }
+    /// <summary>Shows the daily reward; the next one is due a day after this one was offered.</summary>
+    public void OpenDailyRewardPanel(int coins)
+    {
+        if (NotificationRewardPanel is { } panel)
+        {
+            panel.GameObject.SetActive(true);
+            panel.Setup(coins);
+        }
+        Flow?.ScheduleDailyReward();
+    }
+
+    public void RewardedDailyReward3x() => NotificationRewardPanel?.RewardedCoinReward3x();
+
+    // The challenge screen, the gift bag and the chest room are not in the game yet: the game manager's calls
+    // into them do nothing until they land.
     public void OpenChallenge() { }
-    public void RewardedDailyReward3x() { }
     public void RewardedGift() { }
     public void ChestRewarded() { }
 
@@ -401,6 +434,24 @@ public sealed class GuiManager : Behaviour, IGameGui
             return;
         }
         AnimateRectTransform(rect, CoinSprite, GoldFlyDuration, onCompleted);
+    }
+
+    /// <summary>
+    /// Shows a reward panel's <paramref name="coin"/> over <paramref name="origin"/> and flies it to the coin
+    /// counter; <paramref name="arrived"/> runs when it lands, or at once when there is nothing to fly.
+    /// </summary>
+    public static void FlyCoin(Image? coin, RectTransform? origin, Action arrived)
+    {
+        GuiManager? gui = Instance;
+        if (coin is null || origin is null || gui is null)
+        {
+            arrived();
+            return;
+        }
+        RectTransform rect = coin.RectTransform;
+        rect.AnchoredPosition = SwitchToRectTransform(origin, rect);
+        coin.GameObject.SetActive(true);
+        gui.AnimateGoldItem(rect, arrived);
     }
 
     /// <summary>Flies <paramref name="from"/> onto <paramref name="to"/> shrinking a little, then puts it back hidden.</summary>

@@ -32,6 +32,7 @@ public interface IGuiGameFlow
     void PlayRewardedVideo(RewardReason reason);
     bool IsDailyRewardGranted();
     void CheckDailyReward();
+    void ScheduleDailyReward();
     int ConvertLevelGiftToPercent(int level);
 
     event Action<GameState>? GameStateChanged;

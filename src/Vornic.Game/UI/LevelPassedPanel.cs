@@ -62,7 +62,7 @@ public sealed class LevelPassedPanel : Behaviour
             if (Flow is { GameState: GameState.LevelPassed }) GuiManager.Instance?.UpdateStoreButton(true);
         });
         m_TouchdownTextSequence = seq;
-        // The rating prompt is asked here once it is part of the game.
+        RateusManager.Instance.CheckRateus();
     }
 
     public void KillAnimations()

@@ -2,14 +2,47 @@ using System.Numerics;
 
 namespace Vornic.Platform;
 
-/// <summary>A camera placement: position, rotation and field of view.</summary>
-public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView)
+/// <summary>A camera placement: position, rotation and field of view, and the point it frames when it has one.</summary>
+public readonly record struct CameraPose(Vector3 Position, Quaternion Rotation, float FieldOfView, Vector3? Focus = null)
 {
-    /// <summary>Blends position and field of view linearly and rotation along the shortest arc.</summary>
-    public static CameraPose Lerp(in CameraPose a, in CameraPose b, float t) => new(
-        Vector3.Lerp(a.Position, b.Position, t),
-        Quaternion.Slerp(a.Rotation, b.Rotation, t),
-        a.FieldOfView + (b.FieldOfView - a.FieldOfView) * t);
+    /// <summary>How close a blend between two framed views may pass to the point it frames.</summary>
+    public const float MinFocusDistance = 6f;
+
+    /// <summary>
+    /// Blends position and field of view linearly. Two views that each frame a point keep framing the point
+    /// between them, and the path bows away from it rather than flying through it: a blend between two views
+    /// facing each other turns to watch what both show instead of swinging through what neither does. Otherwise
+    /// the rotation turns along the shortest arc.
+    /// </summary>
+    public static CameraPose Lerp(in CameraPose a, in CameraPose b, float t)
+    {
+        Vector3 position = Vector3.Lerp(a.Position, b.Position, t);
+        float fov = a.FieldOfView + (b.FieldOfView - a.FieldOfView) * t;
+        if (a.Focus is not { } fa || b.Focus is not { } fb) return new CameraPose(position, Quaternion.Slerp(a.Rotation, b.Rotation, t), fov);
+        Vector3 focus = Vector3.Lerp(fa, fb, t);
+        Vector3 away = position - focus;
+        float distance = away.Length();
+        // No nearer than either end stands (up to the least distance), so the ends themselves never move.
+        float least = MathF.Min(MinFocusDistance, Vector3.Distance(a.Position, fa) + (Vector3.Distance(b.Position, fb) - Vector3.Distance(a.Position, fa)) * t);
+        if (distance < least)
+        {
+            // Over the top rather than through: lift the path and push it out.
+            Vector3 dir = distance > 1e-4f ? away / distance : Vector3.UnitY;
+            dir = Vector3.Normalize(dir + Vector3.UnitY);
+            position = focus + dir * least;
+        }
+        // Each view may aim a little off its point: that offset blends too, so both ends match their views exactly.
+        Quaternion offset = Quaternion.Slerp(OffsetFrom(a.Position, fa, a.Rotation), OffsetFrom(b.Position, fb, b.Rotation), t);
+        return new CameraPose(position, Quaternion.Normalize(Facing(position, focus) * offset), fov, focus);
+    }
+
+    static Quaternion Facing(Vector3 from, Vector3 to)
+    {
+        Vector3 aim = to - from;
+        return aim.LengthSquared() > 1e-8f ? MathX.LookRotation(aim, Vector3.UnitY) : Quaternion.Identity;
+    }
+
+    static Quaternion OffsetFrom(Vector3 position, Vector3 focus, Quaternion rotation) => Quaternion.Conjugate(Facing(position, focus)) * rotation;
 }
 
 public enum FollowOffsetSpace
@@ -68,6 +101,9 @@ public sealed class VirtualCamera : Component, ISlotted
     /// <summary>Vertical field of view in degrees.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>The point this view frames when it has no look-at target (a fixed view of the goal posts); blends keep it framed.</summary>
+    public Vector3? FocusPoint { get; set; }
+
     /// <summary>When this rig last became a candidate (switched on or given a new priority); ties in priority go to the latest.</summary>
     public long ActivationStamp { get; private set; }
 
@@ -75,7 +111,7 @@ public sealed class VirtualCamera : Component, ISlotted
     public bool IsLive { get; internal set; }
 
     /// <summary>The pose computed this frame.</summary>
-    public CameraPose State => _stateValid ? _state : new CameraPose(Transform.Position, Transform.Rotation, FieldOfView);
+    public CameraPose State => _stateValid ? _state : new CameraPose(Transform.Position, Transform.Rotation, FieldOfView, FocusPoint);
 
     /// <summary>Jumps to the goal on the next update instead of damping (after a teleport of the target).</summary>
     public void Snap() => _stateValid = false;
@@ -111,8 +147,10 @@ public sealed class VirtualCamera : Component, ISlotted
             position = goal;
         }
 
+        Vector3? focus = FocusPoint;
         if (LookAt.Exists())
         {
+            focus = LookAt!.Position + LookAtOffset;
             Vector3 aim = LookAt!.Position + LookAtOffset - position;
             if (aim.LengthSquared() > 1e-10f)
             {
@@ -121,7 +159,7 @@ public sealed class VirtualCamera : Component, ISlotted
             }
         }
 
-        _state = new CameraPose(position, rotation, FieldOfView);
+        _state = new CameraPose(position, rotation, FieldOfView, focus);
         _stateValid = true;
         if (Follow.Exists() || LookAt.Exists()) self.SetPositionAndRotation(position, rotation);
     }

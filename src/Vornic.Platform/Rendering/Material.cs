@@ -31,6 +31,16 @@ public sealed class Material
 
     public int Version { get; private set; }
 
+    /// <summary>Set by <see cref="Destroy"/>: nothing is drawn with the material any more.</summary>
+    public bool IsDestroyed { get; private set; }
+
+    /// <summary>Marks a material its owner made for itself as gone; renderers still holding it draw nothing with it.</summary>
+    public void Destroy()
+    {
+        IsDestroyed = true;
+        Version++;
+    }
+
     public Color Color
     {
         get => _color;

@@ -185,6 +185,7 @@ public sealed class RenderSystem : IWorldSystem
             {
                 if (mesh.GetTriangles(s).Length == 0) continue;
                 Material? mat = r.MaterialFor(s);
+                if (mat is { IsDestroyed: true }) continue;
                 ref DrawItem item = ref f.AddItem();
                 item.Mesh = mesh;
                 item.SubMesh = s;

@@ -155,6 +155,18 @@ public sealed class GameManagerTests
     }
 
     [Fact]
+    public void AGameOverAndItsRestartReportOneFailure()
+    {
+        using var flow = new FlowFixture(before: _ => Registry.CurrentLevelNo = 3);
+        flow.Enter(GameState.PlayingPlanning);
+        flow.Manager.GameOver();
+        flow.Manager.ProgressGame();
+        flow.Host.Step(2);
+        Assert.Equal(GameState.PlayingPlanning, flow.Manager.GameState);
+        Assert.Single(flow.Analytics.Events, e => e.Name == "FailLevel");
+    }
+
+    [Fact]
     public void RetriesKeepMeasuringTheLevelTimeFromItsFirstPlanning()
     {
         using var flow = new FlowFixture();

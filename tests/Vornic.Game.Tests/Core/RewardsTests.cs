@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
+using Vornic.Platform.UI;
 using Vornic.Platform.Storage;
 using Vornic.Tests.Support;
 
@@ -145,6 +146,39 @@ public sealed class RewardedVideoTests
         flow.Manager.GoTo(5, -1);
         Assert.False(flow.Level.IsHintOpen());
         Assert.True(flow.Level.PlayerActors[1].Actor.Reward);
+    }
+
+    [Fact]
+    public void ALockedRunnersButtonAsksForTheVideoWhilePlanningAndGoesOnceHeIsUnlocked()
+    {
+        using var flow = new FlowFixture(before: _ => Registry.CurrentLevelNo = 4);
+        flow.Enter(GameState.PlayingPlanning);
+        PlayerActor locked = flow.Level.PlayerActors[1], free = flow.Level.PlayerActors[0];
+        Assert.Null(free.WatchButton);
+        Button button = locked.WatchButton!;
+        flow.Host.Step(31); // the button is looked at every 30th frame
+        Assert.True(button.GameObject.ActiveInHierarchy);
+
+        flow.Ads.Ready = false;
+        flow.Host.Step(30);
+        Assert.False(button.Interactable);
+        flow.Ads.Ready = true;
+        flow.Host.Step(30);
+        Assert.True(button.Interactable);
+
+        button.Press();
+        Assert.Same(locked, flow.Manager.LastRewardedActor);
+        Assert.Equal(1, flow.Ads.Shown);
+        flow.Ads.Report(RewardedVideoResult.Finished);
+        Assert.False(locked.Actor.Reward);
+        flow.Host.Step(30);
+        Assert.False(button.GameObject.ActiveSelf);
+
+        // The button goes with its level.
+        Canvas canvas = button.GetComponentInParent<Canvas>()!;
+        flow.Manager.GoTo(5, -1);
+        flow.Host.Step();
+        Assert.False(canvas.GameObject.IsAlive);
     }
 
     [Fact]

@@ -121,3 +121,37 @@ public sealed class MeshPathTests : IDisposable
         Assert.Equal(0, _path.Road.IndexCount);
     }
 }
+
+public sealed class PathOwnershipTests
+{
+    [Fact]
+    public void Paths_flatten_in_the_game_managers_frame_and_take_their_material_copies_with_them()
+    {
+        using var world = new World();
+        using World.CurrentScope scope = world.MakeCurrent();
+        GameManager gm;
+        using (world.BeginBuild())
+        {
+            gm = new GameObject("GameManager").AddComponent<GameManager>();
+            gm.PathMaterial = new Material(Color.White, "Path");
+            gm.HintPathMaterial = new Material(Color.White, "Hint");
+        }
+        gm.Transform.Position = new Vector3(3f, 0f, 0f);
+        MeshPath path = new GameObject("MeshPath_Runner").AddComponent<MeshPath>();
+        var hintObject = new GameObject("Hint");
+        HintPath hint = hintObject.AddComponent<HintPath>();
+        hint.BezierPath = new BezierPath(Vector3.Zero, PathSpace.XZ);
+        world.Frame(1f / 60f);
+        path.StartPoint = new Vector3(0f, 0f, -10f);
+        path.AddPoint(new Vector3(0f, 0.2f, -4f));
+        Assert.Equal(3f, path.VertexPath!.GetPointAtDistance(0f).X, 3);
+
+        Material pathCopy = path.ClonePathMaterial!, hintCopy = hint.ClonePathMaterial!;
+        Assert.NotSame(gm.PathMaterial, pathCopy);
+        GameObject.Destroy(path.GameObject);
+        GameObject.Destroy(hintObject);
+        world.Frame(1f / 60f);
+        Assert.True(pathCopy.IsDestroyed && hintCopy.IsDestroyed);
+        Assert.False(gm.PathMaterial!.IsDestroyed);
+    }
+}

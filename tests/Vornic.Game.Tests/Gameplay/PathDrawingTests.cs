@@ -76,6 +76,28 @@ public class PathDrawingTests
         Assert.Equal(8f, carrier.DistanceTravelled, 0);
     }
 
+    [Theory]
+    [InlineData("OneMan", true)]
+    [InlineData("None", false)]
+    public void A_lesson_marks_where_the_drawn_path_reaches_the_end_zone_until_the_path_no_longer_does(string tutorial, bool marked)
+    {
+        using var play = new PlayFixture(TwoRunners.Replace("\"Id\": 1,", $"\"Id\": 1, \"Tutorial\": \"{tutorial}\","));
+        GameObject marker = play.Manager.LineEndEffect!;
+        play.Host.Input.Press(play.Screen(-2f, -13f)).DragThrough([play.Screen(-2f, -4f), play.Screen(-2f, 6f)], 30).Release();
+        play.Host.RunInput();
+
+        Assert.True(play.Runner(0).PathApproachTouchdown);
+        Assert.Equal(marked, marker.ActiveSelf);
+        if (!marked) return;
+        Assert.InRange(marker.Transform.Position.Z, FieldLayout.EndZoneStartZ - 0.5f, FieldLayout.EndZoneStartZ + 1.5f);
+        Assert.Equal(0.02f, marker.Transform.Position.Y, 3);
+
+        // Drawing again from the runner, short of the end zone, takes the marker away.
+        play.Host.Input.Press(play.Screen(-2f, -13f)).DragThrough([play.Screen(-2f, -8f)], 10).Release();
+        play.Host.RunInput();
+        Assert.False(marker.ActiveSelf);
+    }
+
     [Fact]
     public void Presses_outside_the_play_area_on_a_reward_footballer_or_on_the_ends_of_a_path_select_nothing()
     {

@@ -95,8 +95,9 @@ public class CameraManagerTests
         Vector3 goal = play.Manager.EndLevelCameraFollowTarget!.Position + CameraManager.LevelEndOffset;
         Assert.True(play.Host.RunUntil(() => play.Cameras.LookingAt, 10)); // a frame or two at 400 units a second
         Assert.InRange(Vector3.Distance(main.Transform.Position, goal), 0f, 1f);
-        Assert.Equal(CameraManager.MainFieldOfView, main.FieldOfView, 1);
-        play.Host.Run(0.6f); // the lens opens a quarter of a second into the move
+        // Taking over from the run view ten units from the scorer, the lens is never tighter than the settled view's.
+        Assert.Equal(CameraManager.RunFieldOfView, main.FieldOfView, 1);
+        play.Host.Run(0.6f);
         Assert.Equal(CameraManager.RunFieldOfView, main.FieldOfView, 1);
         Assert.True(play.Cameras.LookingAt);
 
@@ -106,6 +107,22 @@ public class CameraManagerTests
         Assert.Equal(CameraManager.MainFieldOfView, main.FieldOfView);
         Assert.Equal(StadiumBuilder.MainViewTarget + StadiumBuilder.MainViewOffset, main.Transform.Position);
         Assert.Null(main.Follow);
+    }
+
+    [Theory]
+    [InlineData(0f, 5f, false)]
+    [InlineData(-4.6f, 5.5f, true)] // up the left sideline: the post's pad stands between the usual spot and him
+    public void The_level_end_spot_swings_round_the_scorer_only_when_a_fixture_hides_him(float x, float z, bool swung)
+    {
+        using var play = new RiggedPlay(Carrier);
+        play.Host.Step();
+        var target = new Vector3(x, -1f, z);
+        Vector3 spot = play.Cameras.EndGoal(target);
+
+        Assert.Equal(10f, Vector3.Distance(spot, target), 3);
+        Assert.Equal(swung, Vector3.Distance(spot, target + CameraManager.LevelEndOffset) > 0.1f);
+        Vector3 chest = target + 2f * Vector3.UnitY;
+        Assert.False(Physics.Raycast(spot, Vector3.Normalize(chest - spot), Vector3.Distance(spot, chest) - 0.5f, play.Cameras.ViewBlockers));
     }
 
     [Fact]

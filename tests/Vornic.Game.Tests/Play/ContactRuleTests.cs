@@ -37,6 +37,29 @@ public class ContactRuleTests
     }
 
     [Fact]
+    public void A_blocker_tackled_after_his_path_ended_counts_once_so_the_carrier_still_scores_without_a_retry_call()
+    {
+        using var play = new RiggedPlay("""
+            { "Id": 1, "Ball": { "Position": [-4, 0, -12] }, "Footballers": [
+                { "Name": "Carrier", "Position": [-4, -12], "HasBall": true },
+                { "Name": "Blocker", "Position": [3, -12] },
+                { "Name": "Guard", "Team": "TeamComputer", "Position": [3, -2], "DetectRadius": 2.5 } ] }
+            """);
+        List<GameState> states = States(play);
+        int runsEndedCalls = 0;
+        play.Manager.PlayerActorsRunEnded += () => runsEndedCalls++;
+        PlayerActor carrier = play.Runner(0), blocker = play.Runner(1);
+        play.Draw(carrier, (-4f, -6f), (-4f, 0f), (-4f, 6f));
+        play.Draw(blocker, (3f, -8f), (3f, -4f));
+        play.Run();
+
+        Assert.True(play.Host.RunUntil(() => blocker.IsRunEnded && blocker.Actor.Health == 0, 240));
+        Assert.True(play.Host.RunUntil(() => states.Contains(GameState.LevelPassed), 400));
+        Assert.Equal(1, play.Level.RunEndedCount);
+        Assert.Equal(0, runsEndedCalls);
+    }
+
+    [Fact]
     public void A_runner_passing_a_lying_ball_picks_it_up_but_never_one_that_came_loose()
     {
         using var play = new RiggedPlay("""

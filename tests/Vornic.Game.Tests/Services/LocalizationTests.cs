@@ -1,3 +1,4 @@
+using System.Text.RegularExpressions;
 using System.Globalization;
 using System.Text;
 using Vornic.Platform;
@@ -299,24 +300,54 @@ public sealed class LocalizationHelperTests : IDisposable
     }
 }
 
-public sealed class EnglishTextsTests : IDisposable
+public sealed partial class EnglishTextsTests : IDisposable
 {
     readonly TestWorld _w = new();
 
     public void Dispose() => _w.Dispose();
 
+    /// <summary>
+    /// The keys the code asks for: every "ID_…" literal in the game's and tools' sources (so keys added by any
+    /// panel are found without listing them here), the keys the journey makes of its season names, and the keys
+    /// the code names by rule.
+    /// </summary>
     public static TheoryData<string> CodeKeys()
     {
-        var keys = new TheoryData<string>
+        var keys = new SortedSet<string>(StringComparer.Ordinal)
         {
             "ID_Level", "ID_BonusLevel", "ID_Left", "ID_DrawToTouchdown", "ID_TackleOpponent", "ID_PressRun",
             "ID_Tier", "ID_Champion", "ID_Equipped", "ID_World",
         };
-        foreach (string season in new[] { "College", "Rookie", "Regional", "National", "Pro", "Bronze", "Silver", "Gold", "Emerald", "Diamond", "Elite", "Master", "Legend" })
+        foreach (JourneySeason season in Enum.GetValues<JourneySeason>())
         {
-            keys.Add("ID_" + season);
+            if (season != JourneySeason.None) keys.Add("ID_" + season);
         }
-        return keys;
+        string root = RepositoryRoot();
+        foreach (string folder in new[] { "src", "tools" })
+        {
+            foreach (string file in Directory.EnumerateFiles(Path.Combine(root, folder), "*.cs", SearchOption.AllDirectories))
+            {
+                if (file.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}", StringComparison.Ordinal)) continue;
+                foreach (Match m in KeyLiteral().Matches(File.ReadAllText(file))) keys.Add(m.Groups[1].Value);
+            }
+        }
+        Assert.True(keys.Count > 30, $"only {keys.Count} keys found under {root}");
+        return new TheoryData<string>(keys);
+    }
+
+    [GeneratedRegex("\"(ID_[A-Za-z0-9_]+)\"")]
+    private static partial Regex KeyLiteral();
+
+    [GeneratedRegex(@"\{[0-9]+(:[^}]*)?\}")]
+    private static partial Regex Placeholder();
+
+    static string RepositoryRoot()
+    {
+        for (DirectoryInfo? d = new(AppContext.BaseDirectory); d is not null; d = d.Parent)
+        {
+            if (File.Exists(Path.Combine(d.FullName, "Vornic.slnx"))) return d.FullName;
+        }
+        throw new DirectoryNotFoundException("no Vornic.slnx above " + AppContext.BaseDirectory);
     }
 
     [Theory]
@@ -324,7 +355,7 @@ public sealed class EnglishTextsTests : IDisposable
     public void EnglishHasEveryKeyTheCodeUses(string key)
     {
         Localization.Instance.CurrentLanguage = "English";
-        Assert.False(string.IsNullOrWhiteSpace(Localization.Instance.CurrentDictionary.GetValueOrDefault(key)));
+        Assert.False(string.IsNullOrWhiteSpace(Localization.Instance.CurrentDictionary.GetValueOrDefault(key)), $"English.txt has no text for {key}");
     }
 
     [Fact]
@@ -356,7 +387,16 @@ public sealed class EnglishTextsTests : IDisposable
         Dictionary<string, string> english = Table("English");
         Dictionary<string, string> table = Table(language);
         Assert.Empty(_w.Log.Entries);
-        Assert.Equal(english.Keys.Order(), table.Keys.Order());
-        Assert.All(table, pair => Assert.False(string.IsNullOrWhiteSpace(pair.Value), pair.Key));
+        string[] missing = english.Keys.Except(table.Keys).Order(StringComparer.Ordinal).ToArray();
+        string[] unknown = table.Keys.Except(english.Keys).Order(StringComparer.Ordinal).ToArray();
+        Assert.True(missing.Length == 0, $"{language}.txt lacks {string.Join(", ", missing)}");
+        Assert.True(unknown.Length == 0, $"{language}.txt has keys English.txt does not: {string.Join(", ", unknown)}");
+        Assert.All(table, pair => Assert.False(string.IsNullOrWhiteSpace(pair.Value), $"{language}.txt: {pair.Key} is empty"));
+        // A placeholder such as {0} is filled by the code: a translation keeps every one of English's.
+        foreach ((string key, string value) in table)
+        {
+            string Placeholders(string text) => string.Join(' ', Placeholder().Matches(text).Select(m => m.Value).Order(StringComparer.Ordinal));
+            Assert.True(Placeholders(english[key]) == Placeholders(value), $"{language}.txt: {key} = \"{value}\" has placeholders [{Placeholders(value)}], English [{Placeholders(english[key])}]");
+        }
     }
 }

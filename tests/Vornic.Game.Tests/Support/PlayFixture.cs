@@ -22,6 +22,7 @@ public sealed class PlayFixture : IDisposable
             PathDrawingRig.ApplyMaterials(Manager);
             Manager.SceneField = Field;
             Manager.PlayerController = Controller.GameObject;
+            Manager.LineEndEffect = GameEffects.LineEnd(null);
             Manager.JourneyEnabled = false;
             Manager.LevelInfo.LevelCount = 1;
             Manager.LevelTemplates = new InMemoryLevelTemplateSource().Add("Levels/Level001", new PlayableLevelTemplate(parsed.Level!));

@@ -59,6 +59,8 @@ public sealed class FakeGameFlow : IGuiGameFlow
     public void PlayRewardedVideo(RewardReason reason) => VideosRequested.Add(reason);
     public bool IsDailyRewardGranted() => false;
     public void CheckDailyReward() { }
+    public int DailySchedules;
+    public void ScheduleDailyReward() => DailySchedules++;
 
     /// <summary>The gift bar of the game: fifths up to level 5, then tenths, full at 5, 15, 25 …</summary>
     public int ConvertLevelGiftToPercent(int level)
@@ -103,10 +105,14 @@ public sealed class GuiFixture : IDisposable
 {
     readonly World.CurrentScope _scope;
 
-    public GuiFixture(int storedLevel = 1)
+    /// <param name="language">the interface language (the desktop's --lang), or the device's when null</param>
+    /// <param name="measurer">the text measurer labels lay out with, or the headless approximation</param>
+    public GuiFixture(int storedLevel = 1, string? language = null, ITextMeasurer? measurer = null)
     {
         Host = new HeadlessHost(1080, 1920);
         _scope = Host.World.MakeCurrent();
+        if (language is not null) Host.World.Options["lang"] = language;
+        if (measurer is not null) Host.World.SetSingleton(measurer);
         Registry.CurrentLevelNo = storedLevel;
         World.SetSingleton<IGuiGameFlow>(Flow);
         Gui = GameCanvasBuilder.Build();

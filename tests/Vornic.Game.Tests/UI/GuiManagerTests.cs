@@ -70,6 +70,9 @@ public sealed class GuiManagerTests
     public void Side_tabs_slide_in_after_the_first_frame_only_past_level_one(int stored, bool expectOpen)
     {
         using var f = new GuiFixture(stored);
+        // Each tab shows once its feature handles its press.
+        foreach (RectTransform tab in new[] { f.Gui.StoreButton!, f.Gui.TrophyButton!, f.Gui.DailyRewardButton!, f.Gui.ChallengeButton! })
+            tab.GetComponent<Button>()!.OnClick.AddListener(() => { });
         f.Host.Run(0.6f);
         Assert.False(f.Gui.StoreButtonOpen);
         f.Host.Run(0.2f);
@@ -88,6 +91,19 @@ public sealed class GuiManagerTests
         Assert.False(f.Gui.StoreButton.GameObject.ActiveSelf);
         f.Gui.UpdateStoreButton(true);
         Assert.False(f.Gui.StoreButtonOpen);
+    }
+
+    [Fact]
+    public void A_side_tab_whose_press_does_nothing_stays_out_of_sight()
+    {
+        using var f = new GuiFixture(5);
+        f.Gui.TrophyButton!.GetComponent<Button>()!.OnClick.AddListener(() => { });
+        f.Host.Run(3f);
+        Assert.True(f.Gui.TrophyButtonOpen);
+        Assert.False(f.Gui.StoreButtonOpen);
+        Assert.False(f.Gui.StoreButton!.GameObject.ActiveSelf);
+        f.Gui.UpdateStoreButton(true);
+        Assert.False(f.Gui.StoreButton.GameObject.ActiveSelf);
     }
 
     [Fact]

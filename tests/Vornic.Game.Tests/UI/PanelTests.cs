@@ -265,6 +265,34 @@ public sealed class PanelTests
         Assert.Equal(1, f.Flow.ProceedCalls);
     }
 
+    [Theory]
+    [InlineData(true, 21)]
+    [InlineData(false, 7)]
+    public void Claiming_while_the_tripling_video_plays_moves_on_and_the_video_result_pays_once(bool finished, int paid)
+    {
+        using var f = new GuiFixture(7);
+        f.Flow.VideoReady = true;
+        f.Flow.GameState = GameState.LevelPassed;
+        CoinRewardPanel reward = f.Gui.LevelPassedPanel!.CoinRewardPanel!;
+        f.Host.Step();
+
+        reward.Claim3X();
+        reward.Claim();
+        Assert.False(reward.GameObject.ActiveSelf);
+        Assert.Equal(1, f.Flow.ProceedCalls);
+        Assert.Empty(f.Flow.StoredCoins);
+        Assert.True(f.Gui.LevelPassedCoinRewardShown); // the game manager's payout still finds it
+
+        if (finished) reward.RewardedCoinReward3x();
+        else f.Flow.RaiseRewardFailed();
+        f.Host.Run(1f);
+        Assert.Equal([paid], f.Flow.StoredCoins);
+        Assert.False(f.Gui.LevelPassedCoinRewardShown);
+        f.Flow.RaiseRewardFailed(); // a later failure of another video pays nothing more
+        f.Host.Run(1f);
+        Assert.Single(f.Flow.StoredCoins);
+    }
+
     [Fact]
     public void A_bonus_prize_comes_after_the_kick_camera_and_a_missed_kick_offers_restart_and_skip()
     {

@@ -68,6 +68,28 @@ public class CameraTests
     }
 
     [Fact]
+    public void A_blend_between_two_framed_views_keeps_watching_and_bows_over_what_they_frame()
+    {
+        // Two views facing each other across a point (a goal between them): a plain blend turns sideways past it.
+        var focus = new Vector3(0f, 3f, 8f);
+        var a = new CameraPose(new Vector3(0f, 4f, -10f), MathX.LookRotation(new Vector3(0f, 2f, 18f)), 50f, focus + Vector3.UnitY * 2f);
+        var b = new CameraPose(new Vector3(0f, 6f, 24f), MathX.LookRotation(new Vector3(0f, -3f, -16f)), 40f, focus);
+        for (float t = 0f; t <= 1.0001f; t += 0.05f)
+        {
+            CameraPose p = CameraPose.Lerp(a, b, t);
+            Vector3 seen = Vector3.Normalize(Vector3.Lerp(a.Focus!.Value, b.Focus!.Value, t) - p.Position);
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, p.Rotation);
+            Assert.True(Vector3.Dot(forward, seen) > 0.99f, $"at {t:F2} the view looks {forward}, away from {seen}");
+            Assert.True(Vector3.Distance(p.Position, focus) > 5.9f, $"at {t:F2} the view passes {Vector3.Distance(p.Position, focus)} from the point");
+        }
+        // The ends are the views themselves.
+        Assert.Equal(a.Position, CameraPose.Lerp(a, b, 0f).Position);
+        Assert.True(Quaternion.Dot(a.Rotation, CameraPose.Lerp(a, b, 0f).Rotation) > 0.99999f);
+        Assert.True(Quaternion.Dot(b.Rotation, CameraPose.Lerp(a, b, 1f).Rotation) > 0.99999f);
+        Assert.Equal(b.Position, CameraPose.Lerp(a, b, 1f).Position);
+    }
+
+    [Fact]
     public void A_switch_during_a_blend_starts_from_the_view_as_shown()
     {
         using var host = new HeadlessHost();

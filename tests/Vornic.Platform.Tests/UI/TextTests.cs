@@ -113,4 +113,53 @@ public class TextTests
             Assert.Equal(8f, label.ResolvedFontSize); // never below the minimum
         }
     }
+
+    /// <summary>Each line's runs left to right, as "text" or "text&lt;" for a right-to-left run.</summary>
+    static string Visual(TextLabel label)
+    {
+        var lines = new List<string>();
+        float baseline = float.NaN;
+        foreach (TextLayoutRun r in label.LayoutRuns)
+        {
+            string piece = label.DisplayedText.Substring(r.Start, r.Length) + (r.RightToLeft ? "<" : "");
+            if (r.Baseline != baseline) lines.Add(piece);
+            else lines[^1] += "|" + piece;
+            baseline = r.Baseline;
+        }
+        return string.Join(" / ", lines);
+    }
+
+    [Theory]
+    // Ideographs break anywhere, but never before closing punctuation: no line starts with 。 or ！.
+    [InlineData("今天天气很好。我们走吧！", 6, "今天天气很 / 好。我们走 / 吧！")]
+    // Korean breaks between words; a syllable break only when a word alone is too wide.
+    [InlineData("안녕하세요 여러분", 8, "안녕하세요 / 여러분")]
+    [InlineData("안녕하세요", 3, "안녕하 / 세요")]
+    [InlineData("Tap to play", 20, "Tap to play")]
+    [InlineData("well-known", 6, "well- / known")]
+    // Hebrew inside an English line stays one right-to-left run between the left-to-right ones.
+    [InlineData("abc אבג def", 20, "abc |אבג<| def")]
+    // A right-to-left paragraph runs from the right: its last word comes first, Latin keeps its own order.
+    [InlineData("אבג abc דהו", 20, " דהו<|abc|אבג <")]
+    // Each line of a paragraph is reordered by itself.
+    [InlineData("אבג דהו", 3, "אבג< / דהו<")]
+    // Quotation marks belong to the quoted word: one run, which the shaper mirrors and sets right to left.
+    [InlineData("اضغط «اركض» لبدء", 30, "اضغط «اركض» لبدء<")]
+    [InlineData("المرحلة 3", 30, "3|المرحلة <")]
+    // Balanced: the same two lines, evened out instead of a lone word on the second.
+    [InlineData("one two three four five", 20, "one two three four / five")]
+    [InlineData("one two three four five", -20, "one two three / four five")]
+    public void Lines_break_by_the_unicode_rules_and_runs_come_in_visual_order(string text, int charsPerLine, string expected)
+    {
+        bool balance = charsPerLine < 0;
+        charsPerLine = Math.Abs(charsPerLine);
+        var (ui, label) = Label(text, new Vector2(charsPerLine * 10f, 400f));
+        using (ui)
+        {
+            label.Alignment = TextAnchor.UpperLeft;
+            label.BalanceLines = balance;
+            Assert.Equal(expected, Visual(label));
+            foreach (TextLayoutRun r in label.LayoutRuns) Assert.True(r.X + r.Width <= -charsPerLine * 5f + charsPerLine * 10f + 0.01f, $"run '{r}' overflows");
+        }
+    }
 }

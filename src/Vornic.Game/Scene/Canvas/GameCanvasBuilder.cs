@@ -8,7 +8,7 @@ namespace Vornic;
 /// display (level caption, coin counter, key counter), the four side tabs, and every panel of the title,
 /// planning, running, result and lesson screens, wired to the GUI manager that it returns.
 /// </summary>
-public static class GameCanvasBuilder
+public static partial class GameCanvasBuilder
 {
     public const string CanvasName = "Canvas";
 
@@ -31,6 +31,7 @@ public static class GameCanvasBuilder
         gui.GameoverPanel = BuildGameover(gui, canvasRect);
         gui.BonusFailPanel = BuildBonusFail(canvasRect);
         BuildSideTabs(gui, canvasRect);
+        BuildServicePanels(gui, canvasRect);
         if (gui.PlayPanel.TutorialPanel is { } tutorial) tutorial.CanvasRect = canvasRect;
         return gui;
     }
@@ -131,12 +132,14 @@ public static class GameCanvasBuilder
         gui.ShopExMark = ExMark(store.Transform, TopRight);
         gui.StoreButton = (RectTransform)store.Transform;
 
-        Button daily = SideTab("DailyRewardButton", tabs, left, new Vector2(0f, 0.5f), -206f, size, P.RedTop, P.RedBottom, UiArt.Calendar(), "ID_DailyReward", leftEdge: true);
-        RectTransform box = UiKit.Rect("TimeBox", daily.Transform, Bottom, Top, new Vector2(6f, 6f), new Vector2(172f, 50f));
+        Button daily = SideTab("DailyRewardButton", tabs, left, new Vector2(0f, 0.5f), -206f, size, P.RedTop, P.RedBottom, UiArt.Calendar(), "ID_Daily", leftEdge: true);
+        // Room for the time and its word on two lines: "23:59" over "осталось" rather than both squeezed on one.
+        RectTransform box = UiKit.Rect("TimeBox", daily.Transform, Bottom, Top, new Vector2(6f, 4f), new Vector2(176f, 92f));
         RectTransform boxBg = UiKit.Fill("TimeBg", box);
-        UiKit.Image(boxBg, UiArt.Flat(172f, 50f, 25f, P.Pill));
-        gui.DailyRewardText = UiKit.FitLabel("DailyRewardText", boxBg, Mid, Mid, Vector2.Zero, new Vector2(158f, 44f), "", 32f);
+        UiKit.Image(boxBg, UiArt.Flat(176f, 92f, 30f, P.Pill));
+        gui.DailyRewardText = UiKit.FitLabel("DailyRewardText", boxBg, Mid, Mid, Vector2.Zero, new Vector2(164f, 86f), "", 32f);
         box.GameObject.SetActive(false); // until the time left is known
+        daily.OnClick.AddListener(gui.OnDailyRewardPressed);
         gui.DailyRewardButton = (RectTransform)daily.Transform;
 
         Button trophy = SideTab("TrophyButton", tabs, right, new Vector2(1f, 0.5f), 0f, size, P.BlueTop, P.BlueBottom, UiArt.Trophy(), "ID_Trophies", leftEdge: false);
@@ -159,7 +162,7 @@ public static class GameCanvasBuilder
         Button tab = UiKit.Button(name, parent, anchor, pivot, new Vector2(0f, y), size, UiArt.Box(size.X, size.Y, 44f, top, bottom, 14f, gloss: true));
         float shift = leftEdge ? 6f : -6f;
         UiKit.Icon("Icon", tab.Transform, new Vector2(shift, 22f), 96f, icon);
-        Loc(Outlined(UiKit.FitLabel("Label", tab.Transform, Mid, Mid, new Vector2(shift, -46f), new Vector2(size.X - 30f, 46f), "", 34f), 3f), key);
+        Loc(Outlined(UiKit.FitLabel("Label", tab.Transform, Mid, Mid, new Vector2(shift, -50f), new Vector2(size.X - 16f, 50f), "", 36f), 3f), key);
         return tab;
     }
 
@@ -178,10 +181,11 @@ public static class GameCanvasBuilder
         UiKit.TapArea("TapToStart", panel, gui.OnMainMenuStartClicked);
         UiKit.Image("TitlePlate", panel, Top, Mid, new Vector2(0f, -420f), new Vector2(960f, 330f), UiArt.Box(960f, 330f, 90f, P.NavySoft, P.Navy, 18f, gloss: true, outline: P.Gold, outlineWidth: 8f));
         UiKit.Image("Logo", panel, Top, Mid, new Vector2(0f, -250f), new Vector2(240f, 150f), UiArt.Football());
-        TextLabel title = Outlined(UiKit.Label("Title", panel, Top, Mid, new Vector2(0f, -440f), new Vector2(900f, 220f), "VORNIC", 180f, P.Gold), 9f);
+        TextLabel title = Outlined(UiKit.Label("Title", panel, Top, Mid, new Vector2(0f, -440f), new Vector2(900f, 260f), "VORNIC", 180f, P.Gold), 9f);
         title.ShadowOffset = new Vector2(0f, -14f);
         MainMenuPanel menu = panel.GameObject.AddComponent<MainMenuPanel>();
-        menu.TapToStartText = Loc(Outlined(UiKit.Label("TapToStartText", panel, Bottom, Mid, new Vector2(0f, 190f), new Vector2(1000f, 180f), "", 86f), 6f), "ID_TapToPlay");
+        // Between the side tabs, on one or two lines: a long translation wraps instead of running under a tab.
+        menu.TapToStartText = Loc(Outlined(UiKit.FitLabel("TapToStartText", panel, Bottom, Mid, new Vector2(0f, 200f), new Vector2(700f, 250f), "", 86f), 6f), "ID_TapToPlay");
         return menu;
     }
 
@@ -217,9 +221,10 @@ public static class GameCanvasBuilder
         TutorialPanel tutorial = panel.GameObject.AddComponent<TutorialPanel>();
         tutorial.RunButton = (RectTransform)runButton.Transform;
         tutorial.RunButtonOverlay = runOverlay;
-        // A soft plate keeps the line readable over the painted end zone.
-        Image plate = UiKit.Image("TutorialTextPlate", panel, Top, Top, new Vector2(0f, -290f), new Vector2(980f, 200f), UiArt.Flat(980f, 200f, 60f, new Color(0.08f, 0.12f, 0.22f, 0.78f)));
-        tutorial.TutorialMainText = Outlined(UiKit.Label("TutorialMainText", plate.RectTransform, Mid, Mid, Vector2.Zero, new Vector2(960f, 200f), "", 74f), 6f);
+        // On the turf just below the end zone, so the goal and its painted word stay in sight; dark enough that
+        // the yard lines under it do not cross the text. Two lines at the pulse's largest size fit; longer ones shrink a little.
+        Image plate = UiKit.Image("TutorialTextPlate", panel, Top, Top, new Vector2(0f, -580f), new Vector2(1000f, 250f), UiArt.Flat(1000f, 250f, 64f, new Color(0.08f, 0.12f, 0.22f, 0.85f)));
+        tutorial.TutorialMainText = Outlined(UiKit.FitLabel("TutorialMainText", plate.RectTransform, Mid, Mid, Vector2.Zero, new Vector2(940f, 236f), "", 74f), 6f);
         tutorial.TutorialTextPlate = plate.GameObject;
         tutorial.TutorialHandRoot = UiKit.Rect("TutorialHandRoot", panel, Vector2.Zero, Mid, new Vector2(540f, 800f), new Vector2(10f));
         tutorial.TutorialHand = UiKit.Image("TutorialHand", tutorial.TutorialHandRoot, Mid, new Vector2(0.38f, 0.967f), Vector2.Zero, new Vector2(150f, 180f), UiArt.Hand());
@@ -377,7 +382,7 @@ public static class GameCanvasBuilder
         UiKit.TapArea("TapToRestart", panel, gui.OnGameOverRestartClicked);
         UiKit.Icon("Icon", panel, new Vector2(0f, 120f), 260f, UiArt.Retry());
         GameoverPanel over = panel.GameObject.AddComponent<GameoverPanel>();
-        over.TapToRestartText = Loc(Outlined(UiKit.Label("TapToRestartText", panel, Mid, Mid, new Vector2(0f, -120f), new Vector2(1000f, 180f), "", 86f), 6f), "ID_Restart");
+        over.TapToRestartText = Loc(Outlined(UiKit.FitLabel("TapToRestartText", panel, Mid, Mid, new Vector2(0f, -120f), new Vector2(1000f, 250f), "", 86f), 6f), "ID_Restart");
         panel.GameObject.SetActive(false);
         return over;
     }

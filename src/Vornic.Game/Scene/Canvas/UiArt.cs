@@ -6,7 +6,7 @@ namespace Vornic;
 /// The screen canvas's look: one palette, rounded panels with soft shadows and glossy buttons, and the icons,
 /// all drawn as vector art so they stay crisp at any window size. Icons use a 100 × 100 design box (y down).
 /// </summary>
-public static class UiArt
+public static partial class UiArt
 {
     public static class Palette
     {
@@ -204,6 +204,18 @@ public static class UiArt
         art.Shape(c).RoundedRect(8, 28, 60, 46, 10);
         art.Shape(c).Polygon([new(72, 44), new(94, 30), new(94, 72), new(72, 58)]);
         art.Shape(new Color(0, 0, 0, 0.2f)).Circle(26, 42, 6);
+        return art;
+    }
+
+    /// <summary>A closed padlock: the shackle's arch over a rounded body with a keyhole.</summary>
+    public static VectorArt Padlock(Color? color = null)
+    {
+        var art = new VectorArt(100, 100, "Padlock");
+        Color c = color ?? Color.White;
+        art.Shape(null, c, 11f).RoundedRect(30, 10, 40, 56, 20);
+        art.Shape(c).RoundedRect(16, 44, 68, 50, 12);
+        art.Shape(new Color(1f, 1f, 1f, 0.35f)).Circle(50, 64, 8);
+        art.Shape(new Color(1f, 1f, 1f, 0.35f)).RoundedRect(46, 66, 8, 16, 3);
         return art;
     }
 

@@ -53,6 +53,7 @@ public static class UiKit
         label.Bold = bold;
         label.Font = DisplayFont;
         label.Wrap = true;
+        label.BalanceLines = true;
         label.RaycastTarget = false;
         if (shadow)
         {
@@ -80,7 +81,8 @@ public static class UiKit
         localize.Key = key;
         localize.LocaleCase = caseType;
         localize.Format = format;
-        label.Text = Localization.Localize(key, caseType);
+        // Until a language is loaded the label stays empty: a raw key must never reach the screen.
+        label.Text = Localization.HasLanguage ? Localization.Localize(key, caseType) : "";
         return label;
     }
 

@@ -37,7 +37,8 @@ public static class UiTweens
     public static Tweener<float> Pulse(this TextLabel label, float from, float to, float duration)
     {
         Tween.Kill(label);
-        label.FontSize = from;
+        if (label.AutoSize) label.MaxFontSize = from;
+        else label.FontSize = from;
         return label.DoFontSize(to, duration).SetLoops(-1, LoopType.Yoyo);
     }
 

@@ -62,7 +62,8 @@ public sealed class GuiLocalize : Behaviour, ILocalizeListener
 
     protected override void OnEnable()
     {
-        if (m_Started) Localize();
+        // A label switched on for the first time shows its text in this very frame, not after its first update.
+        if (m_Started || Localization.HasLanguage) Localize();
     }
 
     public void OnLocalize(Localization localization) => Localize();

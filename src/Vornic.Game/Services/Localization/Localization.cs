@@ -125,6 +125,9 @@ public sealed class Localization : Behaviour
         return key;
     }
 
+    /// <summary>A language is loaded: keys can be looked up.</summary>
+    public static bool HasLanguage => Live is { m_Language.Length: > 0 };
+
     /// <summary>The live service's text of <paramref name="key"/>, or the key when there is no service.</summary>
     public static string Localize(string key) => Live?.Get(key) ?? key;
 

@@ -116,8 +116,8 @@ public static class LocalizationHelper
     }
 
     /// <summary>
-    /// The language to start in: the world's <c>lang</c> option when it names a language, else the
-    /// desktop's device language.
+    /// The language to start in: the world's <c>lang</c> option when it names a language, else the one the
+    /// player chose in the settings, else the desktop's device language.
     /// </summary>
     public static LanguageSetting ChooseLanguage(World world)
     {
@@ -131,6 +131,6 @@ public static class LocalizationHelper
             }
             world.Logger.Warning($"Unknown language \"{named}\" in --lang; using the device language");
         }
-        return SystemLanguageToLanguageSetting(DesktopSystemLanguage());
+        return Registry.LanguageChoice ?? SystemLanguageToLanguageSetting(DesktopSystemLanguage());
     }
 }

@@ -46,6 +46,9 @@ public struct UITextRun
     public bool Italic;
     public Color Color;
 
+    /// <summary>The run reads right to left: shape it so, its first character at its right end.</summary>
+    public bool RightToLeft;
+
     public readonly ReadOnlySpan<char> Span => Text.AsSpan(Start, Length);
 }
 
@@ -238,7 +241,7 @@ public sealed class UIDrawList
     }
 
     /// <summary>Adds a run whose baseline starts at a local point; sizes are in local units.</summary>
-    public void AddRun(string text, int start, int length, Vector2 localBaseline, float fontSize, float width, bool bold, bool italic, Color color)
+    public void AddRun(string text, int start, int length, Vector2 localBaseline, float fontSize, float width, bool bold, bool italic, Color color, bool rightToLeft = false)
     {
         if (!_open || _commands[_commandCount - 1].Kind != UIDrawKind.Text)
             throw new InvalidOperationException("AddRun needs BeginText first.");
@@ -255,6 +258,7 @@ public sealed class UIDrawList
             Bold = bold,
             Italic = italic,
             Color = color * _multiplier,
+            RightToLeft = rightToLeft,
         };
         _commands[_commandCount - 1].RunCount++;
     }
