@@ -35,7 +35,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     public void The_game_plays_itself_through_1000_level_numbers_with_no_error_and_no_growth()
     {
         var clock = Stopwatch.StartNew();
-        using var soak = new Soak(FrameTime, pilot: new Autopilot(settings: new AutopilotSettings { WaitForPlans = true, Pauses = 0.5f }), keepLog: false);
+        using var soak = new Soak(FrameTime, pilot: new Autopilot(plans: Soak.SharedPlans, settings: new AutopilotSettings { WaitForPlans = true, Pauses = 0.5f }), keepLog: false);
         SoakRun run = soak.PlayThrough(LevelsToPlay, stallSeconds: 180f, heapEvery: HeapEvery);
         clock.Stop();
 
@@ -112,7 +112,7 @@ public sealed class Soak : IDisposable
         _host.World.Logger = new Logger(console: false);
         _log = _host.World.Logger.Capture();
         if (startLevel > 1) _host.World.Options[GameScene.LevelOption] = startLevel.ToString(CultureInfo.InvariantCulture);
-        Pilot = pilot ?? new Autopilot(settings: new AutopilotSettings { WaitForPlans = true });
+        Pilot = pilot ?? new Autopilot(plans: SharedPlans, settings: new AutopilotSettings { WaitForPlans = true });
         _host.World.Input.Source = Pilot;
         World world = _host.World;
         GameClock.Of(world).Use(() => _clockStart + TimeSpan.FromSeconds(world.Clock.UnscaledTime));
@@ -124,6 +124,13 @@ public sealed class Soak : IDisposable
             _host.World.Scenes.Load(GameBootstrap.StartUpSceneName);
         }
     }
+
+    /// <summary>
+    /// The solver's plans, shared by the soaks of this run: they play the same level files at once, and solving each
+    /// file once, not once per soak, keeps the suite's time. Its time limit only stops a lost search, so a machine busy
+    /// with the other test projects does not leave a winnable level unsolved.
+    /// </summary>
+    public static StrokePlans SharedPlans { get; } = new(StrokePlans.OptionsWith(Math.Max(1, Environment.ProcessorCount - 2)) with { Budget = TimeSpan.FromMinutes(3) });
 
     public Autopilot Pilot { get; }
 
