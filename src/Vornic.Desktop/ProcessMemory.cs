@@ -29,7 +29,9 @@ internal static class ProcessMemory
         GCMemoryInfo gc = GC.GetGCMemoryInfo();
         return FormattableString.Invariant(
             $"resident {Mb(StatusKb("VmRSS"))} (at most {Mb(StatusKb("VmHWM"))}; {Mb(StatusKb("RssAnon"))} anonymous, {Mb(StatusKb("RssFile"))} files), ") +
-            FormattableString.Invariant($"managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB ({gc.TotalCommittedBytes / 1048576.0:0.0} MB committed)") +
+            // Before the first collection the collector's figures are all zero: the allocated bytes stand in.
+            FormattableString.Invariant($"managed heap {(gc.Index > 0 ? gc.HeapSizeBytes : GC.GetTotalMemory(false)) / 1048576.0:0.0} MB") +
+            (gc.Index > 0 ? FormattableString.Invariant($" ({gc.TotalCommittedBytes / 1048576.0:0.0} MB committed)") : "") +
             (NativeHeap.Usage() is { } c ? FormattableString.Invariant($", native heap {c.InUse / 1048576.0:0.0} MB in use ({c.Mapped / 1048576.0:0.0} MB of it in big blocks) and {c.Free / 1048576.0:0.0} MB free") : "");
     }
 
