@@ -25,6 +25,17 @@ public class RenderListBenchmarks
     {
         _world = new World();
         using var scope = _world.MakeCurrent();
+        _movers = BuildScene();
+        _rendering = _world.Rendering;
+        _rendering.AutoGather = false;
+        for (int i = 0; i < 60; i++) _world.Frame(1f / 60f);
+        _rendering.FrustumCulling = Culling;
+        _rendering.Gather();
+    }
+
+    /// <summary>The level-sized scene in the current world; returns the figures' roots.</summary>
+    internal static Transform[] BuildScene()
+    {
         var camera = new GameObject("camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
         camera.Transform.Position = new Vector3(0, 12, -14);
         camera.Transform.Rotation = MathX.Euler(40, 0, 0);
@@ -62,12 +73,7 @@ public class RenderListBenchmarks
             var fx = new GameObject($"fx{i}").AddComponent<ParticleSystem>();
             fx.RateOverTime = 30f;
         }
-        _movers = movers.ToArray();
-        _rendering = _world.Rendering;
-        _rendering.AutoGather = false;
-        for (int i = 0; i < 60; i++) _world.Frame(1f / 60f);
-        _rendering.FrustumCulling = Culling;
-        _rendering.Gather();
+        return movers.ToArray();
     }
 
     [GlobalCleanup]

@@ -76,6 +76,13 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.InRange(soak.Pilot.ServiceCounts.DailyRewards, 2, 4);
         Assert.True(soak.Pilot.ServiceCounts.TourSteps >= 8);
         Assert.Equal(LevelsToPlay + 1, soak.LevelLeaderboardBest);
+
+        // The second invitation to the challenges is taken: tiers are bought and their levels played from the screen.
+        output.WriteLine($"challenges: {soak.Pilot.TiersBought} tiers bought, {soak.Pilot.ChallengeLevelsPassed} levels passed, {run.ChallengeLevels.Count} started");
+        Assert.True(soak.Pilot.TiersBought >= 1, "no challenge tier was bought");
+        Assert.True(soak.Pilot.ChallengeLevelsPassed >= 1, "no challenge level was passed");
+        // Passing one opens the next, played from the screen the game returns to.
+        Assert.Equal([1, 2], run.ChallengeLevels.Take(2));
     }
 
     static int Count(SoakLevel level, string name) => level.Census.Counts().First(c => c.Name == name).Value;
@@ -88,17 +95,25 @@ public sealed class SoakTests(ITestOutputHelper output)
 public sealed record SoakLevel(int Number, string Source, WorldCensus Census, long HeapBytes);
 
 public sealed record SoakRun(bool Finished, int Stuck, IReadOnlyList<SoakLevel> Levels, IReadOnlyList<int> Bonus,
-    IReadOnlyList<string> Errors, IReadOnlyList<string> LastLines, IReadOnlyList<string> Setbacks, int Frames, float GameSeconds);
+    IReadOnlyList<string> Errors, IReadOnlyList<string> LastLines, IReadOnlyList<string> Setbacks, int Frames, float GameSeconds)
+{
+    /// <summary>Challenge levels in the order they were first planned.</summary>
+    public IReadOnlyList<int> ChallengeLevels { get; init; } = [];
+}
 
 /// <summary>The game started as the window starts it, with the autopilot as its only input.</summary>
 public sealed class Soak : IDisposable
 {
+    /// <summary>Tier prices a player reaches by the second invitation (level 30), so the soak plays challenge levels.</summary>
+    public const string ChallengePrices = "300, 600, 900";
+
     readonly HeadlessHost _host;
     readonly bool _keepLog;
     LogCapture _log;
     // What a run reports, gathered from the log as it goes so that a long run does not keep every line.
     readonly List<string> _kept = new(), _errors = new(), _setbacks = new();
     readonly Queue<string> _last = new();
+    readonly string _remoteConfig = Path.Combine(Path.GetTempPath(), $"vornic-soak-{Guid.NewGuid():N}.json");
 
     /// <summary>The soak's wall clock: its start plus the time played, and a day more once the player has been away.</summary>
     DateTime _clockStart = new(2025, 1, 6, 18, 0, 0);
@@ -114,6 +129,7 @@ public sealed class Soak : IDisposable
         if (startLevel > 1) _host.World.Options[GameScene.LevelOption] = startLevel.ToString(CultureInfo.InvariantCulture);
         Pilot = pilot ?? new Autopilot(plans: SharedPlans, settings: new AutopilotSettings { WaitForPlans = true });
         _host.World.Input.Source = Pilot;
+        File.WriteAllText(_remoteConfig, $$"""{ "challengeConfig": { "PriceOrdered": "{{ChallengePrices}}" } }""");
         World world = _host.World;
         GameClock.Of(world).Use(() => _clockStart + TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         using (_host.World.MakeCurrent())
@@ -121,16 +137,18 @@ public sealed class Soak : IDisposable
             // A daily reward waits at the start.
             Registry.NextDailyRewardTime = _clockStart.AddHours(-1);
             new GameBootstrap().Install(_host.World);
+            var remote = new FileRemoteConfigSource(_remoteConfig, _host.World.Logger, named: true);
+            remote.Begin(_host.World);
+            remote.WaitForRead();
             _host.World.Scenes.Load(GameBootstrap.StartUpSceneName);
         }
     }
 
     /// <summary>
     /// The solver's plans, shared by the soaks of this run: they play the same level files at once, and solving each
-    /// file once, not once per soak, keeps the suite's time. Its time limit only stops a lost search, so a machine busy
-    /// with the other test projects does not leave a winnable level unsolved.
+    /// file once, not once per soak, keeps the suite's time.
     /// </summary>
-    public static StrokePlans SharedPlans { get; } = new(StrokePlans.OptionsWith(Math.Max(1, Environment.ProcessorCount - 2)) with { Budget = TimeSpan.FromMinutes(3) });
+    public static StrokePlans SharedPlans { get; } = new();
 
     public Autopilot Pilot { get; }
 
@@ -164,6 +182,7 @@ public sealed class Soak : IDisposable
         if (onRender is not null) World.Rendering.Backend = new WatchingBackend(World, onRender);
         var levels = new List<SoakLevel>();
         var bonus = new List<int>();
+        var challenges = new List<int>();
         int frames = 0, number = 0;
         bool away = false;
         float since = 0f, gameTime = 0f;
@@ -187,7 +206,13 @@ public sealed class Soak : IDisposable
                     _clockStart = _clockStart.AddDays(1);
                     World.SetApplicationPaused(false);
                 }
-                if (gm.GameState == GameState.PlayingPlanning && !gm.BonusLevelLoaded && now != number)
+                // A challenge level is progress too: a tier's levels are played one after another.
+                if (gm is { ChallengeMode: true, GameState: GameState.PlayingPlanning } && !challenges.Contains(gm.CurrentChallengeLevelNo))
+                {
+                    challenges.Add(gm.CurrentChallengeLevelNo);
+                    since = 0f;
+                }
+                if (gm.GameState == GameState.PlayingPlanning && !gm.BonusLevelLoaded && !gm.ChallengeMode && now != number)
                 {
                     number = now;
                     since = 0f;
@@ -202,7 +227,7 @@ public sealed class Soak : IDisposable
         SoakRun Result(bool finished, int at)
         {
             Harvest();
-            return new(finished, at, levels, bonus, _errors.ToList(), _last.ToList(), _setbacks.ToList(), frames, gameTime);
+            return new(finished, at, levels, bonus, _errors.ToList(), _last.ToList(), _setbacks.ToList(), frames, gameTime) { ChallengeLevels = challenges };
         }
     }
 
@@ -239,5 +264,6 @@ public sealed class Soak : IDisposable
     {
         _log.Dispose();
         _host.Dispose();
+        File.Delete(_remoteConfig);
     }
 }

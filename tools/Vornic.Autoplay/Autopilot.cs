@@ -43,7 +43,7 @@ public sealed record AutopilotSettings
 /// claim and the bonus kick, and going on to the next level. It only reads what a player sees (the state of
 /// the screen's controls, the runners, the ball) and only acts through the pointer.
 /// </summary>
-public sealed class Autopilot : IInputSource
+public sealed partial class Autopilot : IInputSource
 {
     /// <summary>The command-line option that turns it on.</summary>
     public const string Option = "autoplay";
@@ -143,6 +143,7 @@ public sealed class Autopilot : IInputSource
         (GameState State, Level? Level, bool Bonus) now = (gm?.GameState ?? GameState.Loading, gm?.CurrentLevel, gm?.BonusLevelLoaded ?? false);
         if (now != _situation)
         {
+            WatchChallenges(gm, _situation.State, now.State);
             if (now.State == GameState.LevelPassed && _situation.State != GameState.LevelPassed) LevelsPassed++;
             if (now.State == GameState.PlayingRunning && _situation.State != GameState.PlayingRunning) _runningFor = 0f;
             _situation = now;
@@ -186,13 +187,14 @@ public sealed class Autopilot : IInputSource
             else Idle();
             return;
         }
+        if (OnChallengeScreen(world, gui) || LeaveChallenge(world, gm, gui)) return;
         switch (gm.GameState)
         {
             case GameState.MainMenu:
-                TapStart(gui);
+                if (!TapChallengeTab(gui)) TapStart(gui);
                 break;
             case GameState.Journey:
-                TapJourney(world, gui);
+                if (!TapChallengeTab(gui)) TapJourney(world, gui);
                 break;
             case GameState.PlayingPlanning when gm.CurrentLevel is { Bonus: false } level:
                 Planning(world, gm, gui, level);
@@ -245,7 +247,7 @@ public sealed class Autopilot : IInputSource
     void Claim(GuiManager gui)
     {
         LevelPassedPanel? passed = gui.LevelPassedPanel;
-        Button? choice = passed?.ChallengePopupPanel is { ActiveInHierarchy: true } popup ? popup.Transform.FindDeep("Later")?.GameObject.GetComponent<Button>() : null;
+        Button? choice = AnswerInvitation(passed);
         choice ??= new[] { passed?.CoinRewardPanel?.ClaimButton, passed?.BonusCoinRewardPanel?.ClaimButton, passed?.TapToContinueButton?.GetComponent<Button>() }
             .FirstOrDefault(b => b is not null && Usable(b));
         if (choice is not null && Usable(choice)) TapButton(choice);

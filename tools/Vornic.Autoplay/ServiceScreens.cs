@@ -78,6 +78,8 @@ internal sealed class ServiceScreens
             tap = Find(languages, "CloseButton");
             return true;
         }
+        // The challenge screen lies over the title screen's tabs and settings while it is open.
+        if (gui.ChallengePanel is { } challenges && Shown(challenges)) return false;
         if (state is GameState.MainMenu or GameState.Journey && gui.DailyRewardButton?.GameObject.GetComponent<Button>() is { } tab && Usable(tab))
         {
             tap = tab;

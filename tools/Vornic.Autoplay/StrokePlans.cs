@@ -23,7 +23,10 @@ public sealed class StrokePlans
     readonly SolveOptions _options;
     readonly Func<LevelFile, LevelPlans> _solve;
 
-    /// <param name="options">The solver's settings; by default <see cref="OptionsWith"/> on every core but two.</param>
+    /// <param name="options">
+    /// The solver's settings; by default <see cref="OptionsWith"/> on every core but two, leaving a core or two to
+    /// the window.
+    /// </param>
     /// <param name="solve">Replaces the solver (tests hand the autopilot plans of their own).</param>
     public StrokePlans(SolveOptions? options = null, Func<LevelFile, LevelPlans>? solve = null)
     {
@@ -31,8 +34,11 @@ public sealed class StrokePlans
         _solve = solve ?? Solve;
     }
 
-    /// <summary>The autopilot's search: three winning plans (spares for retries) within half a minute, on so many threads.</summary>
-    public static SolveOptions OptionsWith(int threads) => new() { Wins = 3, Threads = threads, Budget = TimeSpan.FromSeconds(30) };
+    /// <summary>
+    /// The autopilot's search on so many threads: three winning plans (spares for retries), with time enough that a
+    /// machine busy with other work still finds the hardest level's wins.
+    /// </summary>
+    public static SolveOptions OptionsWith(int threads) => new() { Wins = 3, Threads = threads, Budget = TimeSpan.FromSeconds(150) };
 
     /// <summary>The plans of a level file, solving it on first request.</summary>
     public Task<LevelPlans> For(LevelFile file)

@@ -10,6 +10,23 @@ internal static partial class GlNative
     const int MinFilter = 0x2801, MagFilter = 0x2800, Linear = 0x2601;
     const int CompareMode = 0x884C, CompareRefToTexture = 0x884E, CompareFunc = 0x884D, LessEqual = 0x0203;
 
+    const uint DepthBufferBit = 0x0100;
+
+    [LibraryImport(Lib, EntryPoint = "glClear")]
+    private static partial void GlClear(uint mask);
+
+    /// <summary>Clears the bound frame buffer's depth and keeps its colour.</summary>
+    public static void ClearDepth()
+    {
+        try
+        {
+            GlClear(DepthBufferBit);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
     [LibraryImport(Lib, EntryPoint = "glGetString")]
     private static partial IntPtr GetString(uint name);
 

@@ -9,7 +9,8 @@ namespace Vornic.Desktop.Rendering;
 
 /// <summary>
 /// GPU copies of the render model's meshes and textures, keyed by the object and refreshed when its
-/// version changes. Copies of objects that died or went unused for a while are freed.
+/// version changes. Copies of objects that died or went unused for a while are freed. Render textures
+/// live here too, but only die with their texture: their pixels exist nowhere else.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
@@ -29,14 +30,23 @@ internal sealed unsafe class GpuCache : IDisposable
         public int LastUsed;
     }
 
+    sealed class TargetEntry
+    {
+        public RenderTexture2D Target;
+    }
+
     readonly ConditionalWeakTable<Platform.Mesh, MeshEntry> _meshLookup = new();
     readonly List<(WeakReference<Platform.Mesh> Key, MeshEntry Entry)> _meshes = new();
     readonly ConditionalWeakTable<Platform.Texture2D, TextureEntry> _textureLookup = new();
     readonly List<(WeakReference<Platform.Texture2D> Key, TextureEntry Entry)> _textures = new();
+    readonly ConditionalWeakTable<Platform.RenderTexture, TargetEntry> _targetLookup = new();
+    readonly List<(WeakReference<Platform.RenderTexture> Key, TargetEntry Entry)> _targets = new();
     int _frame;
+    RlTexture _clear;
 
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
+    public int TargetCount => _targets.Count;
 
     /// <summary>Bytes of the meshes' vertex and index buffers.</summary>
     public long MeshBytes
@@ -75,6 +85,53 @@ internal sealed unsafe class GpuCache : IDisposable
         return (uint)subMesh < (uint)e.Parts.Length ? e.Parts[subMesh] : default;
     }
 
+    /// <summary>The GPU texture to sample: an uploaded picture, or the colour of a render texture.</summary>
+    public RlTexture Texture(Platform.Texture texture) => texture switch
+    {
+        Platform.Texture2D picture => Texture(picture),
+        Platform.RenderTexture target => _targetLookup.TryGetValue(target, out TargetEntry? e) ? e.Target.Texture : Clear(),
+        _ => default,
+    };
+
+    // Shown for a render texture nothing was drawn into yet.
+    RlTexture Clear()
+    {
+        if (_clear.Id == 0)
+        {
+            Image image = Raylib.GenImageColor(1, 1, new Raylib_cs.Color(0, 0, 0, 0));
+            _clear = Raylib.LoadTextureFromImage(image);
+            Raylib.UnloadImage(image);
+        }
+        return _clear;
+    }
+
+    /// <summary>The frame buffer of a render texture, made on first use; the caller draws into it at once.</summary>
+    public RenderTexture2D Target(Platform.RenderTexture texture)
+    {
+        if (!_targetLookup.TryGetValue(texture, out TargetEntry? e))
+        {
+            e = new TargetEntry { Target = Raylib.LoadRenderTexture(texture.Width, texture.Height) };
+            Raylib.SetTextureWrap(e.Target.Texture, texture.WrapMode switch
+            {
+                TextureWrapMode.Repeat => TextureWrap.Repeat,
+                TextureWrapMode.Mirror => TextureWrap.MirrorRepeat,
+                _ => TextureWrap.Clamp,
+            });
+            Raylib.SetTextureFilter(e.Target.Texture, texture.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Bilinear);
+            _targetLookup.Add(texture, e);
+            _targets.Add((new WeakReference<Platform.RenderTexture>(texture), e));
+        }
+        return e.Target;
+    }
+
+    /// <summary>After drawing into a render texture: rebuilds its mipmaps when it asks for them.</summary>
+    public void Drawn(Platform.RenderTexture texture)
+    {
+        if (!texture.MipMaps || !_targetLookup.TryGetValue(texture, out TargetEntry? e)) return;
+        Raylib.GenTextureMipmaps(ref e.Target.Texture);
+        Raylib.SetTextureFilter(e.Target.Texture, texture.FilterMode == FilterMode.Point ? TextureFilter.Point : TextureFilter.Trilinear);
+    }
+
     public RlTexture Texture(Platform.Texture2D texture)
     {
         if (!_textureLookup.TryGetValue(texture, out TextureEntry? e))
@@ -110,6 +167,14 @@ internal sealed unsafe class GpuCache : IDisposable
             if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
             if (t is not null) _textureLookup.Remove(t);
             _textures.RemoveAt(i);
+        }
+        for (int i = _targets.Count - 1; i >= 0; i--)
+        {
+            var (key, e) = _targets[i];
+            if (key.TryGetTarget(out Platform.RenderTexture? t) && !t.IsDestroyed) continue;
+            Raylib.UnloadRenderTexture(e.Target);
+            if (t is not null) _targetLookup.Remove(t);
+            _targets.RemoveAt(i);
         }
     }
 
@@ -265,7 +330,10 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         }
+        foreach (var (_, e) in _targets) Raylib.UnloadRenderTexture(e.Target);
+        if (_clear.Id != 0) Raylib.UnloadTexture(_clear);
         _meshes.Clear();
         _textures.Clear();
+        _targets.Clear();
     }
 }

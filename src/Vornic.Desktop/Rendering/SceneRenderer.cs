@@ -25,6 +25,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly RlTexture _softDot;
     readonly Text.TextureText _text;
     readonly InstanceBatches _batches = new();
+    readonly List<RenderList> _toTextures = new();
     RenderList? _frame;
     Vector3 _eye, _camRight, _camUp;
 
@@ -70,47 +71,105 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public void Render(RenderList frame) => _frame = frame;
 
-    /// <summary>Draws the last gathered frame into the view; <paramref name="windowHeight"/> places the GL viewport.</summary>
+    /// <summary>Keeps a list for its texture; <see cref="Draw"/> draws them all before the screen's frame.</summary>
+    public bool RenderToTexture(RenderList frame)
+    {
+        if (frame.Target is null) return false;
+        _toTextures.Add(frame);
+        return true;
+    }
+
+    /// <summary>Draws the lists for textures, then the last gathered frame into the view; <paramref name="windowHeight"/> places the GL viewport.</summary>
     public void Draw(Letterbox view, int windowHeight)
     {
+        DrawnItems = ShadowCasters = DrawCalls = 0;
+        for (int i = 0; i < _toTextures.Count; i++) DrawToTexture(_toTextures[i]);
+        _toTextures.Clear();
         RenderList? f = _frame;
         _frame = null;
-        DrawnItems = ShadowCasters = DrawCalls = 0;
-        if (f is null) return;
+        if (f is not null) DrawToScreen(f, view, windowHeight);
+        _gpu.EndFrame();
+        _batches.EndFrame();
+    }
+
+    void DrawToScreen(RenderList f, Letterbox view, int windowHeight)
+    {
         Platform.Color sky = f.HasCamera ? f.Camera.ClearColor : f.Settings.BackgroundColor;
         // The world's background is an open sky with a gentle gradient; a camera's own colour is drawn flat.
         bool gradient = !f.HasCamera || f.Camera.ClearFlags == CameraClearFlags.Background;
-        if (!f.HasCamera || f.Camera.ClearFlags != CameraClearFlags.DepthOnly) DrawSky(view, sky, gradient);
-        if (!f.HasCamera)
-        {
-            _gpu.EndFrame();
-            _batches.EndFrame();
-            return;
-        }
+        if (!f.HasCamera || f.Camera.ClearFlags != CameraClearFlags.DepthOnly) DrawSky(view.X, view.Y, view.Width, view.Height, sky, gradient);
+        if (!f.HasCamera) return;
 
+        Matrix4x4 savedProj = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
+        bool shadows = PrepareView(f, view.Width / (float)view.Height, out Matrix4x4 viewM, out Matrix4x4 projM, out Vector3 lightDir);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(view.X, windowHeight - view.Y - view.Height, view.Width, view.Height);
+        DrawView(f, viewM, projM, lightDir, shadows);
+        Rlgl.SetMatrixProjection(savedProj);
+        Rlgl.SetMatrixModelView(savedView);
+        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
+    }
+
+    // The texture's own frame buffer, cleared as its camera asks: a solid colour keeps its alpha, so a
+    // clear colour gives a picture with a see-through background.
+    void DrawToTexture(RenderList f)
+    {
+        Platform.RenderTexture target = f.Target!;
+        if (target.IsDestroyed) return;
+        RenderTexture2D rt = _gpu.Target(target);
+        int w = target.Width, h = target.Height;
+        Matrix4x4 viewM = default, projM = default;
+        Vector3 lightDir = default;
+        bool shadows = f.HasCamera && PrepareView(f, w / (float)h, out viewM, out projM, out lightDir);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(rt);
+        CameraClearFlags clear = f.HasCamera ? f.Camera.ClearFlags : CameraClearFlags.Background;
+        Platform.Color sky = f.HasCamera ? f.Camera.ClearColor : f.Settings.BackgroundColor;
+        if (clear == CameraClearFlags.DepthOnly)
+        {
+            GlNative.ClearDepth();
+        }
+        else
+        {
+            Raylib.ClearBackground(ToRl(sky));
+            if (clear == CameraClearFlags.Background) DrawSky(0, 0, w, h, sky, true);
+        }
+        if (f.HasCamera)
+        {
+            Rlgl.Viewport(0, 0, w, h);
+            DrawView(f, viewM, projM, lightDir, shadows);
+        }
+        Raylib.EndTextureMode();
+        _gpu.Drawn(target);
+    }
+
+    // Camera vectors and matrices in OpenGL space, and the shadow pass from the sun around what this camera sees.
+    bool PrepareView(RenderList f, float aspect, out Matrix4x4 viewM, out Matrix4x4 projM, out Vector3 lightDir)
+    {
         ref CameraState cam = ref f.Camera;
-        float aspect = view.Width / (float)view.Height;
         _eye = GlSpace.Point(cam.Position);
         Vector3 fwd = Vector3.Normalize(GlSpace.Point(cam.Forward));
         Vector3 up = Vector3.Normalize(GlSpace.Point(cam.Up));
         _camRight = Vector3.Normalize(Vector3.Cross(fwd, up));
         _camUp = Vector3.Cross(_camRight, fwd);
-        Matrix4x4 viewM = GlSpace.LookAt(_eye, _eye + fwd, up);
-        Matrix4x4 projM = cam.Orthographic
+        viewM = GlSpace.LookAt(_eye, _eye + fwd, up);
+        projM = cam.Orthographic
             ? GlSpace.Orthographic(-cam.OrthographicSize * aspect, cam.OrthographicSize * aspect, -cam.OrthographicSize, cam.OrthographicSize, cam.NearClipPlane, cam.FarClipPlane)
             : GlSpace.Perspective(cam.FieldOfView, aspect, cam.NearClipPlane, cam.FarClipPlane);
-
-        Matrix4x4 savedProj = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
         bool shadows = _shadow.Ready && f.HasLight && f.Light.Shadows != LightShadows.None && f.Light.ShadowStrength > 0f;
-        Vector3 lightDir = f.HasLight ? Vector3.Normalize(GlSpace.Point(f.Light.Direction)) : new Vector3(0, -1, 0);
+        lightDir = f.HasLight ? Vector3.Normalize(GlSpace.Point(f.Light.Direction)) : new Vector3(0, -1, 0);
         if (shadows)
         {
-            _shadow.Fit(_eye, fwd, up, cam.FieldOfView, aspect, cam.NearClipPlane, MathF.Min(f.Settings.ShadowDistance, cam.FarClipPlane), lightDir);
+            _shadow.Fit(_eye, fwd, up, cam.FieldOfView, cam.Orthographic ? cam.OrthographicSize : 0f, aspect, cam.NearClipPlane,
+                MathF.Min(f.Settings.ShadowDistance, cam.FarClipPlane), lightDir);
             DrawShadowCasters(f);
         }
+        return shadows;
+    }
 
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.Viewport(view.X, windowHeight - view.Y - view.Height, view.Width, view.Height);
+    // The lit pass into whatever frame buffer and viewport are bound.
+    void DrawView(RenderList f, in Matrix4x4 viewM, in Matrix4x4 projM, Vector3 lightDir, bool shadows)
+    {
         Rlgl.SetMatrixProjection(projM);
         Rlgl.SetMatrixModelView(viewM);
         Rlgl.EnableDepthTest();
@@ -123,18 +182,13 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        Rlgl.SetMatrixProjection(savedProj);
-        Rlgl.SetMatrixModelView(savedView);
-        Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
-        _gpu.EndFrame();
-        _batches.EndFrame();
     }
 
-    static void DrawSky(Letterbox view, Platform.Color sky, bool gradient)
+    static void DrawSky(int x, int y, int width, int height, Platform.Color sky, bool gradient)
     {
         RlColor bottom = ToRl(sky);
         RlColor top = gradient ? ToRl(Platform.Color.Lerp(sky, new Platform.Color(0.25f, 0.45f, 0.85f), 0.35f)) : bottom;
-        Raylib.DrawRectangleGradientV(view.X, view.Y, view.Width, view.Height, top, bottom);
+        Raylib.DrawRectangleGradientV(x, y, width, height, top, bottom);
         Rlgl.DrawRenderBatchActive();
     }
 

@@ -32,9 +32,10 @@ internal sealed class ShadowMap : IDisposable
 
     /// <summary>
     /// Fits an orthographic box along <paramref name="lightDir"/> (OpenGL space) around the part of the camera's
-    /// view nearer than <paramref name="distance"/>. Bounds are snapped to texels so shadows do not crawl as the camera moves.
+    /// view nearer than <paramref name="distance"/>; an orthographic view (<paramref name="orthoHalfHeight"/> above 0)
+    /// is a box of that half height. Bounds are snapped to texels so shadows do not crawl as the camera moves.
     /// </summary>
-    public void Fit(Vector3 eye, Vector3 forward, Vector3 up, float fovY, float aspect, float near, float distance, Vector3 lightDir)
+    public void Fit(Vector3 eye, Vector3 forward, Vector3 up, float fovY, float orthoHalfHeight, float aspect, float near, float distance, Vector3 lightDir)
     {
         Vector3 right = Vector3.Normalize(Vector3.Cross(forward, up));
         Vector3 trueUp = Vector3.Cross(right, forward);
@@ -43,7 +44,7 @@ internal sealed class ShadowMap : IDisposable
         {
             float d = i == 0 ? near : distance;
             Vector3 c = eye + forward * d;
-            float h = d * t, w = h * aspect;
+            float h = orthoHalfHeight > 0f ? orthoHalfHeight : d * t, w = h * aspect;
             _corners[i * 4] = c + trueUp * h + right * w;
             _corners[i * 4 + 1] = c + trueUp * h - right * w;
             _corners[i * 4 + 2] = c - trueUp * h + right * w;

@@ -95,7 +95,7 @@ internal sealed class UIRenderer : IDisposable
             texture = _art.Get(art, MathF.Max(w, 1f), MathF.Max(h, 1f)).Id;
             flipV = true; // rasterised top row first; the model's v is 1 at the top
         }
-        else if ((object?)c.Texture is Platform.Texture2D tex)
+        else if ((object?)c.Texture is Platform.Texture tex)
         {
             texture = _gpu.Texture(tex).Id;
         }

@@ -175,7 +175,8 @@ public sealed class Level : Behaviour
     protected override void Update()
     {
         RotateObjects();
-        if (Bonus && GameManager.Instance is { GameState: GameState.PlayingPlanning } gm) gm.GameState = GameState.PlayingRunning;
+        // Only the level in play starts its kick: one being replaced this frame still gets its last update.
+        if (Bonus && GameManager.Instance is { GameState: GameState.PlayingPlanning } gm && gm.CurrentLevel == this) gm.GameState = GameState.PlayingRunning;
     }
 
     /// <summary>Coins and pickables spin in step, half a turn a second.</summary>

@@ -72,6 +72,7 @@ public static class GameScene
         // The journey screen is not part of this scene yet: passed levels go straight to the next play.
         gm.JourneyEnabled = false;
 
+        new GameObject("LevelIcons").AddComponent<LevelIcons>().Templates = levels;
         GameCanvasBuilder.Build();
         return gm;
     }

@@ -94,18 +94,36 @@ public static class StadiumBuilder
     {
         var zone = new GameObject("Touchdown", root);
         zone.Layer = (int)Layer.Touchdown;
-        zone.Transform.LocalPosition = FieldLayout.EndZoneCentre;
         Vector3 size = FieldLayout.EndZoneSize;
-        SceneKit.Part("Paint", zone.Transform, kit.Plane, kit.Material("EndZone", P.EndZone), new Vector3(0f, 0.006f, 0f), new Vector3(size.X, 1f, size.Z));
+        GameObject word = PaintEndZone(kit, zone.Transform);
         BoxCollider trigger = zone.AddComponent<BoxCollider>();
         trigger.IsTrigger = true;
         trigger.Size = new Vector3(size.X, 4f, size.Z);
         trigger.Center = new Vector3(0f, 2f, 0f);
-        GameObject word = PaintWord(zone.Transform, DefaultEndZoneWord, new Vector3(0f, 0.02f, 0f), 2.2f, P.EndZoneWord, 0f);
-        word.Name = "TouchdownText";
         Touchdown touchdown = zone.AddComponent<Touchdown>();
         touchdown.TouchdownText = word.GetComponent<WorldText>();
         return touchdown;
+    }
+
+    /// <summary>The end zone's paint and its word on <paramref name="zone"/>, placed over the end zone; returns the word.</summary>
+    static GameObject PaintEndZone(SceneKit kit, Transform zone)
+    {
+        zone.LocalPosition = FieldLayout.EndZoneCentre;
+        Vector3 size = FieldLayout.EndZoneSize;
+        SceneKit.Part("Paint", zone, kit.Plane, kit.Material("EndZone", P.EndZone), new Vector3(0f, 0.006f, 0f), new Vector3(size.X, 1f, size.Z));
+        GameObject word = PaintWord(zone, DefaultEndZoneWord, new Vector3(0f, 0.02f, 0f), 2.2f, P.EndZoneWord, 0f);
+        word.Name = "TouchdownText";
+        return word;
+    }
+
+    /// <summary>The painted field alone (turf, lines, the end zone and its word), with nothing to collide with: a field for pictures.</summary>
+    public static GameObject BuildPitchPicture(Transform parent)
+    {
+        SceneKit kit = SceneKit.Of(World.Current);
+        var pitch = new GameObject("Pitch", parent);
+        BuildTurf(kit, pitch.Transform);
+        PaintEndZone(kit, new GameObject("EndZone", pitch.Transform).Transform);
+        return pitch;
     }
 
     /// <summary>A word lying flat on the turf, its top towards +z rotated by <paramref name="yaw"/>.</summary>

@@ -10,9 +10,21 @@ public sealed class GameManagerGuiFlow : IGuiGameFlow
 
     public GameManager Manager => m_Manager;
 
-    public GameState GameState => m_Manager.GameState;
-    public bool ChallengeMode => m_Manager.ChallengeMode;
+    public GameState GameState
+    {
+        get => m_Manager.GameState;
+        set => m_Manager.GameState = value;
+    }
+
+    public bool ChallengeMode
+    {
+        get => m_Manager.ChallengeMode;
+        set => m_Manager.ChallengeMode = value;
+    }
+
     public int CurrentChallengeLevelNo => m_Manager.CurrentChallengeLevelNo;
+    public int ChallengeLevelCount => m_Manager.LevelInfo.ChallengeLevelCount;
+    public bool JourneyEnabled => m_Manager.JourneyEnabled;
     public Level? CurrentLevel => m_Manager.CurrentLevel.Exists() ? m_Manager.CurrentLevel : null;
     public int CoinCount => m_Manager.CoinCount;
     public int KeyCount => m_Manager.KeyCount;
@@ -42,6 +54,7 @@ public sealed class GameManagerGuiFlow : IGuiGameFlow
     public void Restart() => m_Manager.Restart();
     public void ProceedLevel() => m_Manager.ProceedLevel();
     public void DisableChallengeMode() => m_Manager.DisableChallengeMode();
+    public void GoTo(int levelNumber, int preferredLevelIndex) => m_Manager.GoTo(levelNumber, preferredLevelIndex);
     public void UpdateCoins(int coins, bool updateRegistry) => m_Manager.UpdateCoins(coins, updateRegistry);
     public bool IsRewardedVideoReady() => m_Manager.IsRewardedVideoReady();
     public void PlayRewardedVideo(RewardReason reason) => m_Manager.PlayRewardedVideo(reason);

@@ -30,6 +30,7 @@ public sealed class GuiManager : Behaviour, IGameGui
     public BonusFailPanel? BonusFailPanel;
     public RectTransform? CoinSprite;
     public GameObject? ShopExMark, ChallengeExMark;
+    public ChallengePanel? ChallengePanel;
     public SettingsPanel? SettingsPanel;
     public RateusPanel? RateusPanel;
     public NotificationRewardPanel? NotificationRewardPanel;
@@ -75,6 +76,9 @@ public sealed class GuiManager : Behaviour, IGameGui
     /// <summary>Called by the shop when it opens or closes.</summary>
     public void NotifyShopStateChanged(bool opened) => OnShopStateChanged?.Invoke(opened);
 
+    /// <summary>The challenge screen opened (true) or closed (false).</summary>
+    public event Action<bool>? OnChallengeStateChanged;
+
     protected override void Awake()
     {
         World.SetSingleton(this);
@@ -85,6 +89,7 @@ public sealed class GuiManager : Behaviour, IGameGui
     {
         RefreshMainUI();
         MainMenuPanel?.AnimateTapToStart();
+        ChallengePanel?.Initialize();
 
         IGuiGameFlow? flow = Flow;
         if (flow is not null)
@@ -99,6 +104,7 @@ public sealed class GuiManager : Behaviour, IGameGui
             flow.BonusFailed += OnBonusFailed;
             m_SubscribedFlow = flow;
         }
+        OnChallengeStateChanged += UpdateChallenge;
         UpdateGoldCount();
         UpdateKeyCount();
         if (Registry.CurrentLevelNo > 1) ScheduleMainButtonsOpening();
@@ -127,6 +133,7 @@ public sealed class GuiManager : Behaviour, IGameGui
             flow.BonusFailed -= OnBonusFailed;
             m_SubscribedFlow = null;
         }
+        OnChallengeStateChanged -= UpdateChallenge;
         if (!Localization.Destroyed && World.GetSingleton<Localization>() is { } localization) localization.RemoveAllListeners();
         if (World.GetSingleton<GuiManager>() == this) World.SetSingleton<GuiManager>(null);
         if (World.GetSingleton<IGameGui>() == this) World.SetSingleton<IGameGui>(null);
@@ -214,6 +221,7 @@ public sealed class GuiManager : Behaviour, IGameGui
             SetVisible(SettingsPanel?.LanguagePanel, false);
         }
         BackButton?.SetActive(!menu && challenge);
+        SetVisible(ChallengePanel, false);
         if (PlayPanel?.TutorialPanel is { } tutorial) tutorial.GameObject.SetActive(TutorialManager.IsTutorialActive());
 
         PlayRunningPanel?.Setup();
@@ -312,7 +320,12 @@ public sealed class GuiManager : Behaviour, IGameGui
             b.Sequence?.Kill();
             Sequence seq = Tween.Sequence().SetTarget(rt);
             seq.Append(rt.DOAnchorPosX(end, SlideDuration).SetEase(Ease.OutCirc));
-            // Buyable shop items and challenges are not in the game yet: no pop or exclamation mark to add.
+            // Buyable shop items are not in the game yet: no pop or exclamation mark to add for the store.
+            if (b.Kind == MainButtonKind.Challenge && IsBuyableChallengeExist() && IsChallengeHub(Flow))
+            {
+                seq.Append(rt.DOScale(1.3f, SlideDuration));
+                seq.AppendCallback(() => ChallengeExMark?.SetActive(true));
+            }
             seq.SetDelay(delay);
             b.Sequence = seq;
             if (b.Kind == MainButtonKind.DailyReward) Flow?.CheckDailyReward();
@@ -417,11 +430,58 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     public void RewardedDailyReward3x() => NotificationRewardPanel?.RewardedCoinReward3x();
 
-    // The challenge screen, the gift bag and the chest room are not in the game yet: the game manager's calls
-    // into them do nothing until they land.
-    public void OpenChallenge() { }
+    // The gift bag and the chest room are not in the game yet: the game manager's calls into them do nothing
+    // until they land.
     public void RewardedGift() { }
     public void ChestRewarded() { }
+
+    // ---- The challenge screen ----
+
+    /// <summary>After a challenge level.</summary>
+    public void OpenChallenge() => OpenChallengeWithSource(ChallengeOpenSource.None);
+
+    /// <summary>The challenge tab.</summary>
+    public void OpenChallengeJourney() => OpenChallengeWithSource(ChallengeOpenSource.Journey);
+
+    /// <summary>The level-passed screen's invitation.</summary>
+    public void OpenChallengeLevelPassed() => OpenChallengeWithSource(ChallengeOpenSource.LevelPassedPopup);
+
+    public void OpenChallengeWithSource(ChallengeOpenSource source)
+    {
+        if (ChallengePanel is null) return;
+        ChallengePanel.Open(source);
+        OnChallengeStateChanged?.Invoke(true);
+    }
+
+    /// <summary>
+    /// Leaves the challenges: the screen goes, challenge mode ends and the stored level is loaded again, on the
+    /// journey screen (on the title screen while the journey is not part of the flow, which has no other way on).
+    /// </summary>
+    public void CloseChallenge()
+    {
+        ChallengePanel?.Hide();
+        IGuiGameFlow? flow = Flow;
+        if (flow is not null)
+        {
+            flow.DisableChallengeMode();
+            int index = Registry.ExtendedLevelLastIndex;
+            flow.GoTo(Registry.CurrentLevelNo, index <= 0 ? -1 : index);
+            flow.GameState = flow.JourneyEnabled ? GameState.Journey : GameState.MainMenu;
+        }
+        OnChallengeStateChanged?.Invoke(false);
+    }
+
+    /// <summary>The back button of a challenge level.</summary>
+    public void OnBackbuttonClicked() => CloseChallenge();
+
+    public bool IsBuyableChallengeExist() => ChallengePanel?.IsBuyableChallengeExist ?? false;
+
+    void UpdateChallenge(bool opened) => UpdateMainScreenButtons(!opened);
+
+    // The journey screen is where the player chooses what comes next; while it is not part of the flow the
+    // title screen stands in for it.
+    static bool IsChallengeHub(IGuiGameFlow? flow) =>
+        flow is { GameState: GameState.Journey } || flow is { GameState: GameState.MainMenu, JourneyEnabled: false };
 
     // ---- Flying rewards ----
 

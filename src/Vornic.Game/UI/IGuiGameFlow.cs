@@ -7,9 +7,15 @@ namespace Vornic;
 /// </summary>
 public interface IGuiGameFlow
 {
-    GameState GameState { get; }
-    bool ChallengeMode { get; }
+    GameState GameState { get; set; }
+    bool ChallengeMode { get; set; }
     int CurrentChallengeLevelNo { get; }
+
+    /// <summary>Packaged challenge levels (the catalogue's count).</summary>
+    int ChallengeLevelCount { get; }
+
+    /// <summary>The journey screen is part of the flow.</summary>
+    bool JourneyEnabled { get; }
     Level? CurrentLevel { get; }
     int CoinCount { get; }
     int KeyCount { get; }
@@ -27,6 +33,9 @@ public interface IGuiGameFlow
     void Restart();
     void ProceedLevel();
     void DisableChallengeMode();
+
+    /// <summary>Loads the level played for a number (a challenge level in challenge mode); a negative index draws afresh.</summary>
+    void GoTo(int levelNumber, int preferredLevelIndex);
     void UpdateCoins(int coins, bool updateRegistry);
     bool IsRewardedVideoReady();
     void PlayRewardedVideo(RewardReason reason);

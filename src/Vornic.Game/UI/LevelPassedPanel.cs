@@ -16,9 +16,6 @@ public sealed class LevelPassedPanel : Behaviour
     public BonusCoinRewardPanel? BonusCoinRewardPanel;
     public GameObject? TapToContinueButton;
 
-    /// <summary>The invitation to the challenge levels; only offered once the challenge screen is part of the game.</summary>
-    public bool ChallengeInvitationEnabled;
-
     Sequence? m_TouchdownTextSequence;
     bool m_CoinRewardPanelVisible, m_BonusCoinRewardPanelVisible;
     int m_LaterCount;
@@ -126,7 +123,7 @@ public sealed class LevelPassedPanel : Behaviour
     /// unlocked yet, and the invitation was answered at most once in this run.
     /// </summary>
     public bool ChallengePopupActive() =>
-        ChallengeInvitationEnabled && m_LaterCount <= 1 && Registry.UnlockedChallengeLevelNo <= 0
+        m_LaterCount <= 1 && Registry.UnlockedChallengeLevelNo <= 0
         && Registry.CurrentLevelNo > 20 && Registry.CurrentLevelNo % 6 == 0;
 
     public void SetupChallengePopup() => ChallengePopupPanel?.SetActive(true);
@@ -135,8 +132,7 @@ public sealed class LevelPassedPanel : Behaviour
     {
         m_LaterCount++;
         ChallengePopupPanel?.SetActive(false);
-        // The challenge screen opens here (from the level-passed pop-up) once it is in the game.
-        GuiManager.Instance?.OnLevelPassedClicked();
+        GuiManager.Instance?.OpenChallengeLevelPassed();
     }
 
     public void OnChallengePopupLater()

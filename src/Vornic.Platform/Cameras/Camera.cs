@@ -20,6 +20,12 @@ public enum CameraClearFlags
 /// the lower left to (1, 1) at the upper right; the z of a screen or viewport point is the distance in
 /// world units in front of the camera. The object tagged "MainCamera" (else the first camera enabled) is
 /// <see cref="Main"/>.
+/// <para>
+/// With a <see cref="TargetTexture"/> the camera draws into that texture instead of the screen, before the
+/// screen's frame, and is never the main camera: every frame while it is enabled, or once for each call to
+/// <see cref="Render"/> (switch the component off for renders on request only). Its screen points are then
+/// pixels of the texture.
+/// </para>
 /// </summary>
 public sealed class Camera : Component, ISlotted
 {
@@ -48,11 +54,33 @@ public sealed class Camera : Component, ISlotted
     /// <summary>Part of the screen drawn into, in viewport units (x, y, width, height).</summary>
     public Vector4 Rect { get; set; } = new(0f, 0f, 1f, 1f);
 
+    /// <summary>Draws into this texture instead of the screen (see the class notes).</summary>
+    public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>
+    /// With a target texture: the camera draws only the objects of this tree (still by <see cref="CullingMask"/>),
+    /// and the screen's cameras leave the tree out while this camera is enabled or has a render pending, so a
+    /// tree staged for a picture never shows in the game's view.
+    /// </summary>
+    public Transform? RenderRoot { get; set; }
+
+    /// <summary>
+    /// Asks for one render into <see cref="TargetTexture"/> in this frame's render phase, whether the component
+    /// is enabled or not. <paramref name="done"/> is called early in the next frame (after Update) with true when
+    /// a renderer drew the picture, false when none did (a headless world) or the camera was destroyed first;
+    /// from then on the objects it drew may go. Asking twice in one frame renders once.
+    /// </summary>
+    public void Render(Action<bool>? done = null)
+    {
+        if (TargetTexture is null) throw new InvalidOperationException($"Camera '{Name}' has no target texture to render into.");
+        World.Rendering.RequestRender(this, done);
+    }
+
     /// <summary>The main camera of the current world, or null.</summary>
     public static Camera? Main => World.Current.Rendering.MainCamera;
 
-    public int PixelWidth => Math.Max(1, (int)MathF.Round(World.Screen.Width * Rect.Z));
-    public int PixelHeight => Math.Max(1, (int)MathF.Round(World.Screen.Height * Rect.W));
+    public int PixelWidth => Math.Max(1, (int)MathF.Round((TargetTexture?.Width ?? World.Screen.Width) * Rect.Z));
+    public int PixelHeight => Math.Max(1, (int)MathF.Round((TargetTexture?.Height ?? World.Screen.Height) * Rect.W));
     public float Aspect => PixelWidth / (float)PixelHeight;
 
     /// <summary>Clears to this colour from now on (sets <see cref="BackgroundColor"/> and the solid-colour mode).</summary>
@@ -93,15 +121,18 @@ public sealed class Camera : Component, ISlotted
 
     public Vector3 ScreenToViewportPoint(Vector3 screen)
     {
-        ScreenInfo s = World.Screen;
-        return new Vector3((screen.X - Rect.X * s.Width) / PixelWidth, (screen.Y - Rect.Y * s.Height) / PixelHeight, screen.Z);
+        var (w, h) = SurfaceSize;
+        return new Vector3((screen.X - Rect.X * w) / PixelWidth, (screen.Y - Rect.Y * h) / PixelHeight, screen.Z);
     }
 
     public Vector3 ViewportToScreenPoint(Vector3 viewport)
     {
-        ScreenInfo s = World.Screen;
-        return new Vector3(viewport.X * PixelWidth + Rect.X * s.Width, viewport.Y * PixelHeight + Rect.Y * s.Height, viewport.Z);
+        var (w, h) = SurfaceSize;
+        return new Vector3(viewport.X * PixelWidth + Rect.X * w, viewport.Y * PixelHeight + Rect.Y * h, viewport.Z);
     }
+
+    // The screen, or the target texture when the camera draws into one.
+    (float Width, float Height) SurfaceSize => TargetTexture is { } t ? (t.Width, t.Height) : (World.Screen.Width, World.Screen.Height);
 
     /// <summary>The ray from the camera through a viewport point, starting on the near plane.</summary>
     public Ray ViewportPointToRay(Vector3 viewport)

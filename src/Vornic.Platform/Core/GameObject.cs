@@ -16,6 +16,7 @@ public sealed class GameObject
     internal bool DestroyRequested;
     internal bool PendingBuild; // queued to wake when the outermost build scope ends
     internal bool DontDestroy;
+    internal int StagedStamp; // the render phase in which a target camera claimed this tree (see RenderSystem)
 
     public string Name { get; set; }
     public string Tag { get; set; } = "Untagged";

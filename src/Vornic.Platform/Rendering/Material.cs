@@ -15,7 +15,7 @@ public sealed class Material
     public const int FirstTransparentQueue = 2500;
 
     Color _color = Color.White;
-    Texture2D? _mainTexture;
+    Texture? _mainTexture;
     Vector2 _scale = Vector2.One, _offset;
     int _renderQueue = -1;
     bool _transparent, _unlit, _doubleSided;
@@ -47,7 +47,7 @@ public sealed class Material
         set => Set(ref _color, value);
     }
 
-    public Texture2D? MainTexture
+    public Texture? MainTexture
     {
         get => _mainTexture;
         set

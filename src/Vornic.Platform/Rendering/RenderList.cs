@@ -131,6 +131,9 @@ public sealed class RenderList
 
     public RenderSettings Settings = null!;
 
+    /// <summary>The texture to draw into; null for the screen.</summary>
+    public RenderTexture? Target;
+
     /// <summary>The world's frame count when gathered.</summary>
     public int Frame;
 
@@ -147,6 +150,7 @@ public sealed class RenderList
         ItemCount = LineCount = TextCount = ParticleCount = 0;
         CulledCount = 0;
         HasCamera = HasLight = false;
+        Target = null;
         Camera = default;
         Light = default;
     }
@@ -175,4 +179,11 @@ public interface IRenderBackend
 {
     /// <summary>Draws one gathered frame; called in <see cref="WorldPhase.Render"/> on the world's thread.</summary>
     void Render(RenderList frame);
+
+    /// <summary>
+    /// Takes a list for <see cref="RenderList.Target"/>, called in the render phase before <see cref="Render"/>.
+    /// Return true only when it will be drawn into the texture before the screen's frame is drawn (so before
+    /// the next world frame); false leaves the texture as it was. A backend that draws no textures keeps this.
+    /// </summary>
+    bool RenderToTexture(RenderList frame) => false;
 }

@@ -5,7 +5,9 @@ namespace Vornic.Platform;
 /// <summary>
 /// The world's drawing service (<c>world.Rendering</c>): knows every enabled renderer, light, camera, text
 /// and particle system, simulates particles after the updates, and in <see cref="WorldPhase.Render"/>
-/// gathers what the main camera sees into <see cref="Frame"/> and hands it to <see cref="Backend"/>.
+/// gathers what each camera with a target texture has to draw (enabled ones every frame, others on request)
+/// and hands each list to <see cref="Backend"/>, then gathers what the main camera sees into
+/// <see cref="Frame"/> and hands it over too.
 /// </summary>
 public sealed class RenderSystem : IWorldSystem
 {
@@ -16,6 +18,18 @@ public sealed class RenderSystem : IWorldSystem
     readonly SlotList<Light> _lights = new();
     readonly SlotList<Camera> _cameras = new();
     readonly Vector4[] _planes = new Vector4[6];
+
+    // Renders into textures: asked for this frame, gathered lists (reused from frame to frame), and the
+    // answers owed to the askers at the next frame.
+    readonly List<(Camera Camera, Action<bool>? Done)> _requests = new();
+    readonly List<(Camera Camera, Action<bool>? Done)> _requestsTaken = new();
+    readonly List<Camera> _offscreenCameras = new();
+    readonly List<RenderList> _offscreenLists = new();
+    readonly List<(Action<bool> Done, bool Drawn)> _answers = new();
+    readonly List<(Action<bool> Done, bool Drawn)> _answersDue = new();
+    int _offscreenUsed;
+    int _stageStamp;
+    bool _anyStaged;
 
     internal RenderSystem(World world) => _world = world;
 
@@ -39,19 +53,25 @@ public sealed class RenderSystem : IWorldSystem
     public IReadOnlyList<Light> Lights => _lights.Items;
     public IReadOnlyList<WorldText> Texts => _texts.Items;
 
-    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera.</summary>
+    /// <summary>The enabled camera tagged "MainCamera", else the first enabled camera; never one drawing into a texture.</summary>
     public Camera? MainCamera
     {
         get
         {
             List<Camera> cams = _cameras.Items;
+            Camera? first = null;
             for (int i = 0; i < cams.Count; i++)
             {
+                if (cams[i].TargetTexture is not null) continue;
                 if (cams[i].GameObject.Tag == Camera.MainCameraTag) return cams[i];
+                first ??= cams[i];
             }
-            return cams.Count > 0 ? cams[0] : null;
+            return first;
         }
     }
+
+    /// <summary>The lists gathered for target textures in the last render phase, in drawing order.</summary>
+    public ReadOnlySpan<RenderList> TextureFrames => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_offscreenLists)[.._offscreenUsed];
 
     /// <summary>The first enabled directional light, else the first enabled light.</summary>
     public Light? MainLight
@@ -78,17 +98,132 @@ public sealed class RenderSystem : IWorldSystem
     internal void Add(Camera c) => _cameras.Add(c);
     internal void Remove(Camera c) => _cameras.Remove(c);
 
+    internal void RequestRender(Camera camera, Action<bool>? done) => _requests.Add((camera, done));
+
     public void Run(World world, WorldPhase phase)
     {
         if (phase == WorldPhase.AfterUpdate)
         {
+            Answer();
             SimulateParticles(world.Clock.DeltaTime, world.Clock.UnscaledDeltaTime);
         }
-        else if (phase == WorldPhase.Render && AutoGather)
+        else if (phase == WorldPhase.Render)
         {
-            Gather();
+            RenderTextures();
+            if (!AutoGather) return;
+            GatherInto(Frame, MainCamera, null);
             Backend?.Render(Frame);
         }
+    }
+
+    void Answer()
+    {
+        if (_answers.Count == 0) return;
+        // An answer may ask for the next render at once: it goes to the next frame's requests.
+        _answersDue.AddRange(_answers);
+        _answers.Clear();
+        foreach (var (done, drawn) in _answersDue)
+        {
+            try
+            {
+                done(drawn);
+            }
+            catch (Exception e)
+            {
+                _world.ReportException(e, "a render-to-texture callback");
+            }
+        }
+        _answersDue.Clear();
+    }
+
+    // Enabled target cameras every frame, then each camera asked for, once; every tree a target camera
+    // claims is marked first, so that no list of this phase shows it to a camera it does not belong to.
+    void RenderTextures()
+    {
+        _offscreenUsed = 0;
+        _offscreenCameras.Clear();
+        _requestsTaken.AddRange(_requests);
+        _requests.Clear();
+        List<Camera> cams = _cameras.Items;
+        for (int i = 0; i < cams.Count; i++)
+        {
+            if (cams[i].TargetTexture is not null) _offscreenCameras.Add(cams[i]);
+        }
+        foreach (var (camera, _) in _requestsTaken)
+        {
+            if (camera.IsAlive && camera.TargetTexture is not null && !_offscreenCameras.Contains(camera)) _offscreenCameras.Add(camera);
+        }
+
+        _stageStamp++;
+        _anyStaged = false;
+        foreach (Camera camera in _offscreenCameras)
+        {
+            if (camera.RenderRoot is not { } root || !root.GameObject.IsAlive) continue;
+            root.GameObject.StagedStamp = _stageStamp;
+            _anyStaged = true;
+        }
+
+        foreach (Camera camera in _offscreenCameras)
+        {
+            bool drawn = false;
+            RenderTexture target = camera.TargetTexture!;
+            if (AutoGather && !target.IsDestroyed && Backend is not null)
+            {
+                if (_offscreenUsed == _offscreenLists.Count) _offscreenLists.Add(new RenderList());
+                RenderList list = _offscreenLists[_offscreenUsed];
+                GatherInto(list, camera, camera.RenderRoot is { } root ? root : null);
+                list.Target = target;
+                drawn = Backend.RenderToTexture(list);
+                if (drawn)
+                {
+                    _offscreenUsed++;
+                    target.MarkDrawn(_world.Clock.FrameCount);
+                }
+                else
+                {
+                    list.Clear();
+                }
+            }
+            foreach (var (asker, done) in _requestsTaken)
+            {
+                if (asker == camera && done is not null) _answers.Add((done, drawn));
+            }
+        }
+        // Askers whose camera went before its render hear that nothing was drawn.
+        foreach (var (camera, done) in _requestsTaken)
+        {
+            if (done is not null && !_offscreenCameras.Contains(camera)) _answers.Add((done, false));
+        }
+        _requestsTaken.Clear();
+        // Drop last frame's lists beyond this frame's so that they keep no destroyed objects alive.
+        for (int i = _offscreenUsed; i < _offscreenLists.Count; i++) _offscreenLists[i].Clear();
+    }
+
+    // The target camera's tree the object belongs to, when a target camera claimed one this phase.
+    GameObject? StagedRootOf(GameObject go)
+    {
+        for (Transform? t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.StagedStamp == _stageStamp) return t.GameObject;
+        }
+        return null;
+    }
+
+    // A screen camera sees no claimed tree; a target camera with a root sees only that tree.
+    bool Shows(GameObject go, GameObject? root)
+    {
+        if (!_anyStaged) return root is null || IsUnder(go, root);
+        GameObject? staged = StagedRootOf(go);
+        return root is null ? staged is null : staged == root;
+    }
+
+    static bool IsUnder(GameObject go, GameObject root)
+    {
+        for (Transform? t = go.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject == root) return true;
+        }
+        return false;
     }
 
     void SimulateParticles(float dt, float unscaledDt)
@@ -113,11 +248,16 @@ public sealed class RenderSystem : IWorldSystem
     /// <summary>Rebuilds <see cref="Frame"/> from the current scene as seen by <paramref name="camera"/> (default: the main camera).</summary>
     public RenderList Gather(Camera? camera = null)
     {
-        RenderList f = Frame;
+        camera ??= MainCamera;
+        return GatherInto(Frame, camera, camera?.TargetTexture is not null ? camera.RenderRoot : null);
+    }
+
+    RenderList GatherInto(RenderList f, Camera? camera, Transform? rootTransform)
+    {
         f.Clear();
         f.Settings = Settings;
+        GameObject? root = rootTransform?.GameObject;
         f.Frame = _world.Clock.FrameCount;
-        camera ??= MainCamera;
         int mask = -1;
         Vector3 eye = Vector3.Zero, forward = Vector3.UnitZ;
         bool cull = false;
@@ -154,7 +294,7 @@ public sealed class RenderSystem : IWorldSystem
             Renderer r = renderers[i];
             GameObject go = r.GameObject;
             // Objects destroyed this frame go at its end, after drawing: leave them out already.
-            if ((mask & (1 << go.Layer)) == 0 || go.IsDestroying) continue;
+            if ((mask & (1 << go.Layer)) == 0 || go.IsDestroying || !Shows(go, root)) continue;
             if (r is LineRenderer line)
             {
                 if (line.PositionCount < 2) continue;
@@ -207,7 +347,7 @@ public sealed class RenderSystem : IWorldSystem
         for (int i = 0; i < texts.Count; i++)
         {
             WorldText t = texts[i];
-            if ((mask & (1 << t.GameObject.Layer)) == 0 || t.Text.Length == 0 || t.GameObject.IsDestroying) continue;
+            if ((mask & (1 << t.GameObject.Layer)) == 0 || t.Text.Length == 0 || t.GameObject.IsDestroying || !Shows(t.GameObject, root)) continue;
             ref TextItem ti = ref RenderList.Add(ref f.TextArray, ref f.TextCount);
             ti.Text = t;
             Matrix4x4 m = t.Transform.LocalToWorldMatrix;
@@ -227,7 +367,7 @@ public sealed class RenderSystem : IWorldSystem
         for (int i = 0; i < particles.Count; i++)
         {
             ParticleSystem p = particles[i];
-            if (p.ParticleCount == 0 || (mask & (1 << p.GameObject.Layer)) == 0 || p.GameObject.IsDestroying) continue;
+            if (p.ParticleCount == 0 || (mask & (1 << p.GameObject.Layer)) == 0 || p.GameObject.IsDestroying || !Shows(p.GameObject, root)) continue;
             ref ParticleItem pi = ref RenderList.Add(ref f.ParticleArray, ref f.ParticleCount);
             pi.System = p;
             pi.Material = p.Material;

@@ -30,34 +30,12 @@ public readonly record struct Color32(byte R, byte G, byte B, byte A = 255)
 /// A picture in memory, rows bottom to top (pixel (0, 0) is the lower-left corner, texture coordinate (0, 0)).
 /// Pixel edits take effect for drawing after <see cref="Apply"/>, which bumps <see cref="Version"/>.
 /// </summary>
-public sealed class Texture2D : UI.IImageSource
+public sealed class Texture2D : Texture
 {
     Color32[] _pixels;
 
     public Texture2D(int width, int height, string name = "Texture")
-    {
-        ArgumentOutOfRangeException.ThrowIfLessThan(width, 1);
-        ArgumentOutOfRangeException.ThrowIfLessThan(height, 1);
-        Width = width;
-        Height = height;
-        Name = name;
-        _pixels = new Color32[width * height];
-    }
-
-    public string Name { get; set; }
-    public int Width { get; private set; }
-    public int Height { get; private set; }
-    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
-    public TextureWrapMode WrapMode { get; set; } = TextureWrapMode.Repeat;
-
-    /// <summary>Whether the backend should build mipmaps (set for tiled ground textures seen at a slant).</summary>
-    public bool MipMaps { get; set; } = true;
-
-    /// <summary>Bumped by <see cref="Apply"/> and <see cref="Resize"/>; the backend re-uploads on change.</summary>
-    public int Version { get; private set; }
-
-    /// <summary>Set once the texture is thrown away; the backend frees its copy.</summary>
-    public bool IsDestroyed { get; private set; }
+        : base(width, height, name) => _pixels = new Color32[width * height];
 
     /// <summary>The texels, row by row from the bottom; edit and then call <see cref="Apply"/>.</summary>
     public Color32[] Pixels => _pixels;
@@ -119,12 +97,6 @@ public sealed class Texture2D : UI.IImageSource
         Width = width;
         Height = height;
         _pixels = new Color32[width * height];
-        Version++;
-    }
-
-    public void Destroy()
-    {
-        IsDestroyed = true;
         Version++;
     }
 

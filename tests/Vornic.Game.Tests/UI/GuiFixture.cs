@@ -27,10 +27,13 @@ public sealed class FakeGameFlow : IGuiGameFlow
     public Camera? MainCamera { get; set; }
     public IGuiBall? CurrentBall { get; set; }
     public bool VideoReady { get; set; }
+    public int ChallengeLevelCount { get; set; } = 27;
+    public bool JourneyEnabled { get; set; }
 
     public int ProgressCalls, RestartCalls, ProceedCalls;
     public readonly List<RewardReason> VideosRequested = new();
     public readonly List<int> StoredCoins = new();
+    public readonly List<(int Level, int Index, bool Challenge)> Loaded = new();
 
     public void ProgressGame()
     {
@@ -47,6 +50,13 @@ public sealed class FakeGameFlow : IGuiGameFlow
     public void Restart() => RestartCalls++;
     public void ProceedLevel() => ProceedCalls++;
     public void DisableChallengeMode() => ChallengeMode = false;
+
+    public void GoTo(int levelNumber, int preferredLevelIndex)
+    {
+        Loaded.Add((levelNumber, preferredLevelIndex, ChallengeMode));
+        if (ChallengeMode) CurrentChallengeLevelNo = levelNumber;
+        LevelLoaded?.Invoke();
+    }
 
     public void UpdateCoins(int coins, bool updateRegistry)
     {

@@ -104,6 +104,7 @@ public class ScrollAndPagingTests
     [InlineData(-300f, 30, 1)] // over half a page: the next page
     [InlineData(-120f, 3, 1)] // a quick flick: the next page though short of half way
     [InlineData(200f, 30, 0)] // pulling before the first page springs back
+    [InlineData(-400f, 1, 1)] // the whole swipe between two frames
     public void A_release_snaps_to_a_whole_page(float dragX, int frames, int expectedPage)
     {
         var (ui, paging, content, changes) = Pager();
@@ -168,6 +169,12 @@ public class ScrollAndPagingTests
             ui.Host.RunInput();
             Assert.True(toggles[2].IsOn);
             Assert.Equal(new[] { 2 }, changes);
+
+            // A turn from code moves the marks too, and the old page's mark does not pull it back.
+            paging.SetPage(0, animate: false);
+            ui.Host.Run(0.5f);
+            Assert.Equal(0, paging.CurrentPage);
+            Assert.Equal(new[] { true, false, false, false }, toggles.Select(t => t.IsOn));
         }
     }
 }

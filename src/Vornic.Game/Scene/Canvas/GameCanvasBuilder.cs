@@ -32,6 +32,9 @@ public static partial class GameCanvasBuilder
         gui.BonusFailPanel = BuildBonusFail(canvasRect);
         BuildSideTabs(gui, canvasRect);
         BuildServicePanels(gui, canvasRect);
+        // The challenge screen covers the menus' settings, not the cards that come up over any screen.
+        gui.ChallengePanel = ChallengePanelBuilder.Build(gui, canvasRect);
+        gui.ChallengePanel.Transform.SetSiblingIndex(gui.SettingsPanel!.Transform.GetSiblingIndex() + 1);
         if (gui.PlayPanel.TutorialPanel is { } tutorial) tutorial.CanvasRect = canvasRect;
         return gui;
     }
@@ -113,7 +116,7 @@ public static partial class GameCanvasBuilder
         gui.KeyPanel = keyPanel;
 
         Button back = UiKit.Button("BackButton", hud, TopLeft, TopLeft, new Vector2(28f, -58f), new Vector2(124f, 124f),
-            UiArt.Box(124f, 124f, 40f, P.BlueTop, P.BlueBottom, 12f, gloss: true));
+            UiArt.Box(124f, 124f, 40f, P.BlueTop, P.BlueBottom, 12f, gloss: true), gui.OnBackbuttonClicked);
         UiKit.Icon("Icon", back.Transform, new Vector2(-4f, 8f), 72f, UiArt.BackArrow());
         gui.BackButton = back.GameObject;
     }
@@ -146,6 +149,7 @@ public static partial class GameCanvasBuilder
         gui.TrophyButton = (RectTransform)trophy.Transform;
 
         Button challenge = SideTab("ChallengeButton", tabs, right, new Vector2(1f, 0.5f), -206f, size, P.PurpleTop, P.PurpleBottom, UiArt.Challenge(), "ID_Challenge", leftEdge: false);
+        challenge.OnClick.AddListener(gui.OpenChallengeJourney);
         gui.ChallengeExMark = ExMark(challenge.Transform, TopLeft);
         gui.ChallengeButton = (RectTransform)challenge.Transform;
 
@@ -364,11 +368,12 @@ public static partial class GameCanvasBuilder
         RectTransform dim = UiKit.Fill("ChallengePopupPanel", parent);
         UiKit.Image(dim, null, new Color(0.05f, 0.08f, 0.16f, 0.55f), raycast: true);
         RectTransform card = Card("Card", dim, new Vector2(0f, 620f), new Vector2(880f, 640f));
-        UiKit.Icon("Icon", card, new Vector2(0f, -130f), 170f, UiArt.Challenge(), Top);
-        Loc(UiKit.FitLabel("Title", card, Top, Mid, new Vector2(0f, -290f), new Vector2(780f, 100f), "", 72f, P.Ink, shadowless: true), "ID_Challenges");
-        Button yes = GlossButton("Yes", card, Top, new Vector2(0f, -430f), new Vector2(520f, 140f), P.PurpleTop, P.PurpleBottom, passed.OnChallengePopupYes);
+        UiKit.Icon("Icon", card, new Vector2(0f, -105f), 150f, UiArt.Challenge(), Top);
+        Loc(UiKit.FitLabel("Title", card, Top, Mid, new Vector2(0f, -232f), new Vector2(780f, 90f), "", 72f, P.Ink, shadowless: true), "ID_Challenges");
+        Loc(UiKit.FitLabel("Body", card, Top, Mid, new Vector2(0f, -337f), new Vector2(800f, 112f), "", 44f, P.NavySoft, shadowless: true), "ID_ChallengeInvite");
+        Button yes = GlossButton("Yes", card, Top, new Vector2(0f, -470f), new Vector2(520f, 140f), P.PurpleTop, P.PurpleBottom, passed.OnChallengePopupYes);
         Loc(Outlined(UiKit.FitLabel("Label", yes.Transform, Mid, Mid, new Vector2(0f, 7f), new Vector2(460f, 90f), "", 64f), 4f), "ID_Ok");
-        Button later = UiKit.Button("Later", card, Top, Mid, new Vector2(0f, -560f), new Vector2(420f, 90f), null, passed.OnChallengePopupLater);
+        Button later = UiKit.Button("Later", card, Top, Mid, new Vector2(0f, -588f), new Vector2(420f, 84f), null, passed.OnChallengePopupLater);
         ((Image)later.TargetGraphic!).Color = Color.White.WithAlpha(0f);
         Loc(UiKit.FitLabel("Label", later.Transform, Mid, Mid, Vector2.Zero, new Vector2(400f, 80f), "", 50f, P.NavySoft, shadowless: true), "ID_Later");
         dim.GameObject.SetActive(false);

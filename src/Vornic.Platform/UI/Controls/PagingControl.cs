@@ -77,7 +77,8 @@ public class PagingControl : Behaviour, IInitializePotentialDragHandler, IBeginD
     public virtual void OnBeginDrag(PointerEventData eventData)
     {
         if (Content is null) return;
-        RectTransformUtility.ScreenPointToLocalPointInRectangle((RectTransform)Transform, eventData.Position, out _pointerStart);
+        // From where the finger went down: a swipe made between two frames (a slow device) still moves the pages.
+        RectTransformUtility.ScreenPointToLocalPointInRectangle((RectTransform)Transform, eventData.PressPosition, out _pointerStart);
         _contentStart = Content.AnchoredPosition.X;
         _dragging = true;
         _snapping = false;
@@ -165,6 +166,12 @@ public class PagingControl : Behaviour, IInitializePotentialDragHandler, IBeginD
     {
         if (page == _currentPage) return;
         _currentPage = page;
+        // The marks follow at once: a mark still on for the old page would read as a tap asking to go back.
+        if (Indicators is not null)
+        {
+            var marks = Indicators.Children;
+            for (int i = 0; i < marks.Count; i++) marks[i].GameObject.GetComponent<Toggle>()?.SetIsOnWithoutNotify(i == page);
+        }
         PageChanged.Invoke(page);
     }
 
