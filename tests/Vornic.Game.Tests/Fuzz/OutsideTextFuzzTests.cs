@@ -261,6 +261,27 @@ public sealed class OutsideTextFuzzTests : IDisposable
         }, inputs: 1500);
     }
 
+    [Fact]
+    public void Stored_leaderboards_are_read_or_started_afresh_with_their_line()
+    {
+        Gen<string> gen = Mutations.TextOf([$$"""{"{{OnlineService.LevelLeaderboard}}":1250,"weekly":3}""", "{}"]);
+        using var quiet = new Quiet();
+        var services = new LocalGameServices(quiet.World, "Player");
+        Fuzz.Check(gen, text =>
+        {
+            long? best = null;
+            List<LogEntry> lines = quiet.Run(() =>
+            {
+                quiet.World.Preferences.SetString(LocalGameServices.LeaderboardKey, text);
+                best = services.BestScore(OnlineService.LevelLeaderboard);
+                services.ReportScore(OnlineService.LevelLeaderboard, 1300, _ => { });
+            });
+            AllStartWith(lines, "Game services: the stored ");
+            Assert.True(lines.Count <= 2);
+            Assert.Equal(Math.Max(best ?? 1300, 1300), services.BestScore(OnlineService.LevelLeaderboard));
+        }, inputs: 2000);
+    }
+
     static readonly string[] RemoteConfigLines =
     [
         "Remote configuration: ", "Config ReadConfigValues General with exception: ", "Config ParseChallenge Number Parse Error with data: ",
