@@ -32,6 +32,7 @@ internal sealed class FrameRenderer : IDisposable
     /// <summary>What the renderer keeps on the GPU, for the memory line.</summary>
     public string MemoryStats =>
         $"{_scene.Gpu.MeshCount} meshes {Mb(_scene.Gpu.MeshBytes)}, {_scene.Gpu.TextureCount} textures {Mb(_scene.Gpu.TextureBytes)}, " +
+        $"{_scene.Gpu.TargetCount} render textures {Mb(_scene.Gpu.TargetBytes)}, " +
         $"{_text.Count} texts {Mb(_text.Bytes)}, {_ui.Sprites.Count} sprites {Mb(_ui.Sprites.Bytes)}, shadow map {Mb(_scene.ShadowMapBytes)}";
 
     static string Mb(long bytes) => FormattableString.Invariant($"{bytes / 1048576.0:0.0} MB");
