@@ -12,6 +12,9 @@ _missing_packages() {
     # Reminders are tested against a real notification service on a private session bus.
     command -v dbus-daemon >/dev/null 2>&1 || need+=(dbus)
     command -v dunst >/dev/null 2>&1 || need+=(dunst)
+    # Sound is tested through a private PulseAudio server whose output a recorder hears.
+    command -v pulseaudio >/dev/null 2>&1 || need+=(pulseaudio)
+    command -v parec >/dev/null 2>&1 || need+=(pulseaudio-utils)
   fi
   # Read the lists whole: under pipefail, grep -q closing the pipe early would count as a miss.
   local libs fonts

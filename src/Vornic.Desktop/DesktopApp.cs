@@ -26,7 +26,9 @@ internal sealed class DesktopApp : IDisposable
     Letterbox _view;
     FrameRenderer? _renderer;
     int _stopSignal;
+    Debug.DebugPanel? _panel;
     DbusNotifications? _notifications;
+    RaylibAudio? _audio;
     int _bringBack;
 
     DesktopApp(DesktopOptions options, Logger log, World world)
@@ -140,8 +142,17 @@ internal sealed class DesktopApp : IDisposable
             if (!Raylib.IsWindowFullscreen()) Raylib.SetWindowSize(w, h);
         };
         UpdateView();
-        _world.Input.Source = Autoplay.Autopilot.Wrap(_world, new RaylibInput(() => _view, _world.Logger));
-        _renderer = new FrameRenderer(_world, _log, GlNative.IsSoftware(renderer));
+        IInputSource input = Autoplay.Autopilot.Wrap(_world, new RaylibInput(() => _view, _world.Logger));
+        if (Debug.DebugPanel.IsAvailable(_world.Options))
+        {
+            // The panel stands in front of the game's input, so that what it takes never reaches the game.
+            _panel = new Debug.DebugPanel(_world, input, () => _view, static () => (Raylib.GetRenderWidth(), Raylib.GetRenderHeight()),
+                new Debug.RaylibPanelDevice(), _log);
+            input = _panel;
+            _log.Info("Debug panel: F1 opens it");
+        }
+        _world.Input.Source = input;
+        _renderer = new FrameRenderer(_world, _log, GlNative.IsSoftware(renderer)) { Panel = _panel };
         StartScene();
 
         int frame = 0;
@@ -154,6 +165,7 @@ internal sealed class DesktopApp : IDisposable
             if (Interlocked.Exchange(ref _bringBack, 0) != 0) BringBack();
             UpdatePause();
             _world.Frame(Raylib.GetFrameTime());
+            _audio?.Update();
             frame++;
             bool last = _options.Frames > 0 && frame >= _options.Frames;
 
@@ -221,9 +233,11 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    /// <summary>Reminders through the desktop's notification service, and the store page through its URL handler.</summary>
+    /// <summary>Sound, reminders through the desktop's notification service, and the store page through its URL handler.</summary>
     void InstallDesktopServices()
     {
+        _audio = RaylibAudio.Open(_log, clip => _world.Resources.ResolveFile(clip, ".wav"));
+        if (_audio is not null) SoundManager.UseDevice(_world, _audio);
         _notifications = new DbusNotifications(_log, DbusNotifications.SessionBusAddress,
             iconFile: name => _world.Resources.ResolveFile("Notifications/" + name, ".png"));
         // A click on a reminder arrives on the bus's thread; the window comes back on the next frame.
@@ -312,8 +326,10 @@ internal sealed class DesktopApp : IDisposable
     public void Dispose()
     {
         _renderer?.Dispose();
+        _panel?.Dispose();
         _world.Dispose();
         _notifications?.Dispose();
+        _audio?.Dispose();
         if (Raylib.IsWindowReady()) Raylib.CloseWindow();
     }
 }

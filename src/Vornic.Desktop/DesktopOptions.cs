@@ -48,9 +48,9 @@ public sealed class DesktopOptions
         "usage: play [--window WxH] [--fullscreen] [--data-dir DIR] [--frames N] [--screenshot FILE.png]\n" +
         "            [--screenshot-every N]\n" +
         "            [--level N] [--remote-config FILE] [--ads ready|none|fail] [--lang NAME] [--autoplay]\n" +
-        "            [--demo] [--demo-crowd N] [--bench-frames N] [--msaa on|off]";
+        "            [--demo] [--demo-crowd N] [--bench-frames N] [--msaa on|off] [--debug-panel]";
 
-    static readonly HashSet<string> s_flags = new(StringComparer.Ordinal) { "fullscreen", "autoplay", "demo", "help" };
+    static readonly HashSet<string> s_flags = new(StringComparer.Ordinal) { "fullscreen", "autoplay", "demo", "help", "debug-panel" };
 
     static readonly HashSet<string> s_valued = new(StringComparer.Ordinal)
     {

@@ -50,6 +50,10 @@ public sealed class SoakTests(ITestOutputHelper output)
         // Past the catalogue the numbers draw from the recurring pool.
         Assert.True(run.Levels.Select(l => l.Source).Distinct().Count() > 1);
         Assert.Equal(Enumerable.Range(1, LevelsToPlay).Where(LevelNumbers.IsBonusLevel), run.Bonus);
+        // The pilot went shopping now and then, and the coins it earned bought something.
+        output.WriteLine($"{soak.Pilot.ShopVisits} visits to the shop, {soak.Pilot.ShopPurchases} items bought");
+        Assert.True(soak.Pilot.ShopVisits >= LevelsToPlay / 10);
+        Assert.True(soak.Pilot.ShopPurchases >= 5);
 
         // After the warm-up, the last stretch of play holds no more than the first settled one.
         List<SoakLevel> settled = run.Levels.Skip(WarmUpLevels).ToList();
@@ -68,13 +72,20 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine("managed heap, MB, per level number: " + string.Join(" ", run.Levels.Where(l => l.HeapBytes > 0).Select(l => string.Create(CultureInfo.InvariantCulture, $"{l.Number}:{l.HeapBytes / 1048576.0:0.0}"))));
         if (heapAfter > heapBefore + HeapSlackBytes) growth.Add(string.Create(CultureInfo.InvariantCulture, $"the managed heap grew from {heapBefore / 1048576:0.0} MB to {heapAfter / 1048576:0.0} MB"));
         Assert.True(growth.Count == 0, string.Join("; ", growth));
+        // The map holds at most a season's decorations: it never grows past its first season's size.
+        int firstSeason = run.Levels.Take(20).Max(l => l.Journey);
+        Assert.True(run.Levels.Max(l => l.Journey) <= firstSeason, $"the journey map grew from {firstSeason} to {run.Levels.Max(l => l.Journey)} objects");
+        // The showroom holds one cup per pedestal at most, however many seasons go by.
+        int showroomMax = soak.ShowroomBound(run.Levels[0].Showroom);
+        Assert.True(run.Levels.Max(l => l.Showroom) <= showroomMax, $"the showroom grew to {run.Levels.Max(l => l.Showroom)} objects, more than its {showroomMax}");
 
         // Around the plays: the daily reward at the start and after a day away, the rating prompt left for later
         // at level 6 and answered at 30, the settings, the sign-in card twice and the leaderboard.
         Assert.Equal((2, 2), (soak.Pilot.ServiceCounts.Prompts, soak.Pilot.ServiceCounts.SignIns));
         // A skipped tripling video leaves the plain claim, which the pilot then takes.
         Assert.InRange(soak.Pilot.ServiceCounts.DailyRewards, 2, 4);
-        Assert.True(soak.Pilot.ServiceCounts.TourSteps >= 8);
+        Assert.True(soak.Pilot.ServiceCounts.TourSteps >= 12);
+        using (soak.World.MakeCurrent()) Assert.True(Registry.SoundEnabled && Registry.MusicEnabled, "the tour left a sound switch off");
         Assert.Equal(LevelsToPlay + 1, soak.LevelLeaderboardBest);
 
         // The second invitation to the challenges is taken: tiers are bought and their levels played from the screen.
@@ -83,16 +94,50 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(soak.Pilot.ChallengeLevelsPassed >= 1, "no challenge level was passed");
         // Passing one opens the next, played from the screen the game returns to.
         Assert.Equal([1, 2], run.ChallengeLevels.Take(2));
+
+        // Every season's end opens the showroom, looked along before going on; the trophy tab visits it now and then.
+        output.WriteLine($"showroom: {soak.Pilot.ShowroomCounts.Looks} looks, {soak.Pilot.ShowroomCounts.Visits} visits");
+        Assert.True(soak.Pilot.ShowroomCounts.Looks >= LevelsToPlay / 20, "a season ended without the showroom");
+        Assert.True(soak.Pilot.ShowroomCounts.Visits >= 2);
+    }
+
+    /// <summary>The remote configuration may switch the journey off or on; either way the game plays on.</summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void The_journey_switched_off_or_on_remotely_plays_on_through_45_levels(int journeyActive)
+    {
+        using var soak = new Soak(FrameTime, journeyActive: journeyActive);
+        var journeyScreens = new HashSet<int>();
+        int mapFrames = 0;
+        SoakRun run = soak.PlayThrough(45, stallSeconds: 120f, (world, frame) =>
+        {
+            bool challenges = GuiManager.Instance?.ChallengePanel is { GameObject.ActiveInHierarchy: true };
+            if (GameManager.Instance is { GameState: GameState.Journey } && !challenges) journeyScreens.Add(Registry.CurrentLevelNo);
+            if (JourneyManager.Instance is { Shown: true } && !challenges) mapFrames++;
+        });
+
+        Assert.True(run.Finished, $"stuck at level {run.Stuck}:\n{string.Join("\n", run.LastLines)}");
+        Assert.Empty(run.Errors);
+        Assert.Equal(Enumerable.Range(1, 45), run.Levels.Select(l => l.Number));
+        // Off, passed levels go straight to the next play and the map never shows; on, season ends and new ideas bring it.
+        Assert.Equal(journeyActive == 1, mapFrames > 0);
+        if (journeyActive == 0) Assert.Empty(journeyScreens);
+        else Assert.Superset(new HashSet<int> { 5, 8, 21, 41 }, journeyScreens);
+        Assert.Equal(journeyActive == 1, soak.Pilot.ShowroomCounts.Looks >= 2);
     }
 
     static int Count(SoakLevel level, string name) => level.Census.Counts().First(c => c.Name == name).Value;
 }
 
 /// <summary>
-/// One level number as the soak met it on entering its planning: the level file played, what the world held, and
-/// (on every so many levels) the managed heap after a full collection, else 0.
+/// One level number as the soak met it on entering its planning: the level file played, what the world held beside
+/// the level (the journey map, the showroom and what the shop put on counted apart), and (on every so many levels)
+/// the managed heap after a full collection, else 0.
 /// </summary>
-public sealed record SoakLevel(int Number, string Source, WorldCensus Census, long HeapBytes);
+/// <param name="Journey">Live objects of the journey map: its decorations come and go with the seasons.</param>
+/// <param name="Showroom">Live objects of the cup showroom: once the seasons repeat, the World cups replace the first ones.</param>
+public sealed record SoakLevel(int Number, string Source, WorldCensus Census, long HeapBytes, int Journey = 0, int Showroom = 0);
 
 public sealed record SoakRun(bool Finished, int Stuck, IReadOnlyList<SoakLevel> Levels, IReadOnlyList<int> Bonus,
     IReadOnlyList<string> Errors, IReadOnlyList<string> LastLines, IReadOnlyList<string> Setbacks, int Frames, float GameSeconds)
@@ -120,7 +165,8 @@ public sealed class Soak : IDisposable
 
     /// <param name="keepLog">Keep every line for <see cref="Log"/>; a long soak keeps only its errors, setbacks and last lines,
     /// so the log it holds does not count as the game's memory.</param>
-    public Soak(float frameTime, Autopilot? pilot = null, int startLevel = 1, bool keepLog = true)
+    /// <param name="journeyActive">The remote configuration's journey switch, when it sends one.</param>
+    public Soak(float frameTime, Autopilot? pilot = null, int startLevel = 1, bool keepLog = true, int? journeyActive = null)
     {
         _keepLog = keepLog;
         _host = new HeadlessHost(1080, 1920, frameTime);
@@ -129,7 +175,8 @@ public sealed class Soak : IDisposable
         if (startLevel > 1) _host.World.Options[GameScene.LevelOption] = startLevel.ToString(CultureInfo.InvariantCulture);
         Pilot = pilot ?? new Autopilot(plans: SharedPlans, settings: new AutopilotSettings { WaitForPlans = true });
         _host.World.Input.Source = Pilot;
-        File.WriteAllText(_remoteConfig, $$"""{ "challengeConfig": { "PriceOrdered": "{{ChallengePrices}}" } }""");
+        string journey = journeyActive is { } on ? $", \"journeyActive\": {on}" : "";
+        File.WriteAllText(_remoteConfig, $$"""{ "challengeConfig": { "PriceOrdered": "{{ChallengePrices}}" }{{journey}} }""");
         World world = _host.World;
         GameClock.Of(world).Use(() => _clockStart + TimeSpan.FromSeconds(world.Clock.UnscaledTime));
         using (_host.World.MakeCurrent())
@@ -218,7 +265,11 @@ public sealed class Soak : IDisposable
                     since = 0f;
                     Harvest();
                     long heap = heapEvery > 0 && now % heapEvery == 0 ? HeapAfterFullCollection() : 0;
-                    levels.Add(new SoakLevel(now, level.SourceTemplate?.ToString() ?? "", WorldCensus.Of(World, level.Transform), heap));
+                    Transform? map = JourneyManager.Instance?.Transform, room = gm.CupShowroom?.Transform;
+                    // What the player put on in the shop (a stadium's stands, a landmark) is not growth either.
+                    var beside = gm.EquippedItems.Values.Where(e => e.Object.Exists()).Select(e => e.Object.Transform).Append(map).Append(room);
+                    levels.Add(new SoakLevel(now, level.SourceTemplate?.ToString() ?? "", WorldCensus.Of(World, level.Transform, beside), heap,
+                        map is null ? 0 : WorldCensus.TreeSize(map), room is null ? 0 : WorldCensus.TreeSize(room)));
                 }
             }
             if (since > stallSeconds) return Result(false, number);
@@ -234,6 +285,23 @@ public sealed class Soak : IDisposable
     sealed class WatchingBackend(World world, Action<World, RenderList> watch) : IRenderBackend
     {
         public void Render(RenderList frame) => watch(world, frame);
+    }
+
+    /// <summary>
+    /// The most the showroom may hold: as it started (every first cup on its pedestal) or its pedestals each
+    /// holding a World cup, whichever is more.
+    /// </summary>
+    public int ShowroomBound(int atStart)
+    {
+        using (World.MakeCurrent())
+        {
+            var room = GameManager.Instance!.CupShowroom!.GetComponent<CupShowroomManager>()!;
+            int bare = WorldCensus.TreeSize(room.Transform) - room.Cups.Sum(c => c.Cup is { } cup ? WorldCensus.TreeSize(cup.Transform) : 0);
+            GameObject probe = World.Instantiate(room.WorldCup!);
+            int worldCup = WorldCensus.TreeSize(probe.Transform);
+            GameObject.DestroyImmediate(probe);
+            return Math.Max(atStart, bare + room.Cups.Count * worldCup);
+        }
     }
 
     /// <summary>Moves what the capture holds into the run's report and starts an empty capture.</summary>

@@ -11,8 +11,17 @@ public readonly record struct WorldCensus(
     int OutsideLevel, int Bodies, int Colliders, int Tweens, int Routines, int FixedStepRoutines, int DelayedCalls,
     int Renderers, int Meshes, int Textures)
 {
-    public static WorldCensus Of(World world, Transform? level)
+    /// <param name="beside">Trees counted apart (the journey map, the showroom, what the shop put on): they change
+    /// with the seasons and the player's choices, not with leaks.</param>
+    public static WorldCensus Of(World world, Transform? level, IEnumerable<Transform?> beside)
     {
+        var apart = new HashSet<Transform>(beside.OfType<Transform>());
+        int apartObjects = 0, apartRenderers = 0;
+        foreach (Transform t in apart)
+        {
+            apartObjects += TreeSize(t);
+            apartRenderers += t.GameObject.GetComponentsInChildren<Renderer>(includeInactive: true).Count(r => r.IsActiveAndEnabled);
+        }
         var meshes = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var textures = new HashSet<object>(ReferenceEqualityComparer.Instance);
         var renderers = new List<Renderer>();
@@ -23,6 +32,7 @@ public readonly record struct WorldCensus(
             root.GameObject.GetComponentsInChildren(renderers, includeInactive: true);
             foreach (Renderer r in renderers)
             {
+                if (Under(r.Transform, apart)) continue;
                 foreach (Material? m in r.Materials)
                     if (m?.MainTexture is { } t) textures.Add(t);
                 Mesh? mesh = r switch
@@ -42,10 +52,10 @@ public readonly record struct WorldCensus(
         }
         PhysicsWorld? physics = world.PhysicsOrNull;
         return new WorldCensus(
-            world.LiveObjectCount - (level is null ? 0 : TreeSize(level)),
+            world.LiveObjectCount - (level is null ? 0 : TreeSize(level)) - apartObjects,
             physics?.BodyCount ?? 0, physics?.ColliderCount ?? 0,
             world.Tweens.Count, world.Routines.Count, FixedStepCount(world), world.DelayedCalls.Count,
-            world.Rendering.Renderers.Count, meshes.Count, textures.Count);
+            world.Rendering.Renderers.Count - apartRenderers, meshes.Count, textures.Count);
     }
 
     static int FixedStepCount(World world)
@@ -53,7 +63,14 @@ public readonly record struct WorldCensus(
         using (world.MakeCurrent()) return global::VnCoroutines.VnCoroutineManager.Running.Count;
     }
 
-    static int TreeSize(Transform t)
+    static bool Under(Transform? t, HashSet<Transform> trees)
+    {
+        for (; t is not null; t = t.Parent)
+            if (trees.Contains(t)) return true;
+        return false;
+    }
+
+    public static int TreeSize(Transform t)
     {
         int n = 1;
         foreach (Transform child in t.Children) n += TreeSize(child);

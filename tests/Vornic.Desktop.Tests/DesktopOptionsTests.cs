@@ -22,6 +22,7 @@ public class DesktopOptionsTests
             "--data-dir", "/tmp/d", "--window", "720x1280", "--fullscreen", "--frames", "90", "--screenshot", "a/b.png",
             "--screenshot-every", "15",
             "--level", "7", "--remote-config", "rc.json", "--ads=fail", "--lang", "Arabic", "--autoplay",
+            "--debug-panel",
         ]);
         Assert.Equal("/tmp/d", o.DataDir);
         Assert.Equal((720, 1280), (o.WindowWidth, o.WindowHeight));
@@ -34,7 +35,16 @@ public class DesktopOptionsTests
         Assert.Equal("fail", o.Values["ads"]);
         Assert.Equal("Arabic", o.Values["lang"]);
         Assert.Equal("true", o.Values["autoplay"]);
+        Assert.True(Debug.DebugPanel.IsAvailable(o.Values));
+        // Without the option only a debug build offers the panel.
+        Assert.Equal(IsDebugBuild, Debug.DebugPanel.IsAvailable(DesktopOptions.Parse(["--autoplay"]).Values));
     }
+
+#if DEBUG
+    const bool IsDebugBuild = true;
+#else
+    const bool IsDebugBuild = false;
+#endif
 
     [Fact]
     public void BenchmarkingQuitsAfterItsFrames()

@@ -9,12 +9,12 @@ namespace Vornic.Desktop.Tests;
 /// </summary>
 internal sealed class NotificationDaemon : IDisposable
 {
-    readonly string _dir = Path.Combine(Path.GetTempPath(), "vornic-bus-" + Guid.NewGuid().ToString("N")[..12]);
-    readonly List<Process> _started = new();
+    readonly HelperProcesses _helpers = new("vornic-bus-");
+    readonly string _dir;
 
     public NotificationDaemon(bool withService = true)
     {
-        Directory.CreateDirectory(_dir);
+        _dir = _helpers.Folder;
         Display = Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } display ? display : StartVirtualScreen();
         // A bus of its own with no service directories: nothing is started on demand behind the test's back.
         string config = Path.Combine(_dir, "bus.conf");
@@ -56,17 +56,7 @@ internal sealed class NotificationDaemon : IDisposable
         return ":" + number.Trim();
     }
 
-    Process Start(string program, string[] args)
-    {
-        var info = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (string a in args) info.ArgumentList.Add(a);
-        Environ(info);
-        Process process = Process.Start(info) ?? throw new InvalidOperationException(program + " did not start");
-        process.ErrorDataReceived += (_, _) => { };
-        process.BeginErrorReadLine();
-        _started.Add(process);
-        return process;
-    }
+    Process Start(string program, string[] args) => _helpers.Start(program, args, Environ, readOutput: true);
 
     void Environ(ProcessStartInfo info)
     {
@@ -123,26 +113,5 @@ internal sealed class NotificationDaemon : IDisposable
         return condition();
     }
 
-    public void Dispose()
-    {
-        for (int i = _started.Count - 1; i >= 0; i--)
-        {
-            try
-            {
-                if (!_started[i].HasExited) _started[i].Kill();
-                _started[i].WaitForExit(5000);
-            }
-            catch (InvalidOperationException)
-            {
-            }
-            _started[i].Dispose();
-        }
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _helpers.Dispose();
 }

@@ -35,6 +35,12 @@ public sealed record AutopilotSettings
     public int KickTries { get; init; } = 3;
 
     public int Seed { get; init; } = 7;
+
+    /// <summary>The chance that a screen with the store tab (the title, a passed level) tempts the pilot into the shop.</summary>
+    public float ShopChance { get; init; } = 0.3f;
+
+    /// <summary>How long the pilot waits for the store tab to slide in before it gives up on shopping.</summary>
+    public float ShopWaitSeconds { get; init; } = 4f;
 }
 
 /// <summary>
@@ -54,6 +60,7 @@ public sealed partial class Autopilot : IInputSource
     readonly Random _random;
     readonly FingerMarker _marker = new();
     readonly ServiceScreens _services = new();
+    readonly ShowroomVisits _showroom = new();
     Finger? _finger;
     InputFrame _ignored;
 
@@ -71,6 +78,10 @@ public sealed partial class Autopilot : IInputSource
     int _videosOffered;
     bool _unlockDecided, _skipVideo;
     float _unlockWait;
+    readonly ShopVisit _shopVisit;
+    (GameState State, int Level) _shopDecision = (GameState.Loading, -1);
+    bool _wantShop;
+    float _shopWait;
 
     /// <summary>Idle this long on one screen with no play running and the pilot says so in the log.</summary>
     const float StuckSeconds = 20f;
@@ -83,6 +94,7 @@ public sealed partial class Autopilot : IInputSource
         _plans = plans ?? new StrokePlans();
         _settings = settings ?? new AutopilotSettings();
         _random = new Random(_settings.Seed);
+        _shopVisit = new ShopVisit(_random);
     }
 
     /// <summary>The autopilot over <paramref name="device"/> when the world was started with <c>--autoplay</c>, else the device.</summary>
@@ -106,8 +118,15 @@ public sealed partial class Autopilot : IInputSource
     /// <summary>Daily rewards taken, rating prompts and sign-in cards answered, and steps of the look through the settings.</summary>
     public (int DailyRewards, int Prompts, int SignIns, int TourSteps) ServiceCounts => _services.Counts;
 
+    /// <summary>Visits to the showroom from the trophy tab, and looks along the room.</summary>
+    public (int Visits, int Looks) ShowroomCounts => _showroom.Counts;
+
     /// <summary>Levels the autopilot saw passed.</summary>
     public int LevelsPassed { get; private set; }
+
+    /// <summary>Times the pilot went into the shop, and items it bought there.</summary>
+    public int ShopVisits { get; private set; }
+    public int ShopPurchases => _shopVisit.Bought;
 
     /// <summary>Levels drawn without a solution (the solver found none): the cheapest idea was tried instead.</summary>
     public int UnsolvedLevels { get; private set; }
@@ -187,7 +206,20 @@ public sealed partial class Autopilot : IInputSource
             else Idle();
             return;
         }
+        if (ShopManager.Instance is { IsShopOpen: true } && gui.ShopPanel is { } shop)
+        {
+            InShop(world, shop);
+            return;
+        }
         if (OnChallengeScreen(world, gui) || LeaveChallenge(world, gm, gui)) return;
+        if (_showroom.Attend(gui, gm.GameState, out Button? room, out bool swipe))
+        {
+            if (swipe) SwipeAcross(world);
+            else if (room is not null) TapButton(room);
+            else Idle();
+            return;
+        }
+        if (GoShopping(world, gm, gui)) return;
         switch (gm.GameState)
         {
             case GameState.MainMenu:
@@ -228,6 +260,12 @@ public sealed partial class Autopilot : IInputSource
     /// <summary>The journey screen's way on: the first control that reads as going on.</summary>
     void TapJourney(World world, GuiManager gui)
     {
+        // A player watches the walker take his step (and a season's celebration) before going on.
+        if (JourneyManager.Instance is { FinishingSeason: true } || JourneyManager.Instance?.JourneyMan is { } walker && (Tween.IsTweening(walker.Transform) || walker.CupAnimationRunning))
+        {
+            Idle();
+            return;
+        }
         string[] words = ["Next", "Play", "Continue", "Start"];
         Button? next = gui.GetComponentsInChildren<Button>()
             .FirstOrDefault(b => Usable(b) && words.Any(w => b.GameObject.Name.Contains(w, StringComparison.OrdinalIgnoreCase)));
@@ -252,6 +290,68 @@ public sealed partial class Autopilot : IInputSource
             .FirstOrDefault(b => b is not null && Usable(b));
         if (choice is not null && Usable(choice)) TapButton(choice);
         else Idle();
+    }
+
+    // ---- The shop, now and then ----
+
+    /// <summary>
+    /// On the title and on a passed level the pilot sometimes fancies a look at the shop: it waits a little for the
+    /// store tab and taps it, or gives up and plays on.
+    /// </summary>
+    bool GoShopping(World world, GameManager gm, GuiManager gui)
+    {
+        if (gm.GameState is not (GameState.MainMenu or GameState.LevelPassed) || gm.ChallengeMode) return false;
+        var decision = (gm.GameState, Registry.CurrentLevelNo);
+        if (decision != _shopDecision)
+        {
+            _shopDecision = decision;
+            // The tabs never show on the title of a first start.
+            _wantShop = (gm.GameState == GameState.LevelPassed || Registry.CurrentLevelNo > 1) && _random.NextDouble() < _settings.ShopChance;
+            _shopWait = 0f;
+        }
+        if (!_wantShop) return false;
+        if (gui.StoreButton?.GetComponent<Button>() is { } store && Usable(store) && !Tween.IsTweening(gui.StoreButton))
+        {
+            _wantShop = false;
+            ShopVisits++;
+            world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo}, a look in the shop");
+            _shopVisit.Plan();
+            TapButton(store);
+            return true;
+        }
+        _shopWait += 0.1f;
+        if (_shopWait > _settings.ShopWaitSeconds)
+        {
+            _wantShop = false;
+            return false;
+        }
+        Idle();
+        return true;
+    }
+
+    void InShop(World world, ShopPanel panel)
+    {
+        if (!_shopVisit.Planned) _shopVisit.Plan();
+        if (_shopVisit.Next(panel, Usable) is not { } g)
+        {
+            Idle();
+            return;
+        }
+        if (g.Tap is { } button)
+        {
+            if (g.What == "buy") world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo}, buying {panel.LastSelectedShopItem?.UniqueName} for {panel.BuyAmount?.Text}");
+            // The coin video is watched to its end one time in two, skipped the other.
+            if (g.What == "offer") _skipVideo = _random.NextDouble() < 0.5;
+            TapButton(button);
+            return;
+        }
+        _finger!.GlideTo(() => g.From, GlideSpeed(world))
+            .Wait(Pause(0.1f))
+            .Press(() => g.From)
+            .DragTo(() => g.To, Pause(0.4f))
+            .Hold(() => g.To, true, 0.05f)
+            .Release()
+            .Wait(Pause(0.3f));
     }
 
     // ---- Planning: the solver's strokes, then run ----
@@ -511,6 +611,17 @@ public sealed partial class Autopilot : IInputSource
         // Not dead centre: a finger lands somewhere in the middle of a control.
         var off = new Vector2((float)_random.NextDouble() - 0.5f, (float)_random.NextDouble() - 0.5f) * 0.3f;
         Tap(() => rect.WorldBounds.Center + off * rect.WorldBounds.Size);
+    }
+
+    /// <summary>A slow swipe to the left across the middle of the screen and back, as a player looks along a room.</summary>
+    void SwipeAcross(World world)
+    {
+        float w = world.Screen.Width, h = world.Screen.Height;
+        Vector2 right = new(w * 0.8f, h * 0.5f), left = new(w * 0.2f, h * 0.5f);
+        _finger!.GlideTo(() => right, GlideSpeed(world)).Press(() => right);
+        _finger.Trace([new Vector3(right.X, 0f, right.Y), new Vector3(left.X, 0f, left.Y)], p => new Vector2(p.X, p.Z), w * 0.9f, w * 0.05f).Release().Wait(Pause(0.4f));
+        _finger.Press(() => left);
+        _finger.Trace([new Vector3(left.X, 0f, left.Y), new Vector3(right.X, 0f, right.Y)], p => new Vector2(p.X, p.Z), w * 0.9f, w * 0.05f).Release().Wait(Pause(0.4f));
     }
 
     void Tap(Func<Vector2> at)

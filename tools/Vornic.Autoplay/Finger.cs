@@ -43,6 +43,9 @@ public sealed class Finger
     public Finger GlideTo(Func<Vector2> target, float pixelsPerSecond, float minSeconds = 0.2f, float maxSeconds = 0.9f) =>
         Add(new Glide(target, pixelsPerSecond, minSeconds, maxSeconds));
 
+    /// <summary>Moves the pressed finger in a straight line to a point over some seconds (a swipe across the glass).</summary>
+    public Finger DragTo(Func<Vector2> target, float seconds) => Add(new Swipe(target, seconds));
+
     /// <summary>Touches the screen at a point for one frame.</summary>
     public Finger Press(Func<Vector2> at) => Add(new Stay(at, true, 0f));
 
@@ -122,6 +125,22 @@ public sealed class Finger
             float t = _duration <= 0f ? 1f : Math.Clamp(_elapsed / _duration, 0f, 1f);
             float eased = t * t * (3f - 2f * t);
             position = Vector2.Lerp(_from.Value, target(), eased);
+            return t >= 1f;
+        }
+    }
+
+    sealed class Swipe(Func<Vector2> target, float duration) : Gesture
+    {
+        Vector2? _from;
+        float _elapsed;
+
+        public override bool Advance(float seconds, ref Vector2 position, ref bool isDown)
+        {
+            _from ??= position;
+            isDown = true;
+            _elapsed += seconds;
+            float t = duration <= 0f ? 1f : Math.Clamp(_elapsed / duration, 0f, 1f);
+            position = Vector2.Lerp(_from.Value, target(), t);
             return t >= 1f;
         }
     }

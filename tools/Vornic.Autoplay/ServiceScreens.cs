@@ -6,14 +6,15 @@ namespace Vornic.Autoplay;
 /// What the pilot does about the screens around the plays: the daily reward (tripled the first time, plain
 /// after), the rating prompt (left for later the first time, three stars after), the sign-in card (not now,
 /// then yes), the leaderboard and the language list (looked at and closed); and once a run, on the title screen, a look through the
-/// settings as a curious player takes it: the gear, the vibration switch on and off again, the language list,
-/// and the leaderboard button until the leaderboard shows.
+/// settings as a curious player takes it: the gear, the vibration switch on and off again, the sound and the music
+/// switches off and on again, the language list, and the leaderboard button until the leaderboard shows.
 /// </summary>
 internal sealed class ServiceScreens
 {
     static readonly string[] Tour =
     [
-        "SettingsButton", "VibrationButton", "VibrationButton", "LanguageButton", "SettingsButton",
+        "SettingsButton", "VibrationButton", "VibrationButton", "SoundButton", "SoundButton", "MusicButton", "MusicButton",
+        "LanguageButton", "SettingsButton",
         "LeaderboardButton", "LeaderboardButton", "LeaderboardButton",
     ];
 

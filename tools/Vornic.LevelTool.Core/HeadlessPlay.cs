@@ -25,7 +25,8 @@ public sealed class HeadlessPlay : IDisposable
     readonly ITemplate _template;
     int _errorsSeen;
 
-    public HeadlessPlay(LevelFile file, int levelNumber = 1, int seed = 1)
+    /// <param name="shopCatalogue">The shop's catalogue already read, for hosts that start many games (see <see cref="ReadShopCatalogue"/>); read from the content when none.</param>
+    public HeadlessPlay(LevelFile file, int levelNumber = 1, int seed = 1, ShopCatalogueFile? shopCatalogue = null)
     {
         ArgumentNullException.ThrowIfNull(file);
         File = file;
@@ -40,6 +41,7 @@ public sealed class HeadlessPlay : IDisposable
             GameRandom.Of(World).Seed(seed);
             // The host's services (rewarded videos, no haptics, no files) as the game installs them.
             new GameBootstrap().Install(World);
+            if (shopCatalogue is not null) World.SetSingleton(shopCatalogue);
             Registry.CurrentLevelNo = levelNumber;
             Registry.ExtendedLevelLastIndex = 0;
             // A bonus level number would swap in the field-goal level: play the file given, as its own kind.
@@ -57,6 +59,13 @@ public sealed class HeadlessPlay : IDisposable
         Host.Step();
         StartFromMenu();
         Host.Step();
+    }
+
+    /// <summary>The packaged shop catalogue, read once for a run of many games (it is plain data); none when it cannot be read.</summary>
+    public static ShopCatalogueFile? ReadShopCatalogue()
+    {
+        using var world = new World { Logger = new Logger(console: false) };
+        return ShopCatalogue.ReadFile(world);
     }
 
     public LevelFile File { get; }

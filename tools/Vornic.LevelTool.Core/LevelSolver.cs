@@ -46,6 +46,8 @@ public static class LevelSolver
         int next = -1, tried = 0;
         var wins = new SortedSet<int>();
         object gate = new();
+        // Every proposal starts a game; the shop's catalogue is read for all of them at once.
+        ShopCatalogueFile? shop = HeadlessPlay.ReadShopCatalogue();
 
         bool Settled(int rank)
         {
@@ -63,7 +65,7 @@ public static class LevelSolver
                 int rank = Interlocked.Increment(ref next);
                 if (rank >= plans.Count || clock.Elapsed > options.Budget || Settled(rank)) return;
                 PlayResult result;
-                using (var play = new HeadlessPlay(file, options.LevelNumber))
+                using (var play = new HeadlessPlay(file, options.LevelNumber, shopCatalogue: shop))
                 {
                     result = play.Play(plans[rank]);
                 }

@@ -14,6 +14,7 @@ internal sealed class FrameRenderer : IDisposable
     readonly TextureText _text;
     readonly SceneRenderer _scene;
     readonly UIRenderer _ui;
+    readonly DebugPanelRenderer _panelRenderer = new();
 
     public FrameRenderer(World world, Logger log, bool softwareRenderer)
     {
@@ -37,6 +38,9 @@ internal sealed class FrameRenderer : IDisposable
 
     static string Mb(long bytes) => FormattableString.Invariant($"{bytes / 1048576.0:0.0} MB");
 
+    /// <summary>The debug panel drawn over the game, when the build offers one.</summary>
+    public Debug.DebugPanel? Panel { get; set; }
+
     public void Draw(World world, Letterbox view)
     {
         // Resting texts stay below an eighth of the view's height and pictures within the view.
@@ -45,6 +49,7 @@ internal sealed class FrameRenderer : IDisposable
         Raylib.ClearBackground(s_bars);
         _scene.Draw(view, Raylib.GetRenderHeight());
         _ui.Draw(world, view);
+        if (Panel is not null) _panelRenderer.Draw(Panel);
         _text.EndFrame();
         TrimAfterEvictions();
     }
@@ -64,6 +69,7 @@ internal sealed class FrameRenderer : IDisposable
 
     public void Dispose()
     {
+        _panelRenderer.Dispose();
         _ui.Dispose();
         _scene.Dispose();
         _text.Dispose();

@@ -113,9 +113,3 @@ public interface IGameGui
     /// <summary>The chest panel's rewarded payout.</summary>
     void ChestRewarded();
 }
-
-/// <summary>The debug panel's integer ranges; a world singleton.</summary>
-public interface IDebugRanges
-{
-    void SetRange(string name, int min, int max);
-}

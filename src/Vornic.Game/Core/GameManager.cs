@@ -260,12 +260,9 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
         m_JourneyLevels = LevelInfo.CreateGetJourneyDictionary();
         LoadLevels();
 
-        if (World.GetSingleton<IDebugRanges>() is { } ranges)
-        {
-            ranges.SetRange("Level", 1, m_ActiveLevels.Count);
-            ranges.SetRange("PathColor", 0, GameplayStyles.LineColors.Count - 1);
-            ranges.SetRange("BotVisuals", 0, GameplayStyles.BotVisuals.Count - 1);
-        }
+        DebugOptionsCustomization.AddOptionRange("Level", 1, m_ActiveLevels.Count);
+        DebugOptionsCustomization.AddOptionRange("PathColor", 0, GameplayStyles.LineColors.Count - 1);
+        DebugOptionsCustomization.AddOptionRange("BotVisuals", 0, GameplayStyles.BotVisuals.Count - 1);
 
         FillEffectPools();
         m_EndLevelCameraFollowTarget = new GameObject("EndLevelCameraFollowTarget", Transform).Transform;
@@ -704,12 +701,14 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
         if (IsCelebrating)
         {
             VibrationManager.Instance.VibrateConfetti();
+            SoundManager.Instance.Play(SoundEffect.Confetti, pan: -SoundManager.PanWidth);
             Conffetti1?.SetActive(true);
         }
         yield return new WaitForSeconds(0.5f);
         if (IsCelebrating)
         {
             VibrationManager.Instance.VibrateConfetti();
+            SoundManager.Instance.Play(SoundEffect.Confetti, pan: SoundManager.PanWidth);
             Conffetti2?.SetActive(true);
         }
         else

@@ -134,4 +134,9 @@ public sealed class GameplayStyles
 {
     public List<Color> LineColors { get; } = new();
     public List<BotVisual> BotVisuals { get; } = new();
+
+    /// <summary>The journey's circles: levels passed, levels that bring something new, levels to come.</summary>
+    public Color JourneyPassedCircleColor { get; set; } = Color.White;
+    public Color JourneySpecialCircleColor { get; set; } = Color.White;
+    public Color JourneyNormalCircleColor { get; set; } = Color.White;
 }

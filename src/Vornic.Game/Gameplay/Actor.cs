@@ -241,6 +241,7 @@ public sealed class Actor : Behaviour
             case (int)Layer.BallSteady when Team == Team.TeamPlayer && other.GetComponent<Ball>() is { } ball:
                 TakeBall(ball);
                 VibrationManager.Instance.VibrateSmall();
+                SoundManager.Instance.PlayAt(SoundEffect.Catch, Transform.Position);
                 break;
             case (int)Layer.Obstacle when other.GetComponent<Obstacle>() is { } obstacle:
                 HitObstacle(obstacle, collision, gm);
@@ -279,6 +280,7 @@ public sealed class Actor : Behaviour
                 Vector3 at = obstacle.Transform.Position;
                 Vector3 centre = at + MathX.NormalizeSafe(Transform.Position - Vector3.UnitY - at);
                 obstacle.ObstacleGroup?.Burst(2000f, centre, 20f);
+                SoundManager.Instance.PlayAt(SoundEffect.WallBreak, at);
                 if (!obstacle.Strong) return;
             }
         }
@@ -294,6 +296,9 @@ public sealed class Actor : Behaviour
         Explode(obstacle.ThrowFactor * 20f, fallCentre);
         if (!gm.ShakeCamOnlyBall) gm.ShakeCamera(ActorObstacleCollideShake);
         VibrationManager.Instance.VibrateSmall();
+        // A spinner's bar clangs; a glove's fist or a wall thuds.
+        SoundManager.Instance.PlayAt(obstacle.GetComponentInParent<Rotator>() is not null ? SoundEffect.Spinner : SoundEffect.Tackle, contact, 0.8f);
+        SoundManager.Instance.PlayAt(SoundEffect.Grunt, contact);
     }
 
     /// <summary>Takes the ball in the arms; defenders never do.</summary>
@@ -358,5 +363,7 @@ public sealed class Actor : Behaviour
         foreach (Actor faller in fallers) faller.Explode(2000f, fallCentre);
         if (!gm.ShakeCamOnlyBall) gm.ShakeCamera(ActorsCollideShake);
         VibrationManager.Instance.VibrateBig();
+        SoundManager.Instance.PlayAt(SoundEffect.Tackle, fallCentre);
+        SoundManager.Instance.PlayAt(SoundEffect.Grunt, fallCentre);
     }
 }

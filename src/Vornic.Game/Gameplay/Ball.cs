@@ -31,6 +31,9 @@ public sealed class Ball : Behaviour, ILevelBall
     public const float GroundLossWait = 1f, BonusGroundLossWait = 0.5f;
     public const float KickTimeScale = 0.7f;
 
+    /// <summary>Speed at which the ball's landing is heard at full volume.</summary>
+    public const float BounceFullSpeed = 8f;
+
     CapsuleCollider? m_CapsuleCollider;
     float m_OriginalRadius, m_OriginalHeight;
     int m_OriginalDirection;
@@ -127,6 +130,9 @@ public sealed class Ball : Behaviour, ILevelBall
             wait = BonusGroundLossWait;
         }
         VibrationManager.Instance.VibrateSmall();
+        // A hard landing is heard fully, a roll barely.
+        float speed = Rigidbody?.Velocity.Length() ?? 0f;
+        SoundManager.Instance.PlayAt(SoundEffect.Bounce, Transform.Position, Math.Clamp(speed / BounceFullSpeed, 0.3f, 1f));
         World.DelayedCalls.Schedule(wait, LoseIfStillDown);
     }
 
@@ -156,6 +162,7 @@ public sealed class Ball : Behaviour, ILevelBall
         float speed = PassSpeed(Vector3.Distance(Transform.Position, actor.Transform.Position));
         ShowTrail();
         VibrationManager.Instance.VibrateSmall();
+        SoundManager.Instance.PlayAt(SoundEffect.Pass, Transform.Position);
         Vector3 spin = RotateRandomOnPass ? RandomInsideUnitSphere() * 8f : RotateValueOnPass;
         Carrier = actor;
         GameManager.Instance?.SetShouldFollow(Transform, true);
@@ -183,6 +190,7 @@ public sealed class Ball : Behaviour, ILevelBall
         if (!actor.Exists()) yield break;
         actor.TakeBall(this);
         VibrationManager.Instance.VibrateSmall();
+        SoundManager.Instance.PlayAt(SoundEffect.Catch, Transform.Position);
         if (actor.Team == Team.TeamPlayer) GameManager.Instance?.SetShouldFollow(actor.Transform, true);
     }
 
@@ -233,5 +241,6 @@ public sealed class Ball : Behaviour, ILevelBall
         }
         TrailBonus?.SetActive(true);
         VibrationManager.Instance.VibrateSmall();
+        SoundManager.Instance.PlayAt(SoundEffect.Kick, Transform.Position);
     }
 }

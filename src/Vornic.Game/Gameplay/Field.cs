@@ -12,7 +12,10 @@ public sealed class Field : Behaviour, IFieldState
     /// <summary>The end zone: its trigger and painted word.</summary>
     public Touchdown? Touchdown;
 
-    /// <summary>The end zone's word when no override is set; the season's text once the journey gives one.</summary>
+    /// <summary>The journey display placed on the field.</summary>
+    public JourneyManager? JourneyManager;
+
+    /// <summary>The end zone's word when there is no journey to give the season's.</summary>
     public string TouchdownWord = StadiumBuilder.DefaultEndZoneWord;
 
     float m_MaxX = FieldLayout.PlayMaxX, m_MinX = FieldLayout.PlayMinX, m_MaxZ = FieldLayout.PlayMaxZ, m_MinZ = FieldLayout.PlayMinZ;
@@ -33,8 +36,12 @@ public sealed class Field : Behaviour, IFieldState
         (m_MinX, m_MaxX, m_MinZ, m_MaxZ) = (b.Min.X, b.Max.X, b.Min.Z, b.Max.Z);
     }
 
-    /// <summary>The end zone and its word show exactly while the journey display is hidden.</summary>
-    public void UpdateState(bool journeyEnabled) => Touchdown?.UpdateTouchdown(!journeyEnabled, TouchdownWord);
+    /// <summary>The journey display and the end zone take turns: the end zone and its season word show exactly while the journey is hidden.</summary>
+    public void UpdateState(bool journeyEnabled)
+    {
+        JourneyManager?.UpdateJourneyManager(journeyEnabled);
+        Touchdown?.UpdateTouchdown(!journeyEnabled, JourneyManager?.GetJourneyTouchdownText() ?? TouchdownWord);
+    }
 
     /// <summary>Sets the play area directly (a field without a collider, in tools and tests).</summary>
     public void SetPlayArea(float minX, float maxX, float minZ, float maxZ) => (m_MinX, m_MaxX, m_MinZ, m_MaxZ) = (minX, maxX, minZ, maxZ);

@@ -23,6 +23,9 @@ public sealed class Level : Behaviour
     /// <summary>The level template this instance was made from.</summary>
     public ITemplate? SourceTemplate;
 
+    /// <summary>The template the level's ball was made from (the equipped ball), or none for a ball of its own.</summary>
+    public ITemplate? BallTemplate { get; private set; }
+
     public readonly List<Actor> Actors = new();
     public readonly List<Actor> ActorsPlayer = new();
     public readonly List<PlayerActor> PlayerActors = new();
@@ -153,6 +156,7 @@ public sealed class Level : Behaviour
             GameObject.DestroyImmediate(found.GameObject);
         }
         GameObject made = World.Instantiate(equipped, Transform);
+        BallTemplate = equipped;
         if (found is not null)
         {
             made.Transform.LocalEulerAngles = euler;
@@ -201,6 +205,7 @@ public sealed class Level : Behaviour
         GameManager.Instance?.PickCoin(coin.Transform.Position);
         GameObject.Destroy(coin.GameObject);
         VibrationManager.Instance.VibrateGold();
+        SoundManager.Instance.PlayAt(SoundEffect.Coin, coin.Transform.Position);
     }
 
     /// <summary>A key counts for the player whoever touches it; a power boost only lifts a footballer of the player's team.</summary>
@@ -217,14 +222,19 @@ public sealed class Level : Behaviour
         }
         GameObject.Destroy(pickable.GameObject);
         VibrationManager.Instance.VibrateGold();
+        SoundManager.Instance.PlayAt(pickable.PickableType == PickableType.Key ? SoundEffect.Key : SoundEffect.PowerBoost, pickable.Transform.Position);
     }
 
     public void ShowHint() => m_Hint?.SetActive(true);
     public bool IsHintAvailable() => m_Hint.Exists();
     public bool IsHintOpen() => m_Hint.Exists() && m_Hint!.ActiveSelf;
 
+    /// <summary>The runners put on the equipped kit (after the shop closes).</summary>
     public void UpdatePlayerVisuals()
     {
-        foreach (PlayerActor p in PlayerActors) p.HandleRewardBody();
+        foreach (PlayerActor p in PlayerActors)
+        {
+            if (p.Exists()) p.UpdateVisual();
+        }
     }
 }

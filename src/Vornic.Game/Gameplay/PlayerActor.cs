@@ -38,6 +38,7 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
     {
         StartPosition = Transform.Position;
         m_Actor = GetComponent<Actor>() ?? throw new InvalidOperationException($"{GameObject.Name} has a PlayerActor but no Actor.");
+        UpdateVisual();
         var pathObject = new GameObject("MeshPath_" + GameObject.Name);
         MeshPath = pathObject.AddComponent<MeshPath>();
         MeshPath.Clear();
@@ -71,8 +72,14 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
     /// <summary>A reward footballer is a ghost on its own layer until it is unlocked.</summary>
     public void HandleRewardBody()
     {
-        GetComponent<FootballerModel>()?.SetGhost(m_Actor.Reward);
+        GetComponent<IFootballerLook>()?.SetGhost(m_Actor.Reward);
         GameObject.Layer = m_Actor.Reward ? (int)Layer.RewardGhost : (int)Layer.Actor;
+    }
+
+    /// <summary>Dresses the footballer in the equipped kit (the game manager's current player mesh and materials).</summary>
+    public void UpdateVisual()
+    {
+        if (GameManager.Instance is { } gm) GetComponent<IFootballerLook>()?.ApplyKit(gm.CurrentPlayerMesh, gm.CurrentPlayerMaterials);
     }
 
     /// <summary>One input point of the drawing: a new anchor every 1.4 units, otherwise the tip follows the finger.</summary>
@@ -196,6 +203,7 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
         if (other.GameObject.Layer != (int)Layer.Trampoline || other.GetComponent<Trampoline>() is not { } trampoline) return;
         if (trampoline == m_Actor.JumpingTrampoline || trampoline.JumpPoint is not { } jumpPoint) return;
         trampoline.Jump();
+        SoundManager.Instance.PlayAt(SoundEffect.Trampoline, trampoline.Transform.Position);
         VnCoroutines.VnCoroutineManager.StopCoroutine(m_JumpCoroutine);
         m_Actor.JumpingTrampoline = trampoline;
         // The flight steps with the physics, from the next step on.
@@ -254,6 +262,7 @@ public sealed class PlayerActor : Behaviour, IRunnerFlow
         m_Actor.JumpingTrampoline = null;
         m_DistanceTravelled = travelled > m_DistanceTravelled ? travelled : PathLength + 1f;
         VibrationManager.Instance.VibrateSmall();
+        SoundManager.Instance.PlayAt(SoundEffect.Footstep, Transform.Position, 2f);
         if (m_Actor.LastAnimation == Actor.Animation.Trampoline2) m_Actor.Animate(Actor.Animation.Running, 0.3f, 0f);
     }
 

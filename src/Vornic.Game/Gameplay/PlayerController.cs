@@ -28,8 +28,6 @@ public sealed class PlayerController : Behaviour
     /// <summary>Touch points are taken a little above the turf.</summary>
     public const float TouchHeight = 0.2f;
 
-    const float HapticInterval = 0.05f, HapticDistanceSq = 0.5f;
-
     /// <summary>A trail that follows the finger while drawing.</summary>
     public GameObject? Particles;
 
@@ -64,29 +62,7 @@ public sealed class PlayerController : Behaviour
         {
             FieldQueryResult found = GetFieldPositionFromMouse(out Vector3 fieldPosition, out bool touchdown);
             if (found == FieldQueryResult.None) return;
-            runner.AddPoint(fieldPosition);
-            var onTurf = fieldPosition with { Y = 0f };
-            if (Particles is not null) Particles.Transform.Position = onTurf;
-            float now = Time.RealTimeSinceStartup;
-            if (now - m_LastDrawTime > HapticInterval)
-            {
-                if (Vector3.DistanceSquared(m_LastPos, onTurf) > HapticDistanceSq)
-                {
-                    VibrationManager.Instance.VibrateDraw();
-                    m_LastPos = onTurf;
-                }
-                m_LastDrawTime = now;
-            }
-            if (touchdown && !runner.PathApproachTouchdown)
-            {
-                runner.PathApproachTouchdown = true;
-                gm.CheckPaths();
-                if (TutorialManager.IsTutorialActive() && gm.LineEndEffect is { } marker)
-                {
-                    marker.Transform.Position = new Vector3(fieldPosition.X, 0.02f, fieldPosition.Z);
-                    marker.SetActive(true);
-                }
-            }
+            PathDrawingSteps.Extend(gm, runner, fieldPosition, touchdown, Particles, ref m_LastPos, ref m_LastDrawTime);
         }
         else if (input.PointerReleased)
         {
@@ -96,28 +72,8 @@ public sealed class PlayerController : Behaviour
     }
 
     /// <summary>Casts the touch ray from the main camera onto the field.</summary>
-    public FieldQueryResult GetFieldPositionFromMouse(out Vector3 fieldPosition, out bool touchdown)
-    {
-        fieldPosition = default;
-        touchdown = false;
-        Vector2 screen = World.Input.PointerPosition;
-        if (IsInsideUIControl?.Invoke(screen) == true) return FieldQueryResult.None;
-        Camera? camera = Camera.Main;
-        if (camera is null) return FieldQueryResult.None;
-        Ray ray = camera.ScreenPointToRay(screen);
-        const int fieldMask = (1 << (int)Layer.Ground) | (1 << (int)Layer.PlayArea);
-        if (!Physics.Raycast(ray.Origin, ray.Direction, out RaycastHit hit, GameplayCasts.CastLength, fieldMask)) return FieldQueryResult.None;
-        Vector3 point = hit.Point;
-        FieldQueryResult result = FieldQueryResult.FoundBest;
-        if (hit.Collider.GameObject.Layer == (int)Layer.Ground)
-        {
-            if (GameManager.Instance?.SceneField is { } field) point = field.GetInsideField(point, out _);
-            result = FieldQueryResult.FoundNearCorrected;
-        }
-        fieldPosition = new Vector3(point.X, TouchHeight, point.Z);
-        touchdown = Physics.Raycast(ray.Origin, ray.Direction, GameplayCasts.CastLength, 1 << (int)Layer.Touchdown);
-        return result;
-    }
+    public FieldQueryResult GetFieldPositionFromMouse(out Vector3 fieldPosition, out bool touchdown) =>
+        PathDrawingSteps.GetFieldPositionFromMouse(IsInsideUIControl, out fieldPosition, out touchdown);
 
     /// <summary>The nearest of the level's runners within reach of a press; reward footballers are never picked.</summary>
     public PlayerActor? FindNearPlayerActor(Vector3 position)
@@ -144,12 +100,7 @@ public sealed class PlayerController : Behaviour
         if (actor is null) return;
         actor.Clear();
         actor.AddPoint(actor.Transform.Position);
-        if (Particles is not null)
-        {
-            Particles.SetActive(false);
-            Particles.Transform.Position = actor.Transform.Position with { Y = 0f };
-            Particles.SetActive(true);
-        }
+        PathDrawingSteps.RestartParticles(Particles, actor.Transform.Position);
         GameManager.Instance?.CheckPaths();
         HideLineEndUnlessReached();
     }

@@ -73,6 +73,8 @@ public sealed class BoxingGlove : Behaviour
     public void Punch()
     {
         PunchCount++;
+        // The beat is heard while the level is played, not under the title screen.
+        if (GameManager.Instance is { GameState: GameState.PlayingPlanning or GameState.PlayingRunning }) SoundManager.Instance.PlayAt(SoundEffect.Glove, Transform.Position);
         MoveTo(OnValue, PunchDuration, CustomElastic);
     }
 
@@ -220,5 +222,6 @@ public sealed class BonusLevelGift : Behaviour
         }
         m_Sequence = sequence;
         VibrationManager.Instance.VibrateSmall();
+        SoundManager.Instance.PlayAt(SoundEffect.Coin, Transform.Position);
     }
 }

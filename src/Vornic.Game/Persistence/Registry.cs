@@ -18,6 +18,8 @@ public static class Registry
     public const string CoinCountKey = "CoinCountKey";
     public const string KeyCountKey = "KeyCountKey";
     public const string VibrationPrefKey = "VibrationPrefKey";
+    public const string SoundPrefKey = "SoundPrefKey";
+    public const string MusicPrefKey = "MusicPrefKey";
     public const string RateusGivenKey = "RateusGivenKey";
     public const string NextDailyRewardKey = "NextDailyRewardKey";
     public const string LastWatchAndRewardCoinKey = "LastWatchAndRewardCoinKey";
@@ -102,6 +104,20 @@ public static class Registry
     {
         get => Prefs.GetInt(VibrationPrefKey, 0) > 0;
         set => Prefs.SetInt(VibrationPrefKey, value ? 1 : 0);
+    }
+
+    /// <summary>The sound switch: effects and the crowd; on until the player turns it off.</summary>
+    public static bool SoundEnabled
+    {
+        get => Prefs.GetInt(SoundPrefKey, 1) > 0;
+        set => Prefs.SetInt(SoundPrefKey, value ? 1 : 0);
+    }
+
+    /// <summary>The music switch: the menu tune; on until the player turns it off.</summary>
+    public static bool MusicEnabled
+    {
+        get => Prefs.GetInt(MusicPrefKey, 1) > 0;
+        set => Prefs.SetInt(MusicPrefKey, value ? 1 : 0);
     }
 
     public static bool RateusGiven

@@ -23,9 +23,13 @@ public static class CameraRigs
     public static readonly Vector3 BonusEndAim = new(0f, 1.4f, FieldLayout.PostsZ);
     public static readonly Vector3 BonusEndPosition = new(0f, 3f, 0f);
 
-    /// <summary>The season celebration and the showroom look at the field from in front and above.</summary>
-    public static readonly Vector3 SeasonEndPosition = new(0f, 14f, -32f);
-    public static readonly Vector3 ShowroomPosition = new(0f, 3.2f, -8f);
+    /// <summary>The season celebration: low in front of the cup's podium, the walker, the cup and the league sign in view.</summary>
+    public static readonly Vector3 SeasonEndPosition = JourneyBuilder.CupPosition + new Vector3(0f, 2.6f, -7.8f);
+    public static readonly Vector3 SeasonEndAim = JourneyBuilder.CupPosition + new Vector3(0f, 2.0f, 0f);
+    public static readonly Vector3 ShowroomPosition = ShowroomBuilder.Origin + new Vector3(0f, 3.2f, -8f);
+
+    /// <summary>Views farther apart than this (the stadium and the showroom) cut instead of flying across.</summary>
+    public const float MaxBlendDistance = 200f;
 
     public const float NearClip = 0.5f;
 
@@ -38,11 +42,13 @@ public static class CameraRigs
         Camera main = StadiumBuilder.BuildMainCamera(root.Transform);
         // The level-end view stands ten units from the scorer: the near plane must sit well inside that.
         main.NearClipPlane = NearClip;
-        main.GameObject.AddComponent<CameraBrain>();
+        main.GameObject.AddComponent<CameraBrain>().MaxBlendDistance = MaxBlendDistance;
         main.GameObject.AddComponent<CameraShaker>();
 
         var rigs = new VirtualCamera[7];
         rigs[(int)CameraType.MainCam] = Rig(root, CameraType.MainCam, main.Transform.Position, StadiumBuilder.MainViewTarget, CameraManager.MainFieldOfView);
+        // The main view frames the field's middle, along its line of sight: blends to the close views turn onto their point from there.
+        rigs[(int)CameraType.MainCam].FocusDistance = StadiumBuilder.MainViewDistance;
         // The level-end view aims a little above its point under the scorer's hands: his helmet clears the caption
         // and he stands in the upper half, over the reward panel.
         rigs[(int)CameraType.MainCam].LookAtOffset = LevelEndAimLift;
@@ -64,7 +70,8 @@ public static class CameraRigs
         rigs[(int)CameraType.BonusLevelEndCam] = Rig(root, CameraType.BonusLevelEndCam, BonusEndPosition, BonusEndAim, 50f);
         rigs[(int)CameraType.BonusGoalCamera].FocusPoint = BonusGoalAim;
         rigs[(int)CameraType.BonusLevelEndCam].FocusPoint = BonusEndAim;
-        rigs[(int)CameraType.SeasonEndCam] = Rig(root, CameraType.SeasonEndCam, SeasonEndPosition, FieldLayout.PlayAreaCentre, 35f);
+        rigs[(int)CameraType.SeasonEndCam] = Rig(root, CameraType.SeasonEndCam, SeasonEndPosition, SeasonEndAim, 38f);
+        rigs[(int)CameraType.SeasonEndCam].FocusPoint = SeasonEndAim;
         rigs[(int)CameraType.ShowroomCam] = Rig(root, CameraType.ShowroomCam, ShowroomPosition, new Vector3(0f, 1.5f, -1f), 40f);
 
         var managerObject = new GameObject("CameraManager", root.Transform);
@@ -74,9 +81,29 @@ public static class CameraRigs
         return manager;
     }
 
-    static VirtualCamera Rig(GameObject root, CameraType type, Vector3 position, Vector3 lookAt, float fieldOfView)
+    /// <summary>The showroom view rides along the aisle behind its follow point, looking on down the room.</summary>
+    public static void AimShowroom(CameraManager cameras, CupShowroomManager showroom)
     {
-        var go = new GameObject("CM " + type, root.Transform);
+        if (cameras.VirtualCameras.Count <= (int)CameraType.ShowroomCam || showroom.CameraFollowTarget is not { } target) return;
+        VirtualCamera rig = cameras.VirtualCameras[(int)CameraType.ShowroomCam];
+        rig.Follow = target;
+        rig.LookAt = target;
+        rig.FollowOffset = ShowroomBuilder.ViewOffset;
+        rig.LookAtOffset = ShowroomBuilder.AimOffset;
+        rig.OffsetSpace = FollowOffsetSpace.World;
+        rig.FollowDamping = new Vector3(0.25f);
+        rig.AimDamping = 0.15f;
+        rig.Transform.Position = target.Position + ShowroomBuilder.ViewOffset;
+        rig.Transform.LookAt(target.Position + ShowroomBuilder.AimOffset);
+    }
+
+    static VirtualCamera Rig(GameObject root, CameraType type, Vector3 position, Vector3 lookAt, float fieldOfView) =>
+        Rig(root.Transform, "CM " + type, position, lookAt, fieldOfView);
+
+    /// <summary>A rig standing at a point and looking at another, waiting at the bottom of the priorities.</summary>
+    public static VirtualCamera Rig(Transform parent, string name, Vector3 position, Vector3 lookAt, float fieldOfView)
+    {
+        var go = new GameObject(name, parent);
         go.Transform.Position = position;
         go.Transform.LookAt(lookAt);
         VirtualCamera rig = go.AddComponent<VirtualCamera>();

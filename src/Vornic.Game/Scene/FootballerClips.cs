@@ -133,6 +133,7 @@ public static class FootballerClips
         ("LeftStrafe01", 0.9f, true), ("RightStrafe01", 0.9f, true), ("KickTheBall", 1.1f, false), ("Touchdown002", 1.5f, true),
         ("DancingShake", 1.5f, true), ("Dance03", 1.5f, true), ("Dance04", 1.5f, true), ("Dance05", 1.5f, true), ("Dance06", 1.5f, true),
         ("Dance07", 1.5f, true), ("Dance08", 1.5f, true), ("Dance09", 1.5f, true), ("Dance10", 1.5f, true),
+        ("SeasonCup", 1.2f, true),
     ];
 
     sealed class Cache
@@ -320,6 +321,22 @@ public static class FootballerClips
                 p.Spine = new Vector3(-10f, 0f, 0f);
                 p.Head = new Vector3(-20f, 0f, 0f);
                 p.Lift = 0.12f * pump;
+                break;
+            }
+            case "SeasonCup":
+            {
+                // The cup raised high in both hands, chest out, a little bounce of joy.
+                float bob = MathF.Abs(Wave(t));
+                p.UpperArmL = new Vector3(-25f, 0f, 160f);
+                p.UpperArmR = new Vector3(-25f, 0f, -160f);
+                p.ForeArmL = new Vector3(0f, 0f, -35f);
+                p.ForeArmR = new Vector3(0f, 0f, 35f);
+                p.Spine = new Vector3(-12f, 0f, 0f);
+                p.Head = new Vector3(-25f, 0f, 0f);
+                p.ThighL = new Vector3(-6f, 0f, 10f);
+                p.ThighR = new Vector3(-6f, 0f, -10f);
+                p.ShinL = p.ShinR = new Vector3(10f + 8f * bob, 0f, 0f);
+                p.Lift = -0.02f - 0.04f * bob;
                 break;
             }
             default:

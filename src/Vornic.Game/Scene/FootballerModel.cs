@@ -8,11 +8,18 @@ public enum Bone
     Pelvis, Spine, Head, UpperArmL, ForeArmL, UpperArmR, ForeArmR, ThighL, ShinL, ThighR, ShinR,
 }
 
+/// <summary>The parts of a kit, in the order a kit's materials (and textures) list them.</summary>
+public enum KitSlot
+{
+    Jersey, Sleeves, Trim, Helmet, Pants, Socks, Shoes, Mask,
+}
+
 /// <summary>
 /// A chunky low-poly footballer built from primitives: a skeleton (pelvis, spine, helmeted head, arms, legs),
-/// the ball points in the arms, and a torso whose blend shape 0 is the bulky boosted body.
+/// the ball points in the arms, and a torso whose blend shape 0 is the bulky boosted body. Every part but the
+/// skin belongs to a <see cref="KitSlot"/>, so a kit dresses the whole figure at once.
 /// </summary>
-public sealed class FootballerModel : Component
+public sealed class FootballerModel : Component, IFootballerLook
 {
     public const int BoneCount = 11;
     public const float HipHeight = 0.95f;
@@ -21,7 +28,11 @@ public sealed class FootballerModel : Component
     public SkinnedMeshRenderer Torso { get; private set; } = null!;
     public Renderer[] Renderers { get; private set; } = [];
 
+    /// <summary>The helmet's shell: its mesh is the kit's helmet shape, drawn with the helmet and trim materials.</summary>
+    public MeshFilter Helmet { get; private set; } = null!;
+
     Material?[][] m_Normal = [];
+    KitSlot?[] m_Slots = [];
     bool m_Ghost;
 
     /// <summary>Shows the footballer as a translucent ghost (a locked reward footballer) or in its own colours.</summary>
@@ -29,9 +40,39 @@ public sealed class FootballerModel : Component
     {
         if (ghost == m_Ghost) return;
         m_Ghost = ghost;
+        ShowMaterials();
+    }
+
+    /// <summary>
+    /// Dresses the figure in a kit: <paramref name="materials"/> in <see cref="KitSlot"/> order (a list shorter than
+    /// the slots repeats its last material; an empty one keeps the current colours), and <paramref name="helmet"/> as
+    /// the helmet's shape when given. A ghost stays a ghost and wears the kit once unlocked.
+    /// </summary>
+    public void ApplyKit(Mesh? helmet, IReadOnlyList<Material> materials)
+    {
+        if (helmet is not null) Helmet.Mesh = helmet;
+        if (materials.Count == 0) return;
+        Material Slot(KitSlot slot) => materials[Math.Min((int)slot, materials.Count - 1)];
+        for (int i = 0; i < Renderers.Length; i++)
+        {
+            if (m_Slots[i] is not { } slot) continue;
+            m_Normal[i] = slot == KitSlot.Helmet ? [Slot(KitSlot.Helmet), Slot(KitSlot.Trim)] : [Slot(slot)];
+        }
+        ShowMaterials();
+    }
+
+    /// <summary>The material each part shows now, for its slot (the first of the helmet's two).</summary>
+    public Material? MaterialOf(KitSlot slot)
+    {
+        int i = Array.IndexOf(m_Slots, slot);
+        return i < 0 ? null : m_Normal[i].FirstOrDefault();
+    }
+
+    void ShowMaterials()
+    {
         Material look = SceneKit.Of(World).Material("Ghost", P.Ghost, 3000);
         for (int i = 0; i < Renderers.Length; i++)
-            Renderers[i].Materials = ghost ? Enumerable.Repeat<Material?>(look, Math.Max(1, m_Normal[i].Length)).ToArray() : m_Normal[i];
+            Renderers[i].Materials = m_Ghost ? Enumerable.Repeat<Material?>(look, Math.Max(1, m_Normal[i].Length)).ToArray() : m_Normal[i];
     }
 
     public Transform this[Bone bone] => Bones[(int)bone];
@@ -43,6 +84,30 @@ public sealed class FootballerModel : Component
     /// <summary>Builds the model under a footballer's object and hooks it to its <see cref="Actor"/> (added when missing).</summary>
     public static FootballerModel Build(GameObject footballer, Team team)
     {
+        FootballerModel model = BuildFigure(footballer, team, out GameObject ballParent, out GameObject ballHands);
+        Actor actor = footballer.GetComponent<Actor>() ?? footballer.AddComponent<Actor>();
+        actor.BallParent = ballParent;
+        actor.BallHands = ballHands;
+        actor.Renderer = model.Torso;
+        AddBody(footballer);
+        model.AddRagdoll();
+        model.AddAnimator();
+        return model;
+    }
+
+    /// <summary>
+    /// A footballer to look at, not to play with (the shop's turntable, icons, the journey's walker): the same
+    /// figure and animations, without a body, ragdoll or brain. It plays <c>Idle</c> until told otherwise.
+    /// </summary>
+    public static FootballerModel BuildDisplay(GameObject figure, Team team)
+    {
+        FootballerModel model = BuildFigure(figure, team, out _, out _);
+        model.AddAnimator();
+        return model;
+    }
+
+    static FootballerModel BuildFigure(GameObject footballer, Team team, out GameObject ballParent, out GameObject ballHands)
+    {
         SceneKit kit = SceneKit.Of(footballer.World);
         bool player = team == Team.TeamPlayer;
         Material jersey = player ? kit.Material("PlayerJersey", P.PlayerJersey) : kit.Material("DefenderJersey", P.DefenderJersey);
@@ -52,6 +117,13 @@ public sealed class FootballerModel : Component
         Material mask = kit.Material("Mask", P.Mask), shoes = kit.Material("Shoes", P.Shoes);
 
         FootballerModel model = footballer.AddComponent<FootballerModel>();
+        var slots = new Dictionary<GameObject, KitSlot>();
+        GameObject Part(string name, Transform parent, Mesh mesh, Material material, KitSlot? slot, Vector3 position, Vector3 size)
+        {
+            GameObject part = SceneKit.Part(name, parent, mesh, material, position, size);
+            if (slot is { } s) slots[part] = s;
+            return part;
+        }
         var rig = new GameObject("Model", footballer.Transform);
         rig.Layer = footballer.Layer;
         Transform Bone(Bone b, Transform parent, Vector3 at)
@@ -64,7 +136,7 @@ public sealed class FootballerModel : Component
         }
 
         Transform pelvis = Bone(Vornic.Bone.Pelvis, rig.Transform, new Vector3(0f, HipHeight, 0f));
-        SceneKit.Part("Hips", pelvis, kit.RoundedCube, pants, new Vector3(0f, 0.02f, 0f), new Vector3(0.62f, 0.3f, 0.4f));
+        Part("Hips", pelvis, kit.RoundedCube, pants, KitSlot.Pants, new Vector3(0f, 0.02f, 0f), new Vector3(0.62f, 0.3f, 0.4f));
         Transform spine = Bone(Vornic.Bone.Spine, pelvis, new Vector3(0f, 0.14f, 0f));
         // The torso draws through a skinned renderer so that its power shape can be weighted.
         var torso = new GameObject("Torso", spine);
@@ -75,53 +147,49 @@ public sealed class FootballerModel : Component
         body.SharedMesh = TorsoMesh(kit);
         body.Material = jersey;
         model.Torso = body;
-        SceneKit.Part("Pads", spine, kit.RoundedCube, jersey, new Vector3(0f, 0.6f, 0f), new Vector3(1.0f, 0.2f, 0.56f));
-        SceneKit.Part("Stripe", spine, kit.Cube, trim, new Vector3(0f, 0.62f, 0f), new Vector3(0.16f, 0.21f, 0.57f));
-        SceneKit.Part("Number", spine, kit.Cube, trim, new Vector3(0f, 0.34f, -0.235f), new Vector3(0.26f, 0.26f, 0.02f));
+        slots[torso] = KitSlot.Jersey;
+        Part("Pads", spine, kit.RoundedCube, jersey, KitSlot.Sleeves, new Vector3(0f, 0.6f, 0f), new Vector3(1.0f, 0.2f, 0.56f));
+        Part("Stripe", spine, kit.Cube, trim, KitSlot.Trim, new Vector3(0f, 0.62f, 0f), new Vector3(0.16f, 0.21f, 0.57f));
+        Part("Number", spine, kit.Cube, trim, KitSlot.Trim, new Vector3(0f, 0.34f, -0.235f), new Vector3(0.26f, 0.26f, 0.02f));
 
         Transform head = Bone(Vornic.Bone.Head, spine, new Vector3(0f, 0.74f, 0f));
-        SceneKit.Part("Neck", head, kit.Cylinder, skin, new Vector3(0f, 0.02f, 0f), new Vector3(0.2f, 0.14f, 0.2f));
-        SceneKit.Part("Helmet", head, kit.Sphere, helmet, new Vector3(0f, 0.26f, -0.02f), new Vector3(0.5f, 0.48f, 0.54f));
-        SceneKit.Part("HelmetStripe", head, kit.Cube, trim, new Vector3(0f, 0.43f, -0.02f), new Vector3(0.08f, 0.14f, 0.5f));
-        SceneKit.Part("Face", head, kit.Sphere, skin, new Vector3(0f, 0.22f, 0.12f), new Vector3(0.3f, 0.3f, 0.3f));
-        SceneKit.Part("Mask", head, kit.Cube, mask, new Vector3(0f, 0.17f, 0.27f), new Vector3(0.36f, 0.05f, 0.05f));
-        SceneKit.Part("MaskBar", head, kit.Cube, mask, new Vector3(0f, 0.24f, 0.27f), new Vector3(0.05f, 0.16f, 0.05f));
+        Part("Neck", head, kit.Cylinder, skin, null, new Vector3(0f, 0.02f, 0f), new Vector3(0.2f, 0.14f, 0.2f));
+        GameObject shell = Part("Helmet", head, KitMeshes.Helmet(kit, HelmetStyle.Stripe), helmet, KitSlot.Helmet, new Vector3(0f, 0.26f, -0.02f), new Vector3(0.5f, 0.48f, 0.54f));
+        shell.GetComponent<MeshRenderer>()!.Materials = [helmet, trim];
+        model.Helmet = shell.GetComponent<MeshFilter>()!;
+        Part("Face", head, kit.Sphere, skin, null, new Vector3(0f, 0.22f, 0.12f), new Vector3(0.3f, 0.3f, 0.3f));
+        Part("Mask", head, kit.Cube, mask, KitSlot.Mask, new Vector3(0f, 0.17f, 0.27f), new Vector3(0.36f, 0.05f, 0.05f));
+        Part("MaskBar", head, kit.Cube, mask, KitSlot.Mask, new Vector3(0f, 0.24f, 0.27f), new Vector3(0.05f, 0.16f, 0.05f));
 
         for (int side = -1; side <= 1; side += 2)
         {
             bool left = side < 0;
             Transform upper = Bone(left ? Vornic.Bone.UpperArmL : Vornic.Bone.UpperArmR, spine, new Vector3(side * 0.47f, 0.52f, 0f));
-            SceneKit.Part("Sleeve", upper, kit.RoundedCube, jersey, new Vector3(0f, -0.14f, 0f), new Vector3(0.24f, 0.32f, 0.24f));
+            Part("Sleeve", upper, kit.RoundedCube, jersey, KitSlot.Sleeves, new Vector3(0f, -0.14f, 0f), new Vector3(0.24f, 0.32f, 0.24f));
             Transform fore = Bone(left ? Vornic.Bone.ForeArmL : Vornic.Bone.ForeArmR, upper, new Vector3(0f, -0.3f, 0f));
-            SceneKit.Part("Arm", fore, kit.Capsule, skin, new Vector3(0f, -0.14f, 0f), new Vector3(0.16f, 0.13f, 0.16f));
-            SceneKit.Part("Glove", fore, kit.Sphere, trim, new Vector3(0f, -0.3f, 0f), new Vector3(0.17f, 0.17f, 0.17f));
+            Part("Arm", fore, kit.Capsule, skin, null, new Vector3(0f, -0.14f, 0f), new Vector3(0.16f, 0.13f, 0.16f));
+            Part("Glove", fore, kit.Sphere, trim, KitSlot.Trim, new Vector3(0f, -0.3f, 0f), new Vector3(0.17f, 0.17f, 0.17f));
             var hand = new GameObject(left ? "HandL" : "HandR", fore);
             hand.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
             if (left) model.HandL = hand.Transform;
             else model.HandR = hand.Transform;
 
             Transform thigh = Bone(left ? Vornic.Bone.ThighL : Vornic.Bone.ThighR, pelvis, new Vector3(side * 0.17f, -0.08f, 0f));
-            SceneKit.Part("Thigh", thigh, kit.RoundedCube, pants, new Vector3(0f, -0.2f, 0f), new Vector3(0.26f, 0.44f, 0.28f));
+            Part("Thigh", thigh, kit.RoundedCube, pants, KitSlot.Pants, new Vector3(0f, -0.2f, 0f), new Vector3(0.26f, 0.44f, 0.28f));
             Transform shin = Bone(left ? Vornic.Bone.ShinL : Vornic.Bone.ShinR, thigh, new Vector3(0f, -0.42f, 0f));
-            SceneKit.Part("Sock", shin, kit.RoundedCube, jersey, new Vector3(0f, -0.2f, 0f), new Vector3(0.2f, 0.36f, 0.2f));
-            SceneKit.Part("Shoe", shin, kit.RoundedCube, shoes, new Vector3(0f, -0.42f, 0.07f), new Vector3(0.2f, 0.12f, 0.34f));
+            Part("Sock", shin, kit.RoundedCube, jersey, KitSlot.Socks, new Vector3(0f, -0.2f, 0f), new Vector3(0.2f, 0.36f, 0.2f));
+            Part("Shoe", shin, kit.RoundedCube, shoes, KitSlot.Shoes, new Vector3(0f, -0.42f, 0.07f), new Vector3(0.2f, 0.12f, 0.34f));
         }
 
         // The ball rides in the crook of the arms, in front of the chest.
-        var ballParent = new GameObject("BallParent", spine);
+        ballParent = new GameObject("BallParent", spine);
         ballParent.Transform.LocalPosition = new Vector3(0.12f, 0.28f, 0.36f);
-        var ballHands = new GameObject("BallHands", spine);
+        ballHands = new GameObject("BallHands", spine);
         ballHands.Transform.LocalPosition = new Vector3(0.12f, 0.28f, 0.36f);
 
-        Actor actor = footballer.GetComponent<Actor>() ?? footballer.AddComponent<Actor>();
-        actor.BallParent = ballParent;
-        actor.BallHands = ballHands;
-        actor.Renderer = body;
         model.Renderers = footballer.GetComponentsInChildren<Renderer>(true);
         model.m_Normal = model.Renderers.Select(r => r.Materials).ToArray();
-        AddBody(footballer);
-        model.AddRagdoll();
-        model.AddAnimator();
+        model.m_Slots = model.Renderers.Select(r => slots.TryGetValue(r.GameObject, out KitSlot slot) ? slot : (KitSlot?)null).ToArray();
         return model;
     }
 

@@ -17,6 +17,7 @@ public sealed class GameBootstrap : IGameBootstrap
         using (world.MakeCurrent())
         {
             InstallServices(world);
+            DebugOptions.OnStartup();
             world.Scenes.Register(StartUpSceneName, _ => BuildStartUpScene());
             world.Scenes.Register(Intro.GameSceneName, _ => GameScene.Build(world));
         }

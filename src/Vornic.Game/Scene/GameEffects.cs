@@ -60,10 +60,10 @@ public static class GameEffects
     /// and a little behind the scorer, up and inwards, so the paper rains through the view onto him; switched on
     /// by the touchdown, off by the level reset.
     /// </summary>
-    public static GameObject Confetti(string name, Transform? parent, float side, uint seed)
+    public static GameObject Confetti(string name, Transform? parent, float side, uint seed, bool besideScorer = true)
     {
         var go = new GameObject(name, parent);
-        go.AddComponent<ConfettiCannon>().Side = side;
+        if (besideScorer) go.AddComponent<ConfettiCannon>().Side = side;
         for (int i = 0; i < ConfettiColors.Length; i++)
         {
             var part = new GameObject(name + "Colour" + i, go.Transform);

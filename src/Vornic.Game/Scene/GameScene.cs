@@ -34,7 +34,10 @@ public static class GameScene
         // The turf's colours are meant as seen: sun and sky together light it at about one.
         if (field.GetComponentInChildren<Light>() is { } sun) sun.Intensity = SunIntensity;
         PlayRigging.RigStadium(field);
+        JourneyBuilder.Build(field);
+        CupShowroomManager showroom = ShowroomBuilder.Build();
         CameraManager cameras = CameraRigs.Build();
+        CameraRigs.AimShowroom(cameras, showroom);
         // The close views (run, level end, bonus) come within a few units of the turf; one unit still leaves
         // the far main view depth enough to keep the painted lines off the grass.
         if (cameras.Transform.Parent?.GetComponentInChildren<Camera>() is { } main) main.NearClipPlane = NearClip;
@@ -45,17 +48,21 @@ public static class GameScene
         GameObject lineEnd = GameEffects.LineEnd(effects.Transform);
 
         PlayerController drawing = PathDrawingRig.Build();
+        PlayerControllerPreview preview = PreviewRig.Build();
+        ShopStage.Build();
 
         ContentLevelTemplates levels = world.GetSingleton<ILevelTemplateSource>() as ContentLevelTemplates ?? new ContentLevelTemplates(world);
         SceneKit kit = SceneKit.Of(world);
         var managerObject = new GameObject("GameManager");
         // Assigned before the build scope ends, so the manager wakes with them in place.
         GameManager gm = managerObject.AddComponent<GameManager>();
+        managerObject.AddComponent<GameSounds>();
         gm.LevelTemplates = levels;
         gm.LevelInfo = levels.LoadCatalogue();
         gm.BonusLevelTemplate = levels.LoadBonusLevel();
         gm.SceneField = field;
         gm.PlayerController = drawing.GameObject;
+        gm.PlayerControllerPreview = preview.GameObject;
         gm.LineEndEffect = lineEnd;
         gm.Conffetti1 = confetti1;
         gm.Conffetti2 = confetti2;
@@ -69,8 +76,12 @@ public static class GameScene
         gm.GroundSidesMaterial = kit.Material("TurfDark", SceneKit.Palette.TurfDark);
         PathDrawingRig.ApplyMaterials(gm);
         gm.GameplayStyles.LineColors.AddRange(LineColors);
-        // The journey screen is not part of this scene yet: passed levels go straight to the next play.
-        gm.JourneyEnabled = false;
+        gm.GameplayStyles.JourneyPassedCircleColor = JourneyBuilder.PassedColor;
+        gm.GameplayStyles.JourneySpecialCircleColor = JourneyBuilder.SpecialColor;
+        gm.GameplayStyles.JourneyNormalCircleColor = JourneyBuilder.NormalColor;
+        gm.CupShowroom = showroom.GameObject;
+        gm.GameplayStyles.BotVisuals.AddRange(DefenderLooks.Build(world));
+        gm.ShopInventory = ShopCatalogue.Load(world);
 
         new GameObject("LevelIcons").AddComponent<LevelIcons>().Templates = levels;
         GameCanvasBuilder.Build();

@@ -42,27 +42,7 @@ public static class LevelFileParser
     public static LevelParseResult Parse(string source, string? json)
     {
         var errors = new List<LevelFileError>();
-        if (json is null)
-        {
-            errors.Add(new LevelFileError(source, "", "file not found"));
-            return new LevelParseResult(null, errors);
-        }
-        if (json.Length > LevelFileLimits.MaxFileChars)
-        {
-            errors.Add(new LevelFileError(source, "", $"too big: {json.Length} characters, at most {LevelFileLimits.MaxFileChars}"));
-            return new LevelParseResult(null, errors);
-        }
-        JsonDocument doc;
-        try
-        {
-            doc = JsonDocument.Parse(json, s_options);
-        }
-        catch (JsonException e)
-        {
-            string where = e.LineNumber is long line ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})" : "";
-            errors.Add(new LevelFileError(source, "", "not valid JSON" + where));
-            return new LevelParseResult(null, errors);
-        }
+        if (ReadDocument(source, json, errors) is not { } doc) return new LevelParseResult(null, errors);
         using (doc)
         {
             var ctx = new Context(source, errors);
@@ -77,6 +57,31 @@ public static class LevelFileParser
                 errors.Add(new LevelFileError(source, "", "unreadable text: " + e.Message));
                 return new LevelParseResult(null, errors);
             }
+        }
+    }
+
+    /// <summary>The JSON of a content file (comments and trailing commas allowed), or none with the reason added to <paramref name="errors"/>.</summary>
+    internal static JsonDocument? ReadDocument(string source, string? json, List<LevelFileError> errors)
+    {
+        if (json is null)
+        {
+            errors.Add(new LevelFileError(source, "", "file not found"));
+            return null;
+        }
+        if (json.Length > LevelFileLimits.MaxFileChars)
+        {
+            errors.Add(new LevelFileError(source, "", $"too big: {json.Length} characters, at most {LevelFileLimits.MaxFileChars}"));
+            return null;
+        }
+        try
+        {
+            return JsonDocument.Parse(json, s_options);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is long line ? $" (line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1})" : "";
+            errors.Add(new LevelFileError(source, "", "not valid JSON" + where));
+            return null;
         }
     }
 
@@ -265,7 +270,8 @@ public static class LevelFileParser
     /// <summary>"Footballers[3]" → "3", for default names.</summary>
     static string IndexIn(string path) => path[(path.LastIndexOf('[') + 1)..^1];
 
-    sealed class Context(string file, List<LevelFileError> errors)
+    /// <summary>Where problems of one content file go; the shop catalogue's reader shares it.</summary>
+    internal sealed class Context(string file, List<LevelFileError> errors)
     {
         public string File { get; } = file;
         public List<LevelFileError> Errors { get; } = errors;
@@ -273,7 +279,7 @@ public static class LevelFileParser
     }
 
     /// <summary>Reads the members of one JSON object, remembering which were read so the rest can be reported.</summary>
-    sealed class Obj
+    internal sealed class Obj
     {
         readonly Context _ctx;
         readonly JsonElement _e;
@@ -289,6 +295,9 @@ public static class LevelFileParser
         }
 
         string P(string name) => _path.Length == 0 ? name : _path + "." + name;
+
+        /// <summary>The element path of a member, for problems found after reading it.</summary>
+        public string PathOf(string name) => P(name);
 
         public T Done<T>(Func<Obj, T> read)
         {

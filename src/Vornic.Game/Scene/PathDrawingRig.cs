@@ -8,10 +8,17 @@ public static class PathDrawingRig
 {
     public static PlayerController Build(Transform? parent = null)
     {
-        SceneKit kit = SceneKit.Of(World.Current);
         var go = new GameObject("PlayerController", parent);
         PlayerController controller = go.AddComponent<PlayerController>();
-        var trail = new GameObject("Particles", go.Transform);
+        controller.Particles = Trail(go.Transform);
+        return controller;
+    }
+
+    /// <summary>The sparkling trail under the finger, switched off until a drawing starts.</summary>
+    public static GameObject Trail(Transform parent)
+    {
+        SceneKit kit = SceneKit.Of(World.Current);
+        var trail = new GameObject("Particles", parent);
         ParticleSystem sparks = trail.AddComponent<ParticleSystem>();
         sparks.SimulationSpace = SimulationSpace.World;
         sparks.Shape = ParticleShape.Sphere;
@@ -23,8 +30,7 @@ public static class PathDrawingRig
         sparks.ColorOverLifetime = Gradient.FadeOut();
         sparks.Material = kit.Material("PathParticles", new Color(1f, 1f, 1f, 0.9f), 3110);
         trail.SetActive(false);
-        controller.Particles = trail;
-        return controller;
+        return trail;
     }
 
     /// <summary>Gives the game manager the run-path, hint-path and trail materials.</summary>

@@ -33,11 +33,14 @@ public static class PropModels
     }
 
     /// <summary>The ball lying on the field: a leather ball with laces, inside the large steady capsule a passing runner touches.</summary>
-    public static GameObject Ball(Transform parent, Vector3 position, Vector3 rotation)
+    public static GameObject Ball(Transform parent, Vector3 position, Vector3 rotation) => Ball(parent, position, rotation, DefaultBallLook);
+
+    /// <summary>The lying ball in a look: leather, laces and bands (see <see cref="BallVisual(Transform, BallMaterials)"/>).</summary>
+    public static GameObject Ball(Transform parent, Vector3 position, Vector3 rotation, BallMaterials look)
     {
         GameObject go = Root("Ball", parent, position, 0f, Layer.BallSteady);
         go.Transform.LocalRotation = MathX.Euler(rotation);
-        BallVisual(go.Transform);
+        BallVisual(go.Transform, look);
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.IsKinematic = true;
         body.Mass = 0.4f;
@@ -49,13 +52,24 @@ public static class PropModels
     }
 
     /// <summary>An American football a little larger than life (0.44 long), so that it reads from the main view, pointing along z.</summary>
-    public static GameObject BallVisual(Transform parent)
+    public static GameObject BallVisual(Transform parent) => BallVisual(parent, DefaultBallLook);
+
+    /// <summary>The materials of a ball's three parts.</summary>
+    public readonly record struct BallMaterials(Material Leather, Material Laces, Material Stripes);
+
+    static BallMaterials DefaultBallLook => new(M("Leather", Leather), M("Lace", Lace), M("Lace", Lace));
+
+    /// <summary>The ball's drawn parts under a child named "Visual", in the given materials.</summary>
+    public static GameObject BallVisual(Transform parent, BallMaterials look)
     {
         var visual = new GameObject("Visual", parent);
-        SceneKit.Part("Leather", visual.Transform, Kit.Sphere, M("Leather", Leather), Vector3.Zero, new Vector3(0.26f, 0.26f, 0.44f));
-        SceneKit.Part("Laces", visual.Transform, Kit.Cube, M("Lace", Lace), new Vector3(0f, 0.128f, 0f), new Vector3(0.035f, 0.016f, 0.14f));
-        foreach (float z in new[] { -0.13f, 0.13f })
-            SceneKit.Part("Stripe", visual.Transform, Kit.Cube, M("Lace", Lace), new Vector3(0f, 0.08f, z * 1.35f), new Vector3(0.22f, 0.04f, 0.016f));
+        SceneKit.Part("Leather", visual.Transform, Kit.Sphere, look.Leather, Vector3.Zero, new Vector3(0.26f, 0.26f, 0.44f));
+        SceneKit.Part("Laces", visual.Transform, Kit.Cube, look.Laces, new Vector3(0f, 0.128f, 0f), new Vector3(0.03f, 0.014f, 0.14f));
+        for (int i = 0; i < 4; i++)
+            SceneKit.Part("Stitch", visual.Transform, Kit.Cube, look.Laces, new Vector3(0f, 0.13f, -0.048f + i * 0.032f), new Vector3(0.07f, 0.012f, 0.014f));
+        // The bands ring the ball where its section is 0.165 across.
+        foreach (float z in new[] { -0.1755f, 0.1755f })
+            SceneKit.Part("Stripe", visual.Transform, Kit.Cylinder, look.Stripes, new Vector3(0f, 0f, z), new Vector3(0.165f, 0.022f, 0.165f), MathX.Euler(90f, 0f, 0f));
         return visual;
     }
 

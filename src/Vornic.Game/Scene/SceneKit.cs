@@ -22,11 +22,6 @@ public sealed class SceneKit
         public static readonly Color EndZone = Color.FromHex("#1F4FA8");
         public static readonly Color EndZoneWord = Color.FromHex("#FFFFFF");
         public static readonly Color Posts = Color.FromHex("#FFD23F");
-        public static readonly Color StandLow = Color.FromHex("#3A4A63");
-        public static readonly Color StandHigh = Color.FromHex("#2C384D");
-        public static readonly Color Seats = Color.FromHex("#D8433B");
-        public static readonly Color SeatsAlt = Color.FromHex("#F0F0F0");
-        public static readonly Color Wall = Color.FromHex("#24324A");
         public static readonly Color PlayerJersey = Color.FromHex("#E8412F");
         public static readonly Color PlayerTrim = Color.FromHex("#FFFFFF");
         public static readonly Color PlayerHelmet = Color.FromHex("#C9302C");

@@ -4,7 +4,8 @@ namespace Vornic;
 
 /// <summary>
 /// The stadium that stays loaded across levels: striped turf, white lines, the coloured end zone with its
-/// painted word, goal posts, stands all round, the sun, and the field's ground, play-area and end-zone colliders.
+/// painted word, goal posts, the sun, and the field's ground, play-area and end-zone colliders. The stands
+/// around it are the equipped stadium of the shop (<see cref="StadiumVariants"/>).
 /// </summary>
 public static class StadiumBuilder
 {
@@ -22,7 +23,6 @@ public static class StadiumBuilder
         field.PlayAreaCollider = BuildColliders(root.Transform);
         field.Touchdown = BuildEndZone(kit, root.Transform);
         BuildPosts(kit, root.Transform);
-        BuildStands(kit, root.Transform);
 
         var sun = new GameObject("Sun", root.Transform);
         sun.Transform.Rotation = MathX.Euler(50f, -30f, 0f);
@@ -162,41 +162,6 @@ public static class StadiumBuilder
         {
             part.GameObject.Layer = SceneKit.SceneryLayer;
             part.GameObject.AddComponent<BoxCollider>().Size = Vector3.One;
-        }
-    }
-
-    /// <summary>Tiers of seats on three sides, stepping up and away from the turf.</summary>
-    static void BuildStands(SceneKit kit, Transform root)
-    {
-        var stands = new GameObject("Stands", root);
-        Material wall = kit.Material("Wall", P.Wall);
-        Material low = kit.Material("StandLow", P.StandLow), high = kit.Material("StandHigh", P.StandHigh);
-        Material seats = kit.Material("Seats", P.Seats), seatsAlt = kit.Material("SeatsAlt", P.SeatsAlt);
-        const int tiers = 7;
-        const float tierDepth = 1.6f, tierRise = 1.1f;
-        float halfW = FieldLayout.TurfHalfWidth, minZ = FieldLayout.TurfMinZ, maxZ = FieldLayout.TurfMaxZ;
-        float length = maxZ - minZ;
-        for (int side = -1; side <= 1; side += 2)
-        {
-            float x0 = side * halfW;
-            SceneKit.Part("Wall", stands.Transform, kit.Cube, wall, new Vector3(x0 + side * 0.2f, 0.6f, (minZ + maxZ) * 0.5f), new Vector3(0.4f, 1.2f, length));
-            for (int t = 0; t < tiers; t++)
-            {
-                float x = x0 + side * (0.4f + tierDepth * (t + 0.5f));
-                float h = 1.2f + tierRise * (t + 1);
-                SceneKit.Part("Tier", stands.Transform, kit.Cube, t % 2 == 0 ? low : high, new Vector3(x, h * 0.5f, (minZ + maxZ) * 0.5f), new Vector3(tierDepth, h, length));
-                SceneKit.Part("Seats", stands.Transform, kit.Cube, (t + (side > 0 ? 1 : 0)) % 3 == 0 ? seatsAlt : seats,
-                    new Vector3(x, h + 0.12f, (minZ + maxZ) * 0.5f), new Vector3(tierDepth * 0.7f, 0.24f, length - 1f));
-            }
-        }
-        float backWidth = halfW * 2f + 2f * (0.4f + tierDepth * tiers);
-        SceneKit.Part("Wall", stands.Transform, kit.Cube, wall, new Vector3(0f, 0.6f, maxZ + 0.2f), new Vector3(halfW * 2f, 1.2f, 0.4f));
-        for (int t = 0; t < tiers; t++)
-        {
-            float z = maxZ + 0.4f + tierDepth * (t + 0.5f);
-            float h = 1.2f + tierRise * (t + 1);
-            SceneKit.Part("Tier", stands.Transform, kit.Cube, t % 2 == 0 ? low : high, new Vector3(0f, h * 0.5f, z), new Vector3(backWidth, h, tierDepth));
-            SceneKit.Part("Seats", stands.Transform, kit.Cube, t % 3 == 0 ? seatsAlt : seats, new Vector3(0f, h + 0.12f, z), new Vector3(backWidth - 1f, 0.24f, tierDepth * 0.7f));
         }
     }
 

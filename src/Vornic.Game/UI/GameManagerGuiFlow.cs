@@ -62,6 +62,8 @@ public sealed class GameManagerGuiFlow : IGuiGameFlow
     public void CheckDailyReward() => m_Manager.CheckDailyReward();
     public void ScheduleDailyReward() => m_Manager.ScheduleDailyReward();
     public int ConvertLevelGiftToPercent(int level) => m_Manager.ConvertLevelGiftToPercent(level);
+    public void OpenShowroom(bool fromTrophyButton) => m_Manager.OpenShowroom(fromTrophyButton);
+    public void HideShowroom() => m_Manager.HideShowroom();
 
     public event Action<GameState>? GameStateChanged { add => m_Manager.GameStateChanged += value; remove => m_Manager.GameStateChanged -= value; }
     public event Action? LevelLoaded { add => m_Manager.LevelLoaded += value; remove => m_Manager.LevelLoaded -= value; }
@@ -72,4 +74,5 @@ public sealed class GameManagerGuiFlow : IGuiGameFlow
     public event Action? OnKeyUpdated { add => m_Manager.OnKeyUpdated += value; remove => m_Manager.OnKeyUpdated -= value; }
     public event Action? RewardFailed { add => m_Manager.RewardFailed += value; remove => m_Manager.RewardFailed -= value; }
     public event Action? BonusFailed { add => m_Manager.BonusFailed += value; remove => m_Manager.BonusFailed -= value; }
+    public event Action<bool, bool>? OnTrophyUpdated { add => m_Manager.OnTrophyUpdated += value; remove => m_Manager.OnTrophyUpdated -= value; }
 }

@@ -20,6 +20,7 @@ public sealed class GuiManager : Behaviour, IGameGui
     public TextLabel? CoinCountText;
     public TextLabel? DailyRewardText;
     public MainMenuPanel? MainMenuPanel;
+    public ShopPanel? ShopPanel;
     public LevelPassedPanel? LevelPassedPanel;
     public PlayPanel? PlayPanel;
     public PlayRunningPanel? PlayRunningPanel;
@@ -27,6 +28,7 @@ public sealed class GuiManager : Behaviour, IGameGui
     public GameObject? CoinPanel;
     public KeyPanel? KeyPanel;
     public RectTransform? ChallengeButton, StoreButton, DailyRewardButton, TrophyButton;
+    public JourneyPanel? JourneyPanel;
     public BonusFailPanel? BonusFailPanel;
     public RectTransform? CoinSprite;
     public GameObject? ShopExMark, ChallengeExMark;
@@ -70,10 +72,10 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     static IGuiGameFlow? Flow => GuiGameFlow.Current;
 
-    /// <summary>The shop opened (true) or closed (false); raised once the shop is part of the game.</summary>
+    /// <summary>The shop opened (true) or closed (false).</summary>
     public event Action<bool>? OnShopStateChanged;
 
-    /// <summary>Called by the shop when it opens or closes.</summary>
+    /// <summary>Tells the shop's listeners that it opened or closed.</summary>
     public void NotifyShopStateChanged(bool opened) => OnShopStateChanged?.Invoke(opened);
 
     /// <summary>The challenge screen opened (true) or closed (false).</summary>
@@ -102,8 +104,10 @@ public sealed class GuiManager : Behaviour, IGameGui
             flow.OnKeyUpdated += UpdateKeyCount;
             flow.LevelLoaded += OnLevelLoaded;
             flow.BonusFailed += OnBonusFailed;
+            flow.OnTrophyUpdated += UpdateTrophy;
             m_SubscribedFlow = flow;
         }
+        OnShopStateChanged += UpdateShop;
         OnChallengeStateChanged += UpdateChallenge;
         UpdateGoldCount();
         UpdateKeyCount();
@@ -112,10 +116,13 @@ public sealed class GuiManager : Behaviour, IGameGui
         // Path drawing leaves touches on the canvas's controls alone.
         if (GameManager.Instance?.PlayerController?.GetComponent<PlayerController>() is { IsInsideUIControl: null } drawing)
             drawing.IsInsideUIControl = IsInsideUIControl;
+        if (GameManager.Instance?.PlayerControllerPreview?.GetComponent<PlayerControllerPreview>() is { IsInsideUIControl: null } preview)
+            preview.IsInsideUIControl = IsInsideUIControl;
 
         Localization localization = Localization.Instance;
         localization.RemoveAllListeners();
         localization.AddListener(GameObject);
+        if (GameManager.Instance?.CupShowroom is { } showroom) localization.AddListener(showroom);
         localization.CurrentLanguage = LocalizationHelper.ChooseLanguage(World).ToString();
     }
 
@@ -131,8 +138,10 @@ public sealed class GuiManager : Behaviour, IGameGui
             flow.OnKeyUpdated -= UpdateKeyCount;
             flow.LevelLoaded -= OnLevelLoaded;
             flow.BonusFailed -= OnBonusFailed;
+            flow.OnTrophyUpdated -= UpdateTrophy;
             m_SubscribedFlow = null;
         }
+        OnShopStateChanged -= UpdateShop;
         OnChallengeStateChanged -= UpdateChallenge;
         if (!Localization.Destroyed && World.GetSingleton<Localization>() is { } localization) localization.RemoveAllListeners();
         if (World.GetSingleton<GuiManager>() == this) World.SetSingleton<GuiManager>(null);
@@ -160,6 +169,7 @@ public sealed class GuiManager : Behaviour, IGameGui
                 MainMenuPanel?.AnimateTapToStart();
                 break;
             case GameState.Journey:
+                JourneyPanel?.Init();
                 if (Flow is { ChallengeMode: false }) ScheduleMainButtonsOpening();
                 break;
             case GameState.PlayingPlanning:
@@ -200,6 +210,8 @@ public sealed class GuiManager : Behaviour, IGameGui
         bool challenge = flow?.ChallengeMode ?? false;
 
         BonusFailPanel?.GameObject.SetActive(false);
+        // A change of state takes the player out of the shop.
+        if (ShopManager.Instance is { IsShopOpen: true }) CloseShop();
 
         if (LevelText is not null)
         {
@@ -208,6 +220,7 @@ public sealed class GuiManager : Behaviour, IGameGui
         }
 
         SetVisible(MainMenuPanel, state == GameState.MainMenu);
+        SetVisible(JourneyPanel, state == GameState.Journey);
         SetVisible(PlayPanel, state == GameState.PlayingPlanning);
         SetVisible(PlayRunningPanel, state == GameState.PlayingRunning);
         SetVisible(LevelPassedPanel, state == GameState.LevelPassed);
@@ -275,8 +288,9 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     // ---- Main-screen buttons ----
 
-    /// <summary>Side tabs may show: not while planning (and not while a season finishes, once seasons exist).</summary>
-    public bool MainScreenButtonsCouldBeEnabled() => Flow is not { GameState: GameState.PlayingPlanning };
+    /// <summary>Side tabs may show: not while planning, and not while a season finishes.</summary>
+    public bool MainScreenButtonsCouldBeEnabled() =>
+        JourneyManager.Instance is not { FinishingSeason: true } && Flow is not { GameState: GameState.PlayingPlanning };
 
     public void UpdateMainScreenButtons(bool enabled)
     {
@@ -320,7 +334,12 @@ public sealed class GuiManager : Behaviour, IGameGui
             b.Sequence?.Kill();
             Sequence seq = Tween.Sequence().SetTarget(rt);
             seq.Append(rt.DOAnchorPosX(end, SlideDuration).SetEase(Ease.OutCirc));
-            // Buyable shop items are not in the game yet: no pop or exclamation mark to add for the store.
+            // After a level, a tab over something the coins now buy grows and shows its mark.
+            if (b.Kind == MainButtonKind.Store && Flow is { GameState: GameState.LevelPassed } && GameManager.Instance is { } gm && gm.IsBuyableItemExist())
+            {
+                seq.Append(rt.DOScale(1.3f, SlideDuration));
+                seq.AppendCallback(() => ShopExMark?.SetActive(true));
+            }
             if (b.Kind == MainButtonKind.Challenge && IsBuyableChallengeExist() && IsChallengeHub(Flow))
             {
                 seq.Append(rt.DOScale(1.3f, SlideDuration));
@@ -367,6 +386,62 @@ public sealed class GuiManager : Behaviour, IGameGui
         UpdateMainScreenButtons(false);
     }
 
+    // ---- The shop ----
+
+    /// <summary>The store tab: opens the shop over whatever the player was doing.</summary>
+    public void OnStorePressed()
+    {
+        if (ShopPanel is null || ShopManager.Instance is not { IsShopOpen: false }) return;
+        VibrationManager.Instance.VibrateButtonClick();
+        ShopPanel.InitShop();
+        NotifyShopStateChanged(true);
+    }
+
+    /// <summary>Leaves the shop: the stored look goes back on and the screen it was opened from returns.</summary>
+    public void CloseShop()
+    {
+        if (ShopPanel is null) return;
+        ShopPanel.UnloadShop();
+        NotifyShopStateChanged(false);
+        ShopPanel.GameObject.SetActive(false);
+    }
+
+    /// <summary>The shop takes the screen while open; closing gives back what the state shows.</summary>
+    void UpdateShop(bool opened)
+    {
+        IGuiGameFlow? flow = Flow;
+        GameState state = flow?.GameState ?? GameState.MainMenu;
+        bool menu = IsMenuState(state), challenge = flow?.ChallengeMode ?? false;
+        LevelPassedPanel?.NotifyShopVisibilityChanged(opened);
+        if (opened)
+        {
+            MainMenuPanel?.GameObject.SetActive(false);
+            CoinPanel?.SetActive(false);
+            KeyPanel?.GameObject.SetActive(false);
+            BackButton?.SetActive(false);
+            LevelText?.GameObject.SetActive(false);
+            // Folded, and out of the way: the shop's own top bar takes its corner.
+            SettingsPanel?.ResetPanel();
+            SettingsPanel?.GameObject.SetActive(false);
+        }
+        else
+        {
+            SettingsPanel?.GameObject.SetActive(menu);
+            if (state == GameState.MainMenu) MainMenuPanel?.GameObject.SetActive(true);
+            CoinPanel?.SetActive(true);
+            KeyPanel?.GameObject.SetActive(!menu && !challenge);
+            BackButton?.SetActive(!menu && challenge);
+            LevelText?.GameObject.SetActive(!menu);
+        }
+        ShopPanel?.GameObject.SetActive(opened);
+        UpdateStoreButton(!opened);
+        bool others = !opened && menu;
+        UpdateDailyRewardButton(others);
+        UpdateTrophyButton(others);
+        UpdateChallengeButton(others);
+        if (!opened) GameManager.Instance?.CameraManager?.ChangeCamera(CameraType.MainCam);
+    }
+
     // ---- Button handlers ----
 
     public void OnMainMenuStartClicked()
@@ -398,6 +473,38 @@ public sealed class GuiManager : Behaviour, IGameGui
     }
 
     public void OnSettingsPressed() => SettingsPanel?.AnimatePanel();
+
+    /// <summary>The trophy tab: the cup showroom as it stands, with the home button.</summary>
+    public void OnTropyRoomPressed() => Flow?.OpenShowroom(true);
+
+    /// <summary>The showroom's home button.</summary>
+    public void OnJourneyHomePressed() => Flow?.HideShowroom();
+
+    /// <summary>The showroom opened or closed: the menus make way for it, and come back after it.</summary>
+    public void UpdateTrophy(bool shown, bool homeEnabled)
+    {
+        JourneyPanel?.SeasonPassPanel?.HideChampionText();
+        UpdateMainScreenButtons(!shown);
+        JourneyPanel?.UpdateHomeButton(shown && homeEnabled);
+        SetVisible(SettingsPanel, !shown);
+        CoinPanel?.SetActive(!shown);
+        GameState state = Flow?.GameState ?? GameState.MainMenu;
+        if (shown)
+        {
+            SetVisible(MainMenuPanel, false);
+            SetVisible(JourneyPanel, true);
+        }
+        else if (state == GameState.MainMenu)
+        {
+            SetVisible(MainMenuPanel, true);
+            SetVisible(JourneyPanel, false);
+        }
+        else if (state == GameState.Journey)
+        {
+            SetVisible(MainMenuPanel, false);
+            SetVisible(JourneyPanel, true);
+        }
+    }
 
     /// <summary>Leaves the level-passed screen: on to the next level (the chest room with three keys comes with chests).</summary>
     public void OnLevelPassedClicked()
@@ -493,7 +600,11 @@ public sealed class GuiManager : Behaviour, IGameGui
             onCompleted?.Invoke();
             return;
         }
-        AnimateRectTransform(rect, CoinSprite, GoldFlyDuration, onCompleted);
+        AnimateRectTransform(rect, CoinSprite, GoldFlyDuration, () =>
+        {
+            SoundManager.Instance.Play(SoundEffect.Coin);
+            onCompleted?.Invoke();
+        });
     }
 
     /// <summary>

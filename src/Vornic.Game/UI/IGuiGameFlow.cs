@@ -44,6 +44,12 @@ public interface IGuiGameFlow
     void ScheduleDailyReward();
     int ConvertLevelGiftToPercent(int level);
 
+    /// <summary>Opens the cup showroom, as the end of a season or from the trophy button.</summary>
+    void OpenShowroom(bool fromTrophyButton);
+
+    /// <summary>Leaves the cup showroom.</summary>
+    void HideShowroom();
+
     event Action<GameState>? GameStateChanged;
     event Action? LevelLoaded;
     event Action? PlayerActorsRunEnded;
@@ -53,6 +59,9 @@ public interface IGuiGameFlow
     event Action? OnKeyUpdated;
     event Action? RewardFailed;
     event Action? BonusFailed;
+
+    /// <summary>The showroom opened or closed: (shown, home button enabled).</summary>
+    event Action<bool, bool>? OnTrophyUpdated;
 }
 
 /// <summary>The ball as the kick gauge and the tutorial see it.</summary>

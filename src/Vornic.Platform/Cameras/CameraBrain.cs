@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vornic.Platform;
 
 /// <summary>
@@ -19,6 +21,9 @@ public sealed class CameraBrain : Component, ISlotted
 
     /// <summary>Blend time in seconds used for the next switch.</summary>
     public float DefaultBlend { get; set; } = 2f;
+
+    /// <summary>A switch between views farther apart than this cuts: a blend would fly across everything between.</summary>
+    public float MaxBlendDistance { get; set; } = float.PositiveInfinity;
 
     /// <summary>Blend on unscaled time, so that pausing the game does not freeze the camera.</summary>
     public bool IgnoreTimeScale { get; set; }
@@ -56,7 +61,8 @@ public sealed class CameraBrain : Component, ISlotted
         if (previous is not null && !previous.IsAlive) previous = null;
         if (best != ActiveVirtualCamera)
         {
-            if (previous is not null && DefaultBlend > 0f)
+            bool far = previous is not null && Vector3.Distance(previous.State.Position, best.State.Position) > MaxBlendDistance;
+            if (previous is not null && DefaultBlend > 0f && !far)
             {
                 if (IsBlending)
                 {

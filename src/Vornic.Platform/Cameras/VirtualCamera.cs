@@ -104,6 +104,9 @@ public sealed class VirtualCamera : Component, ISlotted
     /// <summary>The point this view frames when it has no look-at target (a fixed view of the goal posts); blends keep it framed.</summary>
     public Vector3? FocusPoint { get; set; }
 
+    /// <summary>Without a look-at target or a focus point: how far along its line of sight this view frames its point (0: none).</summary>
+    public float FocusDistance { get; set; }
+
     /// <summary>When this rig last became a candidate (switched on or given a new priority); ties in priority go to the latest.</summary>
     public long ActivationStamp { get; private set; }
 
@@ -111,7 +114,8 @@ public sealed class VirtualCamera : Component, ISlotted
     public bool IsLive { get; internal set; }
 
     /// <summary>The pose computed this frame.</summary>
-    public CameraPose State => _stateValid ? _state : new CameraPose(Transform.Position, Transform.Rotation, FieldOfView, FocusPoint);
+    public CameraPose State => _stateValid ? _state : new CameraPose(Transform.Position, Transform.Rotation, FieldOfView,
+        FocusPoint ?? (FocusDistance > 0f ? Transform.Position + Transform.Forward * FocusDistance : null));
 
     /// <summary>Jumps to the goal on the next update instead of damping (after a teleport of the target).</summary>
     public void Snap() => _stateValid = false;
@@ -148,6 +152,7 @@ public sealed class VirtualCamera : Component, ISlotted
         }
 
         Vector3? focus = FocusPoint;
+        if (focus is null && FocusDistance > 0f) focus = position + Vector3.Transform(Vector3.UnitZ, rotation) * FocusDistance;
         if (LookAt.Exists())
         {
             focus = LookAt!.Position + LookAtOffset;

@@ -147,6 +147,101 @@ public static class MeshFactory
         return b.Build("Ring");
     }
 
+    /// <summary>
+    /// A surface of revolution about y: <paramref name="profile"/> gives (radius, height) from bottom to top; a
+    /// radius of 0 closes the surface there. Normals follow the profile, smooth along it; a point repeated in the
+    /// profile makes a crease (two rows with their own normals).
+    /// </summary>
+    public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments = 24, string name = "Lathe")
+    {
+        ArgumentNullException.ThrowIfNull(profile);
+        if (profile.Count < 2) throw new ArgumentException("A lathe profile needs two points at least.", nameof(profile));
+        segments = Math.Max(3, segments);
+        var b = new MeshBuilder();
+        int rows = 0;
+        for (int i = 0; i < profile.Count; i++)
+        {
+            // The tangent of the profile at this point; a repeated point keeps the tangent of its own side.
+            bool creaseBefore = i > 0 && profile[i - 1] == profile[i], creaseAfter = i + 1 < profile.Count && profile[i + 1] == profile[i];
+            Vector2 prev = i > 0 && !creaseBefore ? profile[i - 1] : profile[i];
+            Vector2 next = i + 1 < profile.Count && !creaseAfter ? profile[i + 1] : profile[i];
+            Vector2 t = next - prev;
+            if (t.LengthSquared() < 1e-12f) t = new Vector2(0f, 1f);
+            // Outward: the tangent turned a quarter clockwise in the (radius, height) plane.
+            var n2 = Vector2.Normalize(new Vector2(t.Y, -t.X));
+            for (int s = 0; s <= segments; s++)
+            {
+                float phi = s * MathF.Tau / segments;
+                float c = MathF.Cos(phi), sn = MathF.Sin(phi);
+                var p = new Vector3(profile[i].X * c, profile[i].Y, profile[i].X * sn);
+                var n = Vector3.Normalize(new Vector3(n2.X * c, n2.Y, n2.X * sn));
+                b.Vertex(p, n, new Vector2(s / (float)segments, i / (float)(profile.Count - 1)));
+            }
+            rows++;
+        }
+        b.Grid(0, segments, rows - 1);
+        return b.Build(name);
+    }
+
+    /// <summary>
+    /// A flat shape with some thickness: <paramref name="outline"/> (x, z) in order round a centre it can see
+    /// all of (a star, a shield), extruded <paramref name="thickness"/> along y about y = 0.
+    /// </summary>
+    public static Mesh Prism(IReadOnlyList<Vector2> outline, float thickness, string name = "Prism")
+    {
+        ArgumentNullException.ThrowIfNull(outline);
+        if (outline.Count < 3) throw new ArgumentException("A prism needs three outline points at least.", nameof(outline));
+        var b = new MeshBuilder();
+        float h = thickness * 0.5f;
+        Vector2 centre = Vector2.Zero;
+        foreach (Vector2 p in outline) centre += p;
+        centre /= outline.Count;
+        foreach (float side in new[] { 1f, -1f })
+        {
+            var n = new Vector3(0f, side, 0f);
+            int c = b.Vertex(new Vector3(centre.X, side * h, centre.Y), n, new Vector2(0.5f, 0.5f));
+            int first = b.Count;
+            foreach (Vector2 p in outline) b.Vertex(new Vector3(p.X, side * h, p.Y), n, new Vector2(0.5f + p.X, 0.5f + p.Y));
+            for (int i = 0; i < outline.Count; i++) b.Triangle(c, first + i, first + (i + 1) % outline.Count);
+        }
+        for (int i = 0; i < outline.Count; i++)
+        {
+            Vector2 a = outline[i], d = outline[(i + 1) % outline.Count];
+            Vector2 e = d - a;
+            var n = Vector3.Normalize(new Vector3(e.Y, 0f, -e.X));
+            // Outward: away from the centre.
+            if (Vector2.Dot(new Vector2(n.X, n.Z), (a + d) * 0.5f - centre) < 0f) n = -n;
+            int v = b.Vertex(new Vector3(a.X, -h, a.Y), n, new Vector2(0f, 0f));
+            b.Vertex(new Vector3(d.X, -h, d.Y), n, new Vector2(1f, 0f));
+            b.Vertex(new Vector3(d.X, h, d.Y), n, new Vector2(1f, 1f));
+            b.Vertex(new Vector3(a.X, h, a.Y), n, new Vector2(0f, 1f));
+            b.Triangle(v, v + 1, v + 2);
+            b.Triangle(v, v + 2, v + 3);
+        }
+        return b.Build(name);
+    }
+
+    /// <summary>A ring tube lying in the xz plane: <paramref name="radius"/> to the tube's centre, <paramref name="tube"/> its own radius.</summary>
+    public static Mesh Torus(float radius = 0.5f, float tube = 0.1f, int segments = 24, int sides = 10)
+    {
+        segments = Math.Max(3, segments);
+        sides = Math.Max(3, sides);
+        var b = new MeshBuilder();
+        for (int s = 0; s <= segments; s++)
+        {
+            float phi = s * MathF.Tau / segments;
+            var dir = new Vector3(MathF.Cos(phi), 0f, MathF.Sin(phi));
+            for (int k = 0; k <= sides; k++)
+            {
+                float theta = k * MathF.Tau / sides;
+                Vector3 n = dir * MathF.Cos(theta) + Vector3.UnitY * MathF.Sin(theta);
+                b.Vertex(dir * radius + n * tube, n, new Vector2(s / (float)segments, k / (float)sides));
+            }
+        }
+        b.Grid(0, sides, segments);
+        return b.Build("Torus");
+    }
+
     /// <summary>Collects vertices and orients every triangle to agree with its vertex normals.</summary>
     sealed class MeshBuilder
     {

@@ -77,6 +77,19 @@ public sealed class BootedGame : IDisposable
         Host.RunInput();
     }
 
+    /// <summary>Level three's winning play, drawn: the spare runner into the defender, the carrier round him to the end zone.</summary>
+    public (PlayerActor Carrier, PlayerActor Blocker, Actor Defender) DrawLevelThreeWin()
+    {
+        Level level = Manager!.CurrentLevel!;
+        PlayerActor carrier = level.PlayerActors.Single(r => r.Actor.HasBall);
+        PlayerActor blocker = level.PlayerActors.Single(r => !r.Actor.HasBall);
+        Actor defender = Assert.Single(level.ActorsComputer);
+        Vector3 d = defender.Transform.Position;
+        DrawFrom(blocker, new Vector2(d.X, d.Z));
+        DrawFrom(carrier, new Vector2(-4.8f, -7f), new Vector2(-4.8f, 0f), new Vector2(-2f, 5.5f));
+        return (carrier, blocker, defender);
+    }
+
     public void Dispose()
     {
         _scope.Dispose();

@@ -102,13 +102,13 @@ public class ChallengeFlowTests
             game.Tap(game.Gui.BackButton!.GetComponent<Vornic.Platform.UI.Button>()!);
 
             Assert.False(gm.ChallengeMode);
-            Assert.Equal(GameState.MainMenu, gm.GameState);
+            Assert.Equal(GameState.Journey, gm.GameState);
             Assert.Equal(32, gm.CurrentLevel!.Id);
             Assert.False(game.Gui.BackButton.ActiveSelf);
             Assert.False(panel.GameObject.ActiveSelf);
             // The lost play does not come back to restart anything.
             game.Host.Run(3f);
-            Assert.Equal(GameState.MainMenu, gm.GameState);
+            Assert.Equal(GameState.Journey, gm.GameState);
             Assert.Equal(32, gm.CurrentLevel!.Id);
             Assert.Equal(1, Registry.UnlockedChallengeLevelNo);
             Assert.True(game.Gui.ChallengeButtonOpen);

@@ -82,13 +82,7 @@ public class PlayThroughTests
         GameManager gm = game.ArriveInGame();
         game.Host.Step(2);
         game.Tap(new Vector2(540f, 960f));
-        Level level = gm.CurrentLevel!;
-        PlayerActor carrier = level.PlayerActors.Single(r => r.Actor.HasBall);
-        PlayerActor blocker = level.PlayerActors.Single(r => !r.Actor.HasBall);
-        Actor defender = Assert.Single(level.ActorsComputer);
-        Vector3 d = defender.Transform.Position;
-        game.DrawFrom(blocker, new Vector2(d.X, d.Z));
-        game.DrawFrom(carrier, new Vector2(-4.8f, -7f), new Vector2(-4.8f, 0f), new Vector2(-2f, 5.5f));
+        Actor defender = game.DrawLevelThreeWin().Defender;
 
         game.Tap(game.Gui.PlayPanel!.RunButton!);
         Assert.True(game.Host.RunUntil(() => gm.GameState == GameState.LevelPassed, 600), $"no touchdown: {gm.GameState}, defender health {defender.Health}");
@@ -217,6 +211,8 @@ public class PlayThroughTests
     {
         using var game = new BootedGame((GameScene.LevelOption, levelNo.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         GameManager gm = game.ArriveInGame();
+        // Past level 1 the title shows the journey over a hidden level: the level comes with its play.
+        gm.ProgressGame();
         game.Host.Step(3);
         Level level = gm.CurrentLevel!;
         Assert.Empty(game.Log.Errors);

@@ -19,6 +19,8 @@ public sealed class LevelIconsTests
 
         public bool RenderToTexture(RenderList frame)
         {
+            // The shop's item icons are drawn through here too; only the level pictures are looked at.
+            if (frame.Target?.Name.StartsWith("Challenge/", StringComparison.Ordinal) != true) return true;
             string[] roots = frame.Items.ToArray().Select(i => StageOf(i.Renderer) ?? "none").Distinct().ToArray();
             DrawItem[] items = frame.Items.ToArray();
             Pictures.Add((frame.Target!, roots, items.Any(i => i.Renderer.GetComponentInParent<Actor>() is null && i.Renderer.Transform.Root.FindDeep("Pitch") is { } pitch && IsUnder(i.Renderer.Transform, pitch)),

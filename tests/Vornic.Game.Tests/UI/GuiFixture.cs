@@ -89,6 +89,21 @@ public sealed class FakeGameFlow : IGuiGameFlow
     public event Action? OnKeyUpdated;
     public event Action? RewardFailed;
     public event Action? BonusFailed;
+    public event Action<bool, bool>? OnTrophyUpdated;
+
+    public readonly List<bool> ShowroomOpened = new();
+    public int ShowroomHidden;
+    public void OpenShowroom(bool fromTrophyButton)
+    {
+        ShowroomOpened.Add(fromTrophyButton);
+        OnTrophyUpdated?.Invoke(true, fromTrophyButton);
+    }
+
+    public void HideShowroom()
+    {
+        ShowroomHidden++;
+        OnTrophyUpdated?.Invoke(false, false);
+    }
 
     public void RaisePathsDrawn(bool drawn) => PathsDrawn?.Invoke(drawn);
     public void RaiseRunEnded() => PlayerActorsRunEnded?.Invoke();

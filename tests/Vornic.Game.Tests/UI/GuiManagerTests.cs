@@ -98,6 +98,8 @@ public sealed class GuiManagerTests
     {
         using var f = new GuiFixture(5);
         f.Gui.TrophyButton!.GetComponent<Button>()!.OnClick.AddListener(() => { });
+        // A store tab that lost its handler stands for any tab whose feature is not in the game.
+        f.Gui.StoreButton!.GetComponent<Button>()!.OnClick.RemoveAllListeners();
         f.Host.Run(3f);
         Assert.True(f.Gui.TrophyButtonOpen);
         Assert.False(f.Gui.StoreButtonOpen);

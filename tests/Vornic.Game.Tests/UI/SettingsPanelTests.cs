@@ -44,6 +44,44 @@ public sealed class SettingsPanelTests
         Assert.Equal(Vector3.Zero, settings.VibrationButton.LocalScale);
     }
 
+    [Theory]
+    [InlineData("SoundButton")]
+    [InlineData("MusicButton")]
+    public void TheSoundAndMusicSwitchesStartOnStoreEachPressAndShowAChangeMadeElsewhere(string name)
+    {
+        using var f = new GuiFixture();
+        SettingsPanel settings = f.Gui.SettingsPanel!;
+        bool music = name == "MusicButton";
+        bool Stored() => music ? Registry.MusicEnabled : Registry.SoundEnabled;
+        Image icon = music ? settings.MusicImage! : settings.SoundImage!;
+        (Sprite on, Sprite off) = music ? (settings.MusicOnSprite!, settings.MusicOffSprite!) : (settings.SoundOnSprite!, settings.SoundOffSprite!);
+        Assert.True(Stored());
+        Assert.Same(on, icon.Sprite);
+
+        Tap(f, Control(f, "SettingsButton"));
+        f.Host.Run(0.2f);
+        // The switch unfolds in the row beside the others, clear of them.
+        RectTransform button = (RectTransform)Control(f, name).Transform;
+        Assert.Equal(Vector3.One, button.LocalScale);
+        Rect bounds = button.WorldBounds;
+        foreach (RectTransform other in settings.FoldoutButtons.Append(settings.VibrationButton!).Where(b => b != button))
+            Assert.False(bounds.Overlaps(other.WorldBounds), $"{name} overlaps {other.GameObject.Name}");
+
+        Tap(f, Control(f, name));
+        Assert.False(Stored());
+        Assert.Same(off, icon.Sprite);
+        Tap(f, Control(f, name));
+        Assert.True(Stored());
+        Assert.Same(on, icon.Sprite);
+
+        Tap(f, Control(f, "SettingsButton"));
+        f.Host.Run(0.2f);
+        if (music) Registry.MusicEnabled = false;
+        else Registry.SoundEnabled = false;
+        Tap(f, Control(f, "SettingsButton"));
+        Assert.Same(off, icon.Sprite);
+    }
+
     [Fact]
     public void UnfoldingShowsAChangeMadeElsewhereAndPlanningFoldsAndHidesThePanel()
     {

@@ -45,6 +45,9 @@ public class PointerEventTests
             int countA = 0, countB = 0;
             a.OnClick.AddListener(() => countA++);
             b.OnClick.AddListener(() => countB++);
+            // The event system hears every click the buttons take, and only those, ahead of their listeners.
+            var heard = new List<(Selectable Control, int ClicksBefore)>();
+            ui.Events.Clicked += c => heard.Add((c, c == a ? countA : countB));
             switch (script)
             {
                 case "tap": ui.Input.Tap(Centre); break;
@@ -57,6 +60,9 @@ public class PointerEventTests
             ui.Host.RunInput();
             Assert.Equal(clicksA, countA);
             Assert.Equal(clicksB, countB);
+            Assert.Equal(clicksA, heard.Count(h => h.Control == a));
+            Assert.Equal(clicksB, heard.Count(h => h.Control == b));
+            Assert.All(heard, h => Assert.Equal(0, h.ClicksBefore));
         }
     }
 

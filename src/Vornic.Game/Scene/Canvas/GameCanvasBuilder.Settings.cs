@@ -9,7 +9,7 @@ public static partial class GameCanvasBuilder
     static readonly Vector2 IconButtonSize = new(124f, 124f);
     static readonly Color Dim = new(0.05f, 0.08f, 0.16f, 0.6f);
 
-    /// <summary>The gear's switches unfold in a row to its right; the slots after the language button are free for more.</summary>
+    /// <summary>The gear's switches unfold in a row to its right: vibration, language, sound, music.</summary>
     public const float FoldoutStep = 142f;
 
     static void BuildServicePanels(GuiManager gui, RectTransform canvas)
@@ -30,25 +30,35 @@ public static partial class GameCanvasBuilder
         return button;
     }
 
+    /// <summary>An on/off switch in a slot of the gear's row: the face keeps its box and the icon shows the state (off until read).</summary>
+    static (RectTransform Button, Image Icon, Sprite On, Sprite Off) SwitchButton(string name, RectTransform panel, int slot, Func<bool, VectorArt> art, Action onClick)
+    {
+        Button button = UiKit.Button(name, panel, TopLeft, TopLeft, new Vector2(28f + slot * FoldoutStep, -58f), IconButtonSize,
+            UiArt.Box(IconButtonSize.X, IconButtonSize.Y, 40f, P.NavySoft, P.Navy, 12f, gloss: true), onClick);
+        Sprite on = Sprite.FromArt(art(true)), off = Sprite.FromArt(art(false));
+        Image icon = UiKit.Icon("Icon", button.Transform, new Vector2(0f, 6f), 88f, art(false));
+        icon.Sprite = off;
+        return ((RectTransform)button.Transform, icon, on, off);
+    }
+
     static SettingsPanel BuildSettings(GuiManager gui, RectTransform canvas)
     {
         RectTransform panel = UiKit.Fill("SettingsPanel", canvas);
         SettingsPanel settings = panel.GameObject.AddComponent<SettingsPanel>();
         IconButton("SettingsButton", panel, new Vector2(28f, -58f), P.BlueTop, P.BlueBottom, UiArt.Gear(), gui.OnSettingsPressed);
 
-        settings.VibrationOnSprite = Sprite.FromArt(UiArt.Vibration(true));
-        settings.VibrationOffSprite = Sprite.FromArt(UiArt.Vibration(false));
-        Button vibration = UiKit.Button("VibrationButton", panel, TopLeft, TopLeft, new Vector2(28f + FoldoutStep, -58f), IconButtonSize,
-            UiArt.Box(IconButtonSize.X, IconButtonSize.Y, 40f, P.NavySoft, P.Navy, 12f, gloss: true), settings.OnVibrationClicked);
-        // The toggle's look is its icon: the face keeps the box and the icon changes.
-        Image vibrationIcon = UiKit.Icon("Icon", vibration.Transform, new Vector2(0f, 6f), 88f, UiArt.Vibration(false));
-        vibrationIcon.Sprite = settings.VibrationOffSprite;
-        settings.VibrationButton = (RectTransform)vibration.Transform;
-        settings.VibrationImage = vibrationIcon;
-
+        (settings.VibrationButton, settings.VibrationImage, settings.VibrationOnSprite, settings.VibrationOffSprite) =
+            SwitchButton("VibrationButton", panel, 1, UiArt.Vibration, settings.OnVibrationClicked);
         Button language = IconButton("LanguageButton", panel, new Vector2(28f + 2f * FoldoutStep, -58f), P.NavySoft, P.Navy, UiArt.Globe(), settings.OnLanguageClicked);
         settings.FoldoutButtons.Add((RectTransform)language.Transform);
-        foreach (RectTransform button in new[] { settings.VibrationButton, (RectTransform)language.Transform }) button.LocalScale = Vector3.Zero;
+        (settings.SoundButton, settings.SoundImage, settings.SoundOnSprite, settings.SoundOffSprite) =
+            SwitchButton("SoundButton", panel, 3, UiArt.Sound, settings.OnSoundClicked);
+        settings.FoldoutButtons.Add(settings.SoundButton);
+        (settings.MusicButton, settings.MusicImage, settings.MusicOnSprite, settings.MusicOffSprite) =
+            SwitchButton("MusicButton", panel, 4, UiArt.Music, settings.OnMusicClicked);
+        settings.FoldoutButtons.Add(settings.MusicButton);
+        settings.VibrationButton.LocalScale = Vector3.Zero;
+        foreach (RectTransform button in settings.FoldoutButtons) button.LocalScale = Vector3.Zero;
 
         IconButton("LeaderboardButton", panel, new Vector2(28f, -200f), P.PurpleTop, P.PurpleBottom, UiArt.Leaderboard(), settings.OnLeaderboardClicked);
         panel.GameObject.SetActive(false);

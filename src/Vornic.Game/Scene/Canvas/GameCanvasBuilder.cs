@@ -30,7 +30,10 @@ public static partial class GameCanvasBuilder
         gui.LevelPassedPanel = BuildLevelPassed(canvasRect);
         gui.GameoverPanel = BuildGameover(gui, canvasRect);
         gui.BonusFailPanel = BuildBonusFail(canvasRect);
+        JourneyCanvasBuilder.Build(gui, canvasRect);
         BuildSideTabs(gui, canvasRect);
+        // The shop lies under the service panels: a daily reward due on coming back shows over it.
+        gui.ShopPanel = ShopPanelBuilder.Build(canvasRect);
         BuildServicePanels(gui, canvasRect);
         // The challenge screen covers the menus' settings, not the cards that come up over any screen.
         gui.ChallengePanel = ChallengePanelBuilder.Build(gui, canvasRect);
@@ -132,6 +135,7 @@ public static partial class GameCanvasBuilder
         var right = new Vector2(1f, 0.24f);
 
         Button store = SideTab("StoreButton", tabs, left, new Vector2(0f, 0.5f), 0f, size, P.OrangeTop, P.OrangeBottom, UiArt.Store(), "ID_Shop", leftEdge: true);
+        store.OnClick.AddListener(gui.OnStorePressed);
         gui.ShopExMark = ExMark(store.Transform, TopRight);
         gui.StoreButton = (RectTransform)store.Transform;
 
@@ -146,6 +150,7 @@ public static partial class GameCanvasBuilder
         gui.DailyRewardButton = (RectTransform)daily.Transform;
 
         Button trophy = SideTab("TrophyButton", tabs, right, new Vector2(1f, 0.5f), 0f, size, P.BlueTop, P.BlueBottom, UiArt.Trophy(), "ID_Trophies", leftEdge: false);
+        trophy.OnClick.AddListener(gui.OnTropyRoomPressed);
         gui.TrophyButton = (RectTransform)trophy.Transform;
 
         Button challenge = SideTab("ChallengeButton", tabs, right, new Vector2(1f, 0.5f), -206f, size, P.PurpleTop, P.PurpleBottom, UiArt.Challenge(), "ID_Challenge", leftEdge: false);
@@ -249,6 +254,7 @@ public static partial class GameCanvasBuilder
         RectTransform bonus = UiKit.Fill("Bonus", panel);
         RectTransform gauge = UiKit.Image("Gauge", bonus, Bottom, Bottom, new Vector2(0f, 420f), new Vector2(780f, 410f), UiArt.Gauge(780f, 410f)).RectTransform;
         running.BonusNeedle = UiKit.Image("BonusNeedle", gauge, Bottom, new Vector2(0.5f, 0.09f), new Vector2(0f, 8f), new Vector2(64f, 340f), UiArt.Needle(64f, 340f)).RectTransform;
+        running.BonusNeedle.GameObject.AddComponent<NeedleTick>();
         Button kick = GlossButton("KickButton", bonus, Bottom, new Vector2(0f, 220f), new Vector2(470f, 180f), P.GreenTop, P.GreenBottom, running.Kick);
         Loc(Outlined(UiKit.FitLabel("Label", kick.Transform, Mid, Mid, new Vector2(0f, 7f), new Vector2(400f, 120f), "", 90f), 4f), "ID_Kick", GuiLocalize.CaseType.AllUpper);
         running.Bonus = bonus.GameObject;
@@ -286,6 +292,7 @@ public static partial class GameCanvasBuilder
     {
         RectTransform card = UiKit.Rect(name, parent, Bottom, Bottom, position, size);
         UiKit.Image(card, UiArt.Box(size.X, size.Y, 60f, P.PanelTop, P.PanelBottom, 18f), raycast: true);
+        card.GameObject.AddComponent<PanelSound>();
         return card;
     }
 

@@ -39,6 +39,34 @@ public static partial class UiArt
         return art;
     }
 
+    /// <summary>A speaker sending out waves; switched off it is grey and struck through.</summary>
+    public static VectorArt Sound(bool on)
+    {
+        var art = new VectorArt(100, 100, on ? "SoundOn" : "SoundOff");
+        Color c = on ? Color.White : new Color(1f, 1f, 1f, 0.55f);
+        art.Shape(c).RoundedRect(16, 38, 18, 24, 3);
+        art.Shape(c).MoveTo(32, 38).LineTo(54, 20).LineTo(54, 80).LineTo(32, 62).Close();
+        Color waves = on ? Palette.GreenTop : new Color(1f, 1f, 1f, 0.35f);
+        art.Shape(null, waves, 6f).MoveTo(64, 38).QuadTo(72, 50, 64, 62);
+        art.Shape(null, waves, 6f).MoveTo(73, 28).QuadTo(88, 50, 73, 72);
+        if (!on) art.Shape(null, Palette.RedTop, 9f).MoveTo(18, 84).LineTo(82, 16);
+        return art;
+    }
+
+    /// <summary>Two beamed notes; switched off they are grey and struck through.</summary>
+    public static VectorArt Music(bool on)
+    {
+        var art = new VectorArt(100, 100, on ? "MusicOn" : "MusicOff");
+        Color c = on ? Color.White : new Color(1f, 1f, 1f, 0.55f);
+        art.Shape(c).Circle(33, 72, 11);
+        art.Shape(c).Circle(67, 64, 11);
+        art.Shape(c).RoundedRect(38, 28, 6, 44, 2);
+        art.Shape(c).RoundedRect(72, 20, 6, 44, 2);
+        art.Shape(on ? Palette.GreenTop : c).MoveTo(38, 24).LineTo(78, 14).LineTo(78, 26).LineTo(38, 36).Close();
+        if (!on) art.Shape(null, Palette.RedTop, 9f).MoveTo(18, 84).LineTo(82, 16);
+        return art;
+    }
+
     /// <summary>A podium of three bars with a star over the winner's.</summary>
     public static VectorArt Leaderboard()
     {

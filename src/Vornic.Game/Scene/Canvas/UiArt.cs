@@ -271,6 +271,15 @@ public static partial class UiArt
         return art;
     }
 
+    /// <summary>A house: the way home out of the cup showroom.</summary>
+    public static VectorArt Home()
+    {
+        var art = new VectorArt(100, 100, "Home");
+        art.Shape(Color.White).Polygon([new(50, 14), new(90, 50), new(78, 50), new(78, 86), new(22, 86), new(22, 50), new(10, 50)]);
+        art.Shape(Palette.BlueBottom).RoundedRect(42, 60, 16, 26, 3);
+        return art;
+    }
+
     public static VectorArt BackArrow()
     {
         var art = new VectorArt(100, 100, "Back");

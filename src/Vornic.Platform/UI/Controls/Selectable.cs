@@ -122,13 +122,16 @@ public class Button : Selectable, IPointerClickHandler
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         eventData.Use();
+        World.EventSystem.NotifyClicked(this);
         OnClick.Invoke();
     }
 
     /// <summary>Clicks from code (only while active and interactable).</summary>
     public void Press()
     {
-        if (IsActiveAndEnabled && IsInteractable()) OnClick.Invoke();
+        if (!IsActiveAndEnabled || !IsInteractable()) return;
+        World.EventSystem.NotifyClicked(this);
+        OnClick.Invoke();
     }
 }
 
@@ -154,6 +157,7 @@ public class Toggle : Selectable, IPointerClickHandler
     {
         if (!IsActiveAndEnabled || !IsInteractable()) return;
         eventData.Use();
+        World.EventSystem.NotifyClicked(this);
         IsOn = !_isOn;
     }
 

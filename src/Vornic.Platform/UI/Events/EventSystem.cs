@@ -45,6 +45,21 @@ public sealed class EventSystem : IWorldSystem
     /// <summary>The primary pointer as the UI saw it this frame.</summary>
     public PointerEventData Pointer => _pointer;
 
+    /// <summary>A button or toggle took a click (by the pointer or from code), before its own listeners run.</summary>
+    public event Action<Selectable>? Clicked;
+
+    internal void NotifyClicked(Selectable control)
+    {
+        try
+        {
+            Clicked?.Invoke(control);
+        }
+        catch (Exception e)
+        {
+            _world.ReportException(e, $"click on '{control.Name}'");
+        }
+    }
+
     internal void Register(Canvas canvas)
     {
         if (_canvases.Contains(canvas)) return;
