@@ -65,6 +65,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public GpuCache Gpu => _gpu;
 
     public int DrawnItems { get; private set; }
+
+    public long ShadowMapBytes => _shadow.Ready ? (long)_shadow.Size * _shadow.Size * 4 : 0;
     public int ShadowCasters { get; private set; }
 
     /// <summary>Vertices the last frame sent through the lit pass and the shadow pass (a software renderer shades each one on the main thread).</summary>
