@@ -158,6 +158,7 @@ internal sealed class DesktopApp : IDisposable
         int frame = 0;
         int warmup = Math.Min(10, _options.BenchFrames / 2);
         var bench = new FrameTimes(_options.BenchFrames);
+        var startup = new StartupTimes(_log, GameEntry.GameSceneName);
         while (!Raylib.WindowShouldClose() && Volatile.Read(ref _stopSignal) == 0)
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -181,6 +182,7 @@ internal sealed class DesktopApp : IDisposable
             long allocatedDrawing = GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeDraw;
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
+            startup.Presented(_world.Scenes.ActiveScene.Name);
 
             // The first frames pay for uploads and shader compiles; time the steady state.
             if (frame == warmup && _options.BenchFrames > 0) bench.StartCpu();
