@@ -166,6 +166,8 @@ internal sealed class DesktopApp : IDisposable
             UpdateView();
             if (Interlocked.Exchange(ref _bringBack, 0) != 0) BringBack();
             UpdatePause();
+            // A scene loaded during the frame shows from the next one.
+            string drawnScene = _world.Scenes.ActiveScene.Name;
             _world.Frame(Raylib.GetFrameTime());
             _audio?.Update();
             frame++;
@@ -182,7 +184,7 @@ internal sealed class DesktopApp : IDisposable
             long allocatedDrawing = GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeDraw;
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
-            startup.Presented(_world.Scenes.ActiveScene.Name);
+            startup.Presented(drawnScene);
 
             // The first frames pay for uploads and shader compiles; time the steady state.
             if (frame == warmup && _options.BenchFrames > 0) bench.StartCpu();
