@@ -57,6 +57,7 @@ public static class GameScene
         // Assigned before the build scope ends, so the manager wakes with them in place.
         GameManager gm = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<GameSounds>();
+        managerObject.AddComponent<PlayWatch>();
         gm.LevelTemplates = levels;
         gm.LevelInfo = levels.LoadCatalogue();
         gm.BonusLevelTemplate = levels.LoadBonusLevel();
@@ -84,7 +85,9 @@ public static class GameScene
         gm.ShopInventory = ShopCatalogue.Load(world);
 
         new GameObject("LevelIcons").AddComponent<LevelIcons>().Templates = levels;
-        GameCanvasBuilder.Build();
+        TipPictures tipPictures = new GameObject("TipPictures").AddComponent<TipPictures>();
+        GuiManager gui = GameCanvasBuilder.Build();
+        if (gui.TipPanel is { } tips) tips.Pictures = tipPictures.Picture;
         return gm;
     }
 

@@ -1,0 +1,77 @@
+using System.Numerics;
+using Vornic.Platform;
+using Vornic.Tests.EndToEnd;
+
+namespace Vornic.Tests.Feel;
+
+public class TipCardTests
+{
+    static (BootedGame Game, GameManager Gm) StartAt(int level, params JourneyType[] seen)
+    {
+        var game = new BootedGame(("level", level.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("ads", "none"));
+        GameManager gm = game.ArriveInGame();
+        foreach (JourneyType type in seen) Registry.AddSeenTip(type);
+        game.Host.Step(2);
+        game.Tap(new Vector2(540f, 960f));
+        Assert.Equal(GameState.PlayingPlanning, gm.GameState);
+        return (game, gm);
+    }
+
+    [Fact]
+    public void The_first_loose_ball_level_shows_its_tip_which_blocks_drawing_until_tapped_and_never_comes_back()
+    {
+        var (game, gm) = StartAt(6);
+        using (game)
+        {
+            TipPanel tips = game.Gui.TipPanel!;
+            game.Host.Run(TipPanel.ShowDelay + TipPanel.DismissGuard + 0.1f);
+            Assert.Equal(JourneyType.BallGround, tips.Showing);
+            Assert.True(tips.Texts[JourneyType.BallGround].Title.GameObject.ActiveInHierarchy);
+            Assert.False(tips.Texts[JourneyType.Pass].Title.GameObject.ActiveInHierarchy);
+
+            PlayerActor runner = gm.CurrentLevel!.PlayerActors[0];
+            game.DrawFrom(runner, new Vector2(runner.Transform.Position.X, 0f));
+            Assert.Equal(0f, runner.PathLength);
+
+            game.Tap(new Vector2(540f, 300f));
+            Assert.Null(tips.Showing);
+            Assert.True(Registry.IsTipSeen(JourneyType.BallGround));
+            game.DrawFrom(runner, new Vector2(runner.Transform.Position.X, 0f));
+            Assert.True(runner.PathLength > 1f);
+
+            // A retry comes back to planning: the tip stays seen.
+            gm.Restart();
+            game.Host.Run(1.5f);
+            Assert.Equal(GameState.PlayingPlanning, gm.GameState);
+            Assert.Null(tips.Showing);
+        }
+    }
+
+    [Fact]
+    public void A_tap_the_moment_the_card_comes_up_does_not_dismiss_it()
+    {
+        var (game, _) = StartAt(8);
+        using (game)
+        {
+            TipPanel tips = game.Gui.TipPanel!;
+            Assert.True(game.Host.RunUntil(() => tips.Showing is not null, 120));
+            Assert.Equal(JourneyType.Obstacle, tips.Showing);
+            game.Tap(new Vector2(540f, 300f));
+            Assert.Equal(JourneyType.Obstacle, tips.Showing);
+            Assert.False(Registry.IsTipSeen(JourneyType.Obstacle));
+        }
+    }
+
+    [Theory]
+    [InlineData(5)]
+    [InlineData(7)]
+    public void A_level_with_nothing_new_shows_no_tip(int level)
+    {
+        var (game, _) = StartAt(level, JourneyType.BallGround);
+        using (game)
+        {
+            game.Host.Run(1f);
+            Assert.Null(game.Gui.TipPanel!.Showing);
+        }
+    }
+}
