@@ -45,6 +45,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine($"{soak.Pilot.ShopVisits} visits to the shop, {soak.Pilot.ShopPurchases} items bought");
         Assert.True(soak.Pilot.ShopVisits >= LevelsToPlay / 10);
         Assert.True(soak.Pilot.ShopPurchases >= 5);
+        // Every mechanic's tip came up once and was tapped away.
+        Assert.Equal(MechanicTips.Types.Order(), soak.Pilot.TipsRead.Order());
 
         // What lives beside the level settles after the first few levels and then stays put.
         List<int> settled = run.Levels.Skip(5).Select(l => l.OutsideLevel).ToList();

@@ -46,6 +46,7 @@ public static class GameScene
         GameObject confetti1 = GameEffects.Confetti("Conffetti1", effects.Transform, -1f, 11);
         GameObject confetti2 = GameEffects.Confetti("Conffetti2", effects.Transform, 1f, 29);
         GameObject lineEnd = GameEffects.LineEnd(effects.Transform);
+        GameEffects.CarrierMarker(effects.Transform);
 
         PlayerController drawing = PathDrawingRig.Build();
         PlayerControllerPreview preview = PreviewRig.Build();
@@ -58,6 +59,7 @@ public static class GameScene
         GameManager gm = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<GameSounds>();
         managerObject.AddComponent<PlayWatch>();
+        managerObject.AddComponent<PathGuides>().GuideMaterial = PathDrawingRig.GuideMaterial(world);
         gm.LevelTemplates = levels;
         gm.LevelInfo = levels.LoadCatalogue();
         gm.BonusLevelTemplate = levels.LoadBonusLevel();

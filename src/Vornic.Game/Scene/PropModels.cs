@@ -12,6 +12,10 @@ public static class PropModels
     static readonly Color Pad = Color.FromHex("#2F8FE0"), Frame = Color.FromHex("#2B2B2B"), Glove = Color.FromHex("#D7262B");
     static readonly Color Dummy = Color.FromHex("#FF8A1F"), DummyStripe = Color.FromHex("#F4F4F4"), Steel = Color.FromHex("#9AA3AD");
     static readonly Color Gift = Color.FromHex("#B44DE0"), Ribbon = Color.FromHex("#FFD84D");
+    static readonly Color KeyGlow = new(1f, 0.85f, 0.3f, 0.8f), BoostGlow = new(1f, 0.45f, 0.1f, 0.8f);
+
+    /// <summary>Keys and boosts are drawn this much larger than their pickup's reach would suggest.</summary>
+    public const float PickableScale = 1.5f;
 
     static SceneKit Kit => SceneKit.Of(World.Current);
     static Material M(string role, Color color) => Kit.Material(role, color);
@@ -49,6 +53,20 @@ public static class PropModels
         capsule.Height = 2f;
         capsule.Direction = 1;
         return go;
+    }
+
+    /// <summary>How high a ball lying on the turf has its centre.</summary>
+    public const float BallRestHeight = 0.13f;
+
+    /// <summary>A chunky arrow pointing down, its tip at the object's origin; <paramref name="scale"/> 1 is 0.3 across.</summary>
+    public static Transform DownArrow(string name, Transform parent, Material material, float scale)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalScale = new Vector3(scale);
+        SceneKit.Part("Tip", go.Transform, Kit.Shared("Cone", () => MeshFactory.Cylinder(0.5f, 1f, 4)), material, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), MathX.Euler(0f, 45f, 0f));
+        SceneKit.Part("Stem", go.Transform, Kit.Cube, material, new Vector3(0f, 0.35f, 0f), new Vector3(0.12f, 0.45f, 0.12f));
+        foreach (MeshRenderer r in go.GetComponentsInChildren<MeshRenderer>()) r.CastShadows = false;
+        return go.Transform;
     }
 
     /// <summary>An American football a little larger than life (0.44 long), so that it reads from the main view, pointing along z.</summary>
@@ -94,6 +112,9 @@ public static class PropModels
         trigger.Center = new Vector3(0f, 0.8f, 0f);
         var visual = new GameObject("Visual", go.Transform);
         visual.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        // Larger than life and glowing on the turf: from the far main view a key and a boost read as what they are.
+        visual.Transform.LocalScale = new Vector3(PickableScale);
+        GlowArt.Build("Glow", go.Transform, type == PickableType.Key ? KeyGlow : BoostGlow, 2.2f, new Vector3(0f, 0.02f, 0f));
         if (type == PickableType.Key)
         {
             SceneKit.Part("Bow", visual.Transform, Kit.Cylinder, M("Gold", Gold), new Vector3(0f, 0.22f, 0f), new Vector3(0.32f, 0.08f, 0.32f), MathX.Euler(90f, 0f, 0f));

@@ -34,6 +34,9 @@ public sealed class TipPanel : Behaviour
 
     public JourneyType? Showing => m_Showing;
 
+    /// <summary>A card is up, or about to come up.</summary>
+    public bool Busy => m_Showing is not null || m_Pending.Count > 0;
+
     /// <summary>A card is up and takes taps.</summary>
     public bool Dismissable => m_Showing is not null && Time.UnscaledTime - m_ShownAt >= DismissGuard;
 

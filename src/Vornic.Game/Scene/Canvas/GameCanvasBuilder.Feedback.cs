@@ -6,7 +6,7 @@ namespace Vornic;
 // What the screen says about the play: the tip cards of new mechanics, and why a play was lost.
 public static partial class GameCanvasBuilder
 {
-    static readonly Vector2 FailurePlateSize = new(700f, 210f);
+    static readonly Vector2 FailurePlateSize = new(660f, 200f);
 
     /// <summary>The failure keys, by <see cref="PlayFailure"/> value.</summary>
     public static readonly IReadOnlyList<string> FailureKeys = ["", "ID_Tackled", "ID_BallLost", "ID_NoBallInEndZone", "ID_OutOfTime"];
@@ -24,7 +24,7 @@ public static partial class GameCanvasBuilder
         notice.Labels = new TextLabel?[FailureKeys.Count];
         for (int i = 1; i < FailureKeys.Count; i++)
         {
-            TextLabel label = Loc(Outlined(UiKit.FitLabel("Label" + i, plate, Mid, Mid, new Vector2(0f, 8f), new Vector2(size.X - 60f, size.Y - 50f), "", 74f), 6f), FailureKeys[i]);
+            TextLabel label = Loc(Outlined(UiKit.FitLabel("Label" + i, plate, Mid, Mid, new Vector2(0f, 8f), new Vector2(size.X - 60f, size.Y - 44f), "", 92f), 7f), FailureKeys[i]);
             label.GameObject.SetActive(false);
             notice.Labels[i] = label;
         }
@@ -70,5 +70,19 @@ public static partial class GameCanvasBuilder
         tips.Card = card.GameObject;
         return tips;
     }
-}
 
+    /// <summary>The keys that fly from the field to the key row, on a layer over everything else.</summary>
+    static void BuildKeyFlight(GuiManager gui, RectTransform canvas)
+    {
+        if (gui.KeyPanel is not { } keys) return;
+        RectTransform layer = UiKit.Fill("KeyFlights", canvas);
+        KeyFlight flight = keys.GameObject.AddComponent<KeyFlight>();
+        flight.Keys = keys;
+        flight.Flyers = new Image[KeyPanel.KeysForChests];
+        for (int i = 0; i < flight.Flyers.Length; i++)
+        {
+            flight.Flyers[i] = UiKit.Image("FlyingKey" + i, layer, Mid, Mid, Vector2.Zero, new Vector2(96f), UiArt.Key(true));
+            flight.Flyers[i].GameObject.SetActive(false);
+        }
+    }
+}

@@ -40,6 +40,7 @@ public static partial class GameCanvasBuilder
         gui.ChallengePanel = ChallengePanelBuilder.Build(gui, canvasRect);
         gui.ChallengePanel.Transform.SetSiblingIndex(gui.SettingsPanel!.Transform.GetSiblingIndex() + 1);
         if (gui.PlayPanel.TutorialPanel is { } tutorial) tutorial.CanvasRect = canvasRect;
+        BuildKeyFlight(gui, canvasRect);
         return gui;
     }
 
