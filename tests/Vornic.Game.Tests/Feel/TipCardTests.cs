@@ -6,21 +6,10 @@ namespace Vornic.Tests.Feel;
 
 public class TipCardTests
 {
-    static (BootedGame Game, GameManager Gm) StartAt(int level, params JourneyType[] seen)
-    {
-        var game = new BootedGame(("level", level.ToString(System.Globalization.CultureInfo.InvariantCulture)), ("ads", "none"));
-        GameManager gm = game.ArriveInGame();
-        foreach (JourneyType type in seen) Registry.AddSeenTip(type);
-        game.Host.Step(2);
-        game.Tap(new Vector2(540f, 960f));
-        Assert.Equal(GameState.PlayingPlanning, gm.GameState);
-        return (game, gm);
-    }
-
     [Fact]
     public void The_first_loose_ball_level_shows_its_tip_which_blocks_drawing_until_tapped_and_never_comes_back()
     {
-        var (game, gm) = StartAt(6);
+        var (game, gm) = FeelGame.StartAt(6);
         using (game)
         {
             TipPanel tips = game.Gui.TipPanel!;
@@ -50,7 +39,7 @@ public class TipCardTests
     [Fact]
     public void A_tap_the_moment_the_card_comes_up_does_not_dismiss_it()
     {
-        var (game, _) = StartAt(8);
+        var (game, _) = FeelGame.StartAt(8);
         using (game)
         {
             TipPanel tips = game.Gui.TipPanel!;
@@ -67,7 +56,7 @@ public class TipCardTests
     [InlineData(7)]
     public void A_level_with_nothing_new_shows_no_tip(int level)
     {
-        var (game, _) = StartAt(level, JourneyType.BallGround);
+        var (game, _) = FeelGame.StartAt(level, JourneyType.BallGround);
         using (game)
         {
             game.Host.Run(1f);
