@@ -12,9 +12,34 @@ public static class MechanicTips
         JourneyType.Trampoline, JourneyType.BoxingGlove, JourneyType.Spinner, JourneyType.PowerBoostEnemy,
     ];
 
-    public static string TitleKey(JourneyType type) => "ID_Tip" + type + "Title";
+    // Spelled out, so that every key can be found in the language files.
+    public static string TitleKey(JourneyType type) => type switch
+    {
+        JourneyType.BallGround => "ID_TipBallGroundTitle",
+        JourneyType.Obstacle => "ID_TipObstacleTitle",
+        JourneyType.Pass => "ID_TipPassTitle",
+        JourneyType.PowerBoost => "ID_TipPowerBoostTitle",
+        JourneyType.MovingEnemy => "ID_TipMovingEnemyTitle",
+        JourneyType.Trampoline => "ID_TipTrampolineTitle",
+        JourneyType.BoxingGlove => "ID_TipBoxingGloveTitle",
+        JourneyType.Spinner => "ID_TipSpinnerTitle",
+        JourneyType.PowerBoostEnemy => "ID_TipPowerBoostEnemyTitle",
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no tip"),
+    };
 
-    public static string BodyKey(JourneyType type) => "ID_Tip" + type;
+    public static string BodyKey(JourneyType type) => type switch
+    {
+        JourneyType.BallGround => "ID_TipBallGround",
+        JourneyType.Obstacle => "ID_TipObstacle",
+        JourneyType.Pass => "ID_TipPass",
+        JourneyType.PowerBoost => "ID_TipPowerBoost",
+        JourneyType.MovingEnemy => "ID_TipMovingEnemy",
+        JourneyType.Trampoline => "ID_TipTrampoline",
+        JourneyType.BoxingGlove => "ID_TipBoxingGlove",
+        JourneyType.Spinner => "ID_TipSpinner",
+        JourneyType.PowerBoostEnemy => "ID_TipPowerBoostEnemy",
+        _ => throw new ArgumentOutOfRangeException(nameof(type), type, "no tip"),
+    };
 
     /// <summary>Whether the level puts the mechanic in play.</summary>
     public static bool Holds(Level level, JourneyType type)

@@ -8,9 +8,12 @@ namespace Vornic.Tests.Feel;
 /// <summary>The booted game started at a level and taken into planning, the named tips already read.</summary>
 static class FeelGame
 {
-    public static (BootedGame Game, GameManager Gm) StartAt(int level, params JourneyType[] seen)
+    public static (BootedGame Game, GameManager Gm) StartAt(int level, params JourneyType[] seen) => StartAt(level, "none", seen);
+
+    /// <param name="ads">How the stand-in videos behave: ready, none or fail.</param>
+    public static (BootedGame Game, GameManager Gm) StartAt(int level, string ads, params JourneyType[] seen)
     {
-        var game = new BootedGame(("level", level.ToString(CultureInfo.InvariantCulture)), ("ads", "none"));
+        var game = new BootedGame(("level", level.ToString(CultureInfo.InvariantCulture)), ("ads", ads));
         GameManager gm = game.ArriveInGame();
         foreach (JourneyType type in seen) Registry.AddSeenTip(type);
         game.Host.Step(2);

@@ -85,4 +85,20 @@ public static partial class GameCanvasBuilder
             flight.Flyers[i].GameObject.SetActive(false);
         }
     }
+
+    static readonly Vector2 VideoNoticeSize = new(880f, 250f);
+
+    /// <summary>The message for a video that cannot be had, over every screen; it takes no taps.</summary>
+    static void BuildVideoNotice(RectTransform canvas)
+    {
+        RectTransform layer = UiKit.Fill("VideoNotice", canvas);
+        VideoNotice notice = layer.GameObject.AddComponent<VideoNotice>();
+        Vector2 size = VideoNoticeSize;
+        RectTransform plate = UiKit.Rect("Plate", layer, Mid, Mid, new Vector2(0f, 260f), size);
+        notice.Group = plate.GameObject.AddComponent<CanvasGroup>();
+        UiKit.Image(plate, UiArt.Box(size.X, size.Y, 60f, P.PanelTop, P.PanelBottom, 14f, outline: P.Gold, outlineWidth: 6f));
+        Loc(UiKit.FitLabel("Label", plate, Mid, Mid, Vector2.Zero, size - new Vector2(80f, 50f), "", 54f, P.Ink, shadowless: true), "ID_NoVideo");
+        plate.GameObject.SetActive(false);
+        notice.Plate = plate;
+    }
 }

@@ -41,6 +41,7 @@ public static partial class GameCanvasBuilder
         gui.ChallengePanel.Transform.SetSiblingIndex(gui.SettingsPanel!.Transform.GetSiblingIndex() + 1);
         if (gui.PlayPanel.TutorialPanel is { } tutorial) tutorial.CanvasRect = canvasRect;
         BuildKeyFlight(gui, canvasRect);
+        BuildVideoNotice(canvasRect);
         return gui;
     }
 
