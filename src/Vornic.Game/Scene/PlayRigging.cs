@@ -90,6 +90,8 @@ public static class PlayRigging
         var go = new GameObject("DetectionRing", defender);
         LineRenderer line = go.AddComponent<LineRenderer>();
         line.Loop = true;
+        // Its twenty points are drawn as a round curve, not as a polygon.
+        line.CurveSteps = 4;
         line.UseWorldSpace = true;
         line.Alignment = LineAlignment.Ground;
         line.Width = RingWidth;
