@@ -277,6 +277,8 @@ public static class PlayRigging
         BonusLevelGift gift = go.AddComponent<BonusLevelGift>();
         gift.BonusLevelGiftType = data.Type;
         gift.CoinFactor = data.CoinFactor;
+        if (data.Type == BonusLevelGiftType.Coin)
+            PropModels.GiftLabel(go.Transform, "×" + data.CoinFactor.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
         var effect = new GameObject("Effect", go.Transform);
         ParticleSystem burst = effect.AddComponent<ParticleSystem>();
         burst.Loop = false;

@@ -211,6 +211,25 @@ public static class PropModels
         return go;
     }
 
+    /// <summary>What a bonus gift is worth, over it and turned to the view while the gift spins: "×2" on a coin gift.</summary>
+    public static WorldText GiftLabel(Transform gift, string text)
+    {
+        var go = new GameObject("Label", gift);
+        go.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
+        WorldText label = go.AddComponent<WorldText>();
+        label.Text = text;
+        label.Bold = true;
+        label.Color = Color.White;
+        label.OutlineColor = Color.FromHex("#7A4B00");
+        label.OutlineWidth = 0.6f;
+        label.CharacterSize = 0.1f;
+        // Big enough to read from behind the ball, over the posts.
+        label.FontSize = 1.1f / (0.1f * 0.1f);
+        label.Alignment = TextAlignment.Center;
+        label.FaceCamera = true;
+        return label;
+    }
+
     public static GameObject BonusGift(Transform parent, BonusLevelGiftType type, Vector3 position)
     {
         GameObject go = Root("BonusGift" + type, parent, position);
