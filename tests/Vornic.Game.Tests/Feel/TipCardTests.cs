@@ -52,6 +52,26 @@ public class TipCardTests
     }
 
     [Theory]
+    [InlineData(6, JourneyType.BallGround)]
+    [InlineData(8, JourneyType.Obstacle)]
+    [InlineData(11, JourneyType.Pass)]
+    [InlineData(13, JourneyType.PowerBoost)]
+    [InlineData(16, JourneyType.MovingEnemy)]
+    [InlineData(18, JourneyType.Trampoline)]
+    [InlineData(23, JourneyType.BoxingGlove)]
+    [InlineData(27, JourneyType.Spinner)]
+    [InlineData(33, JourneyType.PowerBoostEnemy)]
+    public void Each_mechanic_is_introduced_on_its_first_level_once_the_ones_before_it_are_known(int level, JourneyType type)
+    {
+        var (game, _) = FeelGame.StartAt(level, MechanicTips.Types.TakeWhile(t => t != type).ToArray());
+        using (game)
+        {
+            Assert.True(game.Host.RunUntil(() => game.Gui.TipPanel!.Showing is not null, 120), "no tip came up");
+            Assert.Equal(type, game.Gui.TipPanel!.Showing);
+        }
+    }
+
+    [Theory]
     [InlineData(5)]
     [InlineData(7)]
     public void A_level_with_nothing_new_shows_no_tip(int level)
