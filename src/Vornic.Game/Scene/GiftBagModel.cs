@@ -14,7 +14,7 @@ public static class GiftBagModel
     const float NeckHeight = 1.46f, RibbonHeight = 1.4f;
 
     static readonly Vector3 StagingPlace = new(0f, -400f, 0f);
-    static readonly Color Cloth = Color.FromHex("#E23A3F"), Ribbon = Color.FromHex("#FFC928"), Glow = new(1f, 0.93f, 0.55f, 0.9f);
+    static readonly Color Cloth = Color.FromHex("#E23A3F"), Ribbon = Color.FromHex("#FFC928"), Glow = new(1f, 0.9f, 0.45f, 0.55f), Core = Color.FromHex("#FFF8D6");
 
     /// <summary>The rig (camera and bag, switched on while the gift panel shows) and the bag with its animator.</summary>
     public static (GameObject Rig, GameObject Bag) Build(Transform? parent = null)
@@ -69,10 +69,11 @@ public static class GiftBagModel
         {
             var hinge = new GameObject("Petal" + i, top.Transform);
             hinge.Transform.LocalRotation = MathX.Euler(20f, i * 360f / Petals, 0f);
-            SceneKit.Part("Cloth", hinge.Transform, petal, cloth, new Vector3(0f, 0f, 0.2f), new Vector3(1.5f, 1f, 0.6f));
+            SceneKit.Part("Cloth", hinge.Transform, petal, cloth, new Vector3(0f, 0f, 0.2f), new Vector3(1.6f, 1.3f, 0.6f));
         }
-        GameObject glow = SceneKit.Part("Glow", top.Transform, Kit.Sphere, GlowMaterial(), new Vector3(0f, 0.05f, 0f), Vector3.Zero);
-        glow.Transform.LocalScale = Vector3.Zero;
+        // The light inside: a bright core in a soft halo, grown out of the mouth as the bag opens.
+        GameObject glow = SceneKit.Part("Glow", top.Transform, Kit.Sphere, Unlit("BagGlow", Glow), new Vector3(0f, 0.05f, 0f), Vector3.Zero);
+        SceneKit.Part("Core", glow.Transform, Kit.Sphere, Unlit("BagGlowCore", Core), Vector3.Zero, new Vector3(0.62f));
 
         // The ribbon round the neck and its bow on the front, the side the camera sees first.
         var band = new GameObject("Ribbon", sack.Transform);
@@ -91,9 +92,9 @@ public static class GiftBagModel
         return bag;
     }
 
-    static Material GlowMaterial()
+    static Material Unlit(string role, Color color)
     {
-        Material m = Kit.Material("BagGlow", Glow);
+        Material m = Kit.Material(role, color);
         m.Unlit = true;
         return m;
     }
@@ -115,9 +116,9 @@ public static class GiftBagModel
         var clip = new KeyframedClip("BagIdle", loop: true, length: 1.8f);
         AnimationCurve wide = C((0f, 1f), (0.9f, 0.985f), (1.8f, 1f)), tall = C((0f, 1f), (0.9f, 1.035f), (1.8f, 1f));
         clip.Scale("Sack", wide, tall, wide);
-        clip.Rotation("Ribbon", null, null, C((0f, -3f), (0.9f, 3f), (1.8f, -3f)));
+        clip.Rotation("Sack/Ribbon", null, null, C((0f, -3f), (0.9f, 3f), (1.8f, -3f)));
         for (int i = 0; i < Petals; i++)
-            clip.Rotation("Top/Petal" + i, C((0f, 20f), (0.9f + i * 0.05f, 26f), (1.8f, 20f)), null, null);
+            clip.Rotation("Sack/Top/Petal" + i, C((0f, 20f), (0.9f + i * 0.05f, 26f), (1.8f, 20f)), null, null);
         return clip;
     }
 
@@ -128,12 +129,13 @@ public static class GiftBagModel
         AnimationCurve tall = C((0f, 1f), (0.25f, 0.84f), (0.45f, 1.14f), (0.65f, 0.95f), (0.85f, 1.02f), (1.05f, 1f));
         clip.Scale("Sack", wide, tall, wide);
         // The ribbon springs off upwards, spinning, and is gone.
-        clip.Position("Ribbon", null, C((0f, RibbonHeight), (0.3f, RibbonHeight), (0.85f, RibbonHeight + 1.3f)), null);
-        clip.UniformScale("Ribbon", C((0f, 1f), (0.3f, 1f), (0.5f, 1.2f), (0.85f, 0f)));
-        clip.Rotation("Ribbon", null, AnimationCurve.Linear(0.3f, 0f, 0.85f, 540f), null);
+        clip.Position("Sack/Ribbon", null, C((0f, RibbonHeight), (0.3f, RibbonHeight), (0.85f, RibbonHeight + 1.3f)), null);
+        clip.UniformScale("Sack/Ribbon", C((0f, 1f), (0.3f, 1f), (0.5f, 1.2f), (0.85f, 0f)));
+        clip.Rotation("Sack/Ribbon", null, AnimationCurve.Linear(0.3f, 0f, 0.85f, 540f), null);
         for (int i = 0; i < Petals; i++)
-            clip.Rotation("Top/Petal" + i, C((0f, 20f), (0.3f, 8f), (0.6f, 100f), (0.8f, 80f), (1f, 88f)), null, null);
-        clip.UniformScale("Top/Glow", C((0f, 0f), (0.4f, 0f), (0.75f, 1.2f), (1.05f, 0.85f), (1.4f, 0.95f)));
+            clip.Rotation("Sack/Top/Petal" + i, C((0f, 20f), (0.3f, 8f), (0.6f, 100f), (0.8f, 80f), (1f, 88f)), null, null);
+        clip.UniformScale("Sack/Top/Glow", C((0f, 0f), (0.4f, 0f), (0.75f, 1.25f), (1.05f, 0.9f), (1.4f, 1f)));
+        clip.Position("Sack/Top/Glow", null, C((0f, 0.05f), (0.4f, 0.05f), (0.8f, 0.32f), (1.4f, 0.28f)), null);
         return clip;
     }
 }

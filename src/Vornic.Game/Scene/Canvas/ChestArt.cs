@@ -145,8 +145,12 @@ public static class ChestArt
     public static VectorArt GiftBackdrop(float w, float h, float centreY)
     {
         var art = new VectorArt(w, h, "GiftBackdrop");
-        VectorShape veil = art.Shape(P.Navy).RoundedRect(0f, 0f, w, h, 0f);
-        veil.Gradient = new LinearGradient(new Color(0.06f, 0.05f, 0.2f, 0.9f), new Color(0.03f, 0.04f, 0.12f, 0.94f), new Vector2(0f, 0f), new Vector2(0f, h));
+        // Light at the very top, so the coin counter the prize flies to stays bright.
+        float clear = h * 0.14f;
+        VectorShape fade = art.Shape(P.Navy).RoundedRect(0f, 0f, w, clear, 0f);
+        fade.Gradient = new LinearGradient(new Color(0.06f, 0.05f, 0.2f, 0f), new Color(0.06f, 0.05f, 0.2f, 0.9f), new Vector2(0f, h * 0.07f), new Vector2(0f, clear));
+        VectorShape veil = art.Shape(P.Navy).RoundedRect(0f, clear, w, h - clear, 0f);
+        veil.Gradient = new LinearGradient(new Color(0.06f, 0.05f, 0.2f, 0.9f), new Color(0.03f, 0.04f, 0.12f, 0.94f), new Vector2(0f, clear), new Vector2(0f, h));
         for (int i = 0; i < 5; i++) art.Shape(new Color(0.55f, 0.35f, 1f, 0.06f)).Circle(w * 0.5f, centreY, w * (0.16f + 0.08f * i));
         return art;
     }

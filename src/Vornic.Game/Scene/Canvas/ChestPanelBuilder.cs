@@ -152,17 +152,17 @@ public static class ChestPanelBuilder
         bottom.KeyPanel = chests.KeyPanel;
 
         RectTransform info = UiKit.Rect("TapForInformationObject", bar, Mid, Mid, PanelChestBottom.RewardedButtonPosition, new Vector2(900f, 170f));
-        bottom.TapToOpenText = Outlined(UiKit.Label("TapToOpenText", info, Mid, Mid, new Vector2(-40f, 0f), new Vector2(680f, 120f), "", 42f, Color.White), 4f);
+        bottom.TapToOpenText = Outlined(UiKit.Label("TapToOpenText", info, Mid, Mid, Vector2.Zero, new Vector2(760f, 120f), "", 42f, Color.White), 4f);
         UiKit.Localized(bottom.TapToOpenText, "ID_Chests");
-        // The finger points up at the chests, beside the hint.
-        bottom.FingerImage = UiKit.Image("FingerImage", info, Mid, new Vector2(0.38f, 0.967f), new Vector2(360f, 40f), new Vector2(110f, 132f), UiArt.Hand());
+        // The finger taps the middle chest of the bottom row, above the hint.
+        bottom.FingerImage = UiKit.Image("FingerImage", info, Mid, new Vector2(0.38f, 0.967f), new Vector2(24f, 372f), new Vector2(120f, 144f), UiArt.Hand());
         bottom.TapForInformationObject = info.GameObject;
 
         Button rewarded = UiKit.Button("RewardedButton", bar, Mid, Mid, PanelChestBottom.RewardedButtonPosition, RewardedSize,
             UiArt.Box(RewardedSize.X, RewardedSize.Y, 62f, P.OrangeTop, P.OrangeBottom, 14f, gloss: true));
         RectTransform content = UiKit.Fill("Content", rewarded.Transform);
-        UiKit.Icon("Video", content, new Vector2(-150f, 8f), 96f, UiArt.VideoCamera());
-        bottom.RewardedText = UiKit.Localized(Outlined(UiKit.FitLabel("RewardedText", content, Mid, Mid, new Vector2(45f, 8f), new Vector2(280f, 130f), "", 56f), 4f), "ID_MoreChests");
+        UiKit.Icon("Video", content, new Vector2(-162f, 8f), 84f, UiArt.VideoCamera());
+        bottom.RewardedText = UiKit.Localized(Outlined(UiKit.FitLabel("RewardedText", content, Mid, Mid, new Vector2(42f, 8f), new Vector2(320f, 136f), "", 54f), 4f), "ID_MoreChests");
         RectTransform mask = UiKit.Fill("ShineMask", rewarded.Transform);
         mask.GameObject.AddComponent<RectMask>();
         UiKit.Image("Shine", mask, Left, Left, new Vector2(PanelChestBottom.ShineStart, 6f), new Vector2(-PanelChestBottom.ShineStart, RewardedSize.Y - 14f), ChestArt.Shine(RewardedSize.Y - 14f));
