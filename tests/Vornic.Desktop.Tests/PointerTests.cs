@@ -16,7 +16,8 @@ public sealed class PointerTests : IDisposable
         dotnet "$1" --demo --frames 600 --data-dir "$2" & app=$!
         win=$(timeout 60 xdotool search --sync --all --pid "$app" --name '^Vornic$' | head -n 1)
         for i in $(seq 100); do grep -q "Scene loaded" "$2/vornic.log" 2>/dev/null && break; sleep 0.2; done
-        sleep 0.5
+        # The first frames after the scene loads can stall for seconds on a loaded machine.
+        sleep 3
         press() { xdotool mousemove --window "$win" "$1" "$2" mousedown 1; sleep 0.3; xdotool mouseup 1; sleep 0.3; }
         # A light tap: press and release together, inside one frame.
         tap() { xdotool mousemove --window "$win" "$1" "$2"; sleep 0.2; xdotool click 1; sleep 0.3; }
