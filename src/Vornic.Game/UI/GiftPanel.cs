@@ -54,6 +54,8 @@ public sealed class GiftPanel : Behaviour
 
     public bool Revealed => m_State is GiftState.Revealed or GiftState.Claimed;
 
+    public bool OpenButtonAnimating => m_OpenButtonSequence is { IsActive: true };
+
     static IGuiGameFlow? Flow => GuiGameFlow.Current;
 
     static GameManager? Game => GameManager.Instance;

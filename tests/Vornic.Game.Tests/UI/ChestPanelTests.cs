@@ -2,83 +2,20 @@ using Vornic.Platform;
 using Vornic.Platform.UI;
 using Vornic.Tests.Meta;
 using Vornic.Tests.Support;
+using static Vornic.Tests.UI.PassedLevel;
 
 namespace Vornic.Tests.UI;
 
 /// <summary>The chest room over the real game manager and canvas, played with taps.</summary>
 public sealed class ChestPanelTests
 {
-    /// <summary>The game with the whole canvas, on a passed level, with a catalogue whose only prize is <paramref name="prize"/>.</summary>
-    sealed class Room : IDisposable
-    {
-        public Room(int keys = 3, int level = 8, int coins = 100, bool videoReady = true, ShopItem? prize = null, bool allOwned = false)
-        {
-            prize ??= ShopRulesTests.Item("BallRed", ShopItemType.Ball, 100);
-            Flow = new FlowFixture(
-                setup: gm =>
-                {
-                    gm.ShopInventory.Items.AddRange([
-                        ShopRulesTests.Item("Kit", ShopItemType.Character, 0), ShopRulesTests.Item("Ball", ShopItemType.Ball, 0),
-                        ShopRulesTests.Item("Field", ShopItemType.Field, 0), prize]);
-                    GameCanvasBuilder.Build();
-                },
-                before: _ =>
-                {
-                    Registry.CurrentLevelNo = level;
-                    Registry.KeyCount = keys;
-                    Registry.CoinCount = coins;
-                    if (allOwned) Registry.AddToOwnedAccessories(prize.UniqueName);
-                });
-            Flow.Ads.Ready = videoReady;
-            Flow.Host.Step();
-            Flow.Enter(GameState.LevelPassed);
-            Flow.Host.Step();
-        }
-
-        public FlowFixture Flow { get; }
-        public HeadlessHost Host => Flow.Host;
-        public GameManager Manager => Flow.Manager;
-        public GuiManager Gui => GuiManager.Instance!;
-        public ChestPanel Panel => Gui.ChestPanel!;
-        public PanelChestBottom Bottom => Panel.ChestBottomPanel!;
-        public PanelKey Keys => Panel.KeyPanel!;
-        public IReadOnlyList<ChestItemUI> Chests => Panel.ChestItems;
-
-        public void Enter()
-        {
-            Gui.OnLevelPassedClicked();
-            Host.Step();
-        }
-
-        public void Tap(Component element, int after = 2)
-        {
-            Host.Input.Tap(((RectTransform)element.Transform).WorldBounds.Center);
-            Host.RunInput(after);
-        }
-
-        public int ItemChest() => Chests.ToList().FindIndex(c => c.ChestItemUIData.ChestType == ChestType.Item);
-
-        /// <summary>Opens the room afresh with the random draws seeded.</summary>
-        public void Reopen(int seed, string item = "BallRed", int bigPrize = 0)
-        {
-            GameRandom.Of(Flow.World).Seed(seed);
-            Panel.Open(item, null, new ChestGoldParameter(), bigPrize);
-        }
-
-        public void Dispose() => Flow.Dispose();
-    }
-
-    static bool Shown(GameObject? go) => go is not null && go.ActiveInHierarchy;
-
-    static bool Shown(Component? c) => c is not null && c.GameObject.ActiveInHierarchy;
-
     [Theory]
     [InlineData(2, false)]
     [InlineData(3, true)]
     [InlineData(5, true)]
     public void Leaving_a_passed_level_with_three_keys_or_more_opens_the_chest_room_and_with_fewer_goes_on(int keys, bool room)
     {
-        using var r = new Room(keys);
+        using var r = new PassedLevel(keys);
         r.Enter();
 
         Assert.Equal(room, Shown(r.Panel));
@@ -99,7 +36,7 @@ public sealed class ChestPanelTests
     [Fact]
     public void The_prize_lands_in_one_of_the_first_eight_chests_and_is_a_coin_amount_once_every_item_is_owned()
     {
-        using var r = new Room(level: 21, allOwned: true);
+        using var r = new PassedLevel(level: 21, allOwned: true);
         r.Enter();
         // Nothing left to win: the prize is the parameters' top, doubled at level 21.
         Assert.Equal(1, r.Chests.Count(c => c.ChestItemUIData == new ChestItemUIData("", 500, null, ChestType.Gold)));
@@ -120,7 +57,7 @@ public sealed class ChestPanelTests
     [Fact]
     public void The_prize_tapped_among_the_first_three_trades_places_with_the_first_closed_coin_chest_and_opens_as_coins()
     {
-        using var r = new Room();
+        using var r = new PassedLevel();
         r.Enter();
         int seed = Enumerable.Range(0, 200).First(s =>
         {
@@ -155,7 +92,7 @@ public sealed class ChestPanelTests
     [Fact]
     public void Three_keys_open_three_chests_the_video_gives_six_more_the_row_refills_at_six_and_the_ninth_ends_the_room()
     {
-        using var r = new Room(keys: 4, coins: 100);
+        using var r = new PassedLevel(keys: 4, coins: 100);
         r.Enter();
         int coinsInRoom = r.Chests.Where(c => c.ChestItemUIData.ChestType == ChestType.Gold).Sum(c => c.ChestItemUIData.Value);
         List<ChestItemUI> order = [.. r.Chests.Where(c => c.ChestItemUIData.ChestType == ChestType.Gold), .. r.Chests.Where(c => c.ChestItemUIData.ChestType == ChestType.Item)];
@@ -205,7 +142,7 @@ public sealed class ChestPanelTests
     [InlineData(false)]
     public void After_three_keys_no_thanks_waits_half_a_second_behind_a_ready_video_and_comes_at_once_without_one(bool ready)
     {
-        using var r = new Room(videoReady: ready);
+        using var r = new PassedLevel(videoReady: ready);
         r.Enter();
         foreach (ChestItemUI chest in r.Chests.Where(c => c.ChestItemUIData.ChestType == ChestType.Gold).Take(3)) r.Tap(chest, after: 0);
         Button video = r.Bottom.RewardedButton!;
@@ -228,7 +165,7 @@ public sealed class ChestPanelTests
     [Fact]
     public void Nothing_is_paid_twice_however_fast_the_player_taps_and_a_chest_left_in_flight_is_paid_once()
     {
-        using var r = new Room(keys: 3, coins: 0, videoReady: false);
+        using var r = new PassedLevel(keys: 3, coins: 0, videoReady: false);
         r.Enter();
         List<ChestItemUI> coins = [.. r.Chests.Where(c => c.ChestItemUIData.ChestType == ChestType.Gold)];
 
@@ -252,7 +189,7 @@ public sealed class ChestPanelTests
     [Fact]
     public void One_video_pays_six_keys_once_and_a_failed_one_pays_nothing()
     {
-        using var r = new Room(keys: 3);
+        using var r = new PassedLevel(keys: 3);
         r.Enter();
         foreach (ChestItemUI chest in r.Chests.Where(c => c.ChestItemUIData.ChestType == ChestType.Gold).Take(3)) r.Tap(chest, after: 0);
 
