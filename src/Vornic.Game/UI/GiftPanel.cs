@@ -206,14 +206,7 @@ public sealed class GiftPanel : Behaviour
     public void AnimateOpenButton()
     {
         ClearOpenButton();
-        if (OpenButton is null) return;
-        Transform button = OpenButton.Transform;
-        Sequence seq = Tween.Sequence().SetTarget(button);
-        if (m_ShineImage is { } shine) seq.Append(shine.DOAnchorPosX(ShineEnd, 2f).SetEase(Ease.Linear));
-        seq.Append(button.DOScale(1.15f, 0.2f));
-        seq.Append(button.DOScale(1f, 0.3f));
-        seq.SetLoops(-1);
-        m_OpenButtonSequence = seq;
+        if (OpenButton is not null) m_OpenButtonSequence = ShineButton.Animate(OpenButton.Transform, m_ShineImage, ShineEnd);
     }
 
     public void ClearOpenButton()
@@ -221,11 +214,7 @@ public sealed class GiftPanel : Behaviour
         m_OpenButtonSequence?.Kill();
         m_OpenButtonSequence = null;
         if (OpenButton is null) return;
-        Transform button = OpenButton.Transform;
-        m_ShineImage = button.ChildCount > 0 && button.GetChild(0).ChildCount > 0 ? button.GetChild(0).GetChild(0) as RectTransform : null;
-        if (m_ShineImage is not null) m_ShineImage.AnchoredPosition = new Vector2(ShineStart, 0f);
-        if (button is RectTransform rt) rt.AnchoredPosition = OpenButtonPosition;
-        button.LocalRotation = Quaternion.Identity;
-        button.LocalScale = Vector3.One;
+        m_ShineImage = ShineButton.FindShine(OpenButton.Transform, 0);
+        ShineButton.Reset(OpenButton.Transform, m_ShineImage, ShineStart, OpenButtonPosition);
     }
 }

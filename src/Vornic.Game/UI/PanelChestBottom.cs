@@ -154,14 +154,7 @@ public sealed class PanelChestBottom : Behaviour
     public void AnimateWatchButton()
     {
         ClearWatchButton();
-        if (RewardedButton is null) return;
-        Transform button = RewardedButton.Transform;
-        Sequence seq = Tween.Sequence().SetTarget(button);
-        if (m_ShineImage is { } shine) seq.Append(Vornic.Platform.UI.UITweens.DOAnchorPosX(shine, ShineEnd, 2f).SetEase(Ease.Linear));
-        seq.Append(button.DOScale(1.15f, 0.2f));
-        seq.Append(button.DOScale(1f, 0.3f));
-        seq.SetLoops(-1);
-        m_OpenButtonSequence = seq;
+        if (RewardedButton is not null) m_OpenButtonSequence = ShineButton.Animate(RewardedButton.Transform, m_ShineImage, ShineEnd);
     }
 
     public void ClearWatchButton()
@@ -169,12 +162,7 @@ public sealed class PanelChestBottom : Behaviour
         m_OpenButtonSequence?.Kill();
         m_OpenButtonSequence = null;
         if (RewardedButton is null) return;
-        Transform button = RewardedButton.Transform;
-        m_ShineImage = button.ChildCount > 1 && button.GetChild(1).ChildCount > 0 ? button.GetChild(1).GetChild(0) as RectTransform : null;
-        if (m_ShineImage is not null) m_ShineImage.AnchoredPosition = new Vector2(ShineStart, 0f);
-        if (button is RectTransform rt) rt.AnchoredPosition = RewardedButtonPosition;
-        button.LocalRotation = Quaternion.Identity;
-        // Stopped mid-pop, the button would stay swollen.
-        button.LocalScale = Vector3.One;
+        m_ShineImage = ShineButton.FindShine(RewardedButton.Transform, 1);
+        ShineButton.Reset(RewardedButton.Transform, m_ShineImage, ShineStart, RewardedButtonPosition);
     }
 }
