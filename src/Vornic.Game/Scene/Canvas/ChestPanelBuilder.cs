@@ -161,8 +161,8 @@ public static class ChestPanelBuilder
         Button rewarded = UiKit.Button("RewardedButton", bar, Mid, Mid, PanelChestBottom.RewardedButtonPosition, RewardedSize,
             UiArt.Box(RewardedSize.X, RewardedSize.Y, 62f, P.OrangeTop, P.OrangeBottom, 14f, gloss: true));
         RectTransform content = UiKit.Fill("Content", rewarded.Transform);
-        UiKit.Icon("Video", content, new Vector2(-166f, 8f), 84f, UiArt.VideoCamera());
-        bottom.RewardedText = UiKit.Localized(Outlined(UiKit.FitLabel("RewardedText", content, Mid, Mid, new Vector2(52f, 8f), new Vector2(296f, 136f), "", 54f), 4f), "ID_MoreChests");
+        UiKit.Icon("Video", content, new Vector2(-172f, 8f), 80f, UiArt.VideoCamera());
+        bottom.RewardedText = UiKit.Localized(Outlined(UiKit.FitLabel("RewardedText", content, Mid, Mid, new Vector2(48f, 8f), new Vector2(328f, 136f), "", 54f), 4f), "ID_MoreChests");
         RectTransform mask = UiKit.Fill("ShineMask", rewarded.Transform);
         mask.GameObject.AddComponent<RectMask>();
         UiKit.Image("Shine", mask, Left, Left, new Vector2(PanelChestBottom.ShineStart, 6f), new Vector2(-PanelChestBottom.ShineStart, RewardedSize.Y - 14f), ChestArt.Shine(RewardedSize.Y - 14f));
