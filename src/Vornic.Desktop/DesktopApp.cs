@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
 using Vornic.Desktop.Demo;
@@ -16,14 +17,15 @@ internal sealed class DesktopApp : IDisposable
 {
     public const string NoDisplayMessage = "no display: set DISPLAY or run under xvfb-run";
 
-    /// <summary>Exit codes: 0 done, 2 bad command line, 3 no display.</summary>
-    public const int ExitOk = 0, ExitUsage = 2, ExitNoDisplay = 3;
+    /// <summary>Exit codes: 0 done, 2 bad command line, 3 no display, 4 another game uses the data folder.</summary>
+    public const int ExitOk = 0, ExitUsage = 2, ExitNoDisplay = 3, ExitDataFolderInUse = 4;
 
     readonly DesktopOptions _options;
     readonly Logger _log;
     readonly World _world;
     Letterbox _view;
     FrameRenderer? _renderer;
+    int _stopSignal;
     Debug.DebugPanel? _panel;
     DbusNotifications? _notifications;
     RaylibAudio? _audio;
@@ -54,22 +56,37 @@ internal sealed class DesktopApp : IDisposable
             Console.WriteLine(DesktopOptions.Usage);
             return ExitOk;
         }
-        if (!HasDisplay())
+        if (DisplayProbe.Problem() is { } noDisplay)
         {
-            Console.Error.WriteLine(NoDisplayMessage);
+            Console.Error.WriteLine(noDisplay.Length == 0 ? NoDisplayMessage : $"no display: {noDisplay}; set DISPLAY or run under xvfb-run");
             return ExitNoDisplay;
         }
+        if (options.Screenshot is not null && ScreenshotFolderProblem(options.Screenshot) is { } badFolder)
+        {
+            Console.Error.WriteLine($"play: --screenshot {options.Screenshot}: {badFolder}");
+            return ExitUsage;
+        }
 
+        NativeHeap.Configure();
         var log = new Logger();
         string dataDir = DataFolder.Resolve(options.DataDir, log);
+        using DataFolderLock? folderLock = DataFolderLock.TryAcquire(dataDir, out bool inUse, out string? lockProblem);
+        if (inUse)
+        {
+            Console.Error.WriteLine($"play: the data folder {dataDir} is in use by another game; close that one or give --data-dir another folder");
+            return ExitDataFolderInUse;
+        }
         log.OpenFile(dataDir);
         log.Info($"Vornic starting; data folder {dataDir}");
+        if (folderLock is null) log.Warning($"Cannot lock the data folder {dataDir}: {lockProblem}");
         var world = new World { Logger = log };
         world.Preferences = new PreferenceStore(Path.Combine(dataDir, PreferenceStore.DefaultFileName), log);
         foreach (var (k, v) in options.Values) world.Options[k] = v;
         world.Options["data-dir"] = dataDir;
 
         using var app = new DesktopApp(options, log, world);
+        using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, app.OnStopSignal);
+        using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, app.OnStopSignal);
         try
         {
             return app.RunWindow();
@@ -82,10 +99,29 @@ internal sealed class DesktopApp : IDisposable
         }
     }
 
-    static bool HasDisplay() =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    // A stop asked for from outside ends the frame loop, so the game is saved and closed as when its window closes.
+    // A second signal is not held back: a game that does not stop can still be stopped.
+    void OnStopSignal(PosixSignalContext context)
+    {
+        if (Interlocked.Exchange(ref _stopSignal, (int)context.Signal) != 0) return;
+        context.Cancel = true;
+        _log.Info($"Stopping on {context.Signal}");
+    }
+
+    /// <summary>The screenshot is saved as the game quits: find out now that its folder cannot be made, not after the play.</summary>
+    static string? ScreenshotFolderProblem(string path)
+    {
+        try
+        {
+            string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (dir is not null) Directory.CreateDirectory(dir);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            return "cannot create its folder (" + e.Message + ")";
+        }
+    }
 
     int RunWindow()
     {
@@ -122,7 +158,7 @@ internal sealed class DesktopApp : IDisposable
         int frame = 0;
         int warmup = Math.Min(10, _options.BenchFrames / 2);
         var bench = new FrameTimes();
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && Volatile.Read(ref _stopSignal) == 0)
         {
             long t0 = Stopwatch.GetTimestamp();
             UpdateView();
@@ -148,6 +184,7 @@ internal sealed class DesktopApp : IDisposable
             if (frame > warmup) bench.Add(t1 - t0, t2 - t1, t3 - t2, GC.GetAllocatedBytesForCurrentThread(), GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeDraw);
             if (last) break;
         }
+        _log.Info($"Memory: {ProcessMemory.Describe()}; on the GPU: {_renderer.MemoryStats}");
         if (_options.BenchFrames > 0)
         {
             _log.Info($"bench: {bench.Count} frames at {_view.Width}x{_view.Height}, {_renderer.LastStats}: {bench}");
@@ -246,8 +283,11 @@ internal sealed class DesktopApp : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (dir is not null) Directory.CreateDirectory(dir);
+        if (ScreenshotFolderProblem(full) is { } problem)
+        {
+            _log.Error($"Cannot save the screenshot to {full}: {problem}");
+            return;
+        }
         Image image = Raylib.LoadImageFromScreen();
         bool ok = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);

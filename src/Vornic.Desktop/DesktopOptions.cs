@@ -11,6 +11,9 @@ public sealed class DesktopOptions
     public const int DefaultWidth = 540;
     public const int DefaultHeight = 960;
 
+    /// <summary>Supporters the showcase can add: full stands several times over, still a window's worth of memory.</summary>
+    public const int MaxDemoCrowd = 20_000;
+
     public string? DataDir { get; private set; }
     public int WindowWidth { get; private set; } = DefaultWidth;
     public int WindowHeight { get; private set; } = DefaultHeight;
@@ -112,8 +115,8 @@ public sealed class DesktopOptions
             case "frames": Frames = ParseCount(name, value, 1); break;
             case "screenshot-every": ScreenshotEvery = ParseCount(name, value, 1); break;
             case "bench-frames": BenchFrames = ParseCount(name, value, 1); break;
-            case "demo-crowd": DemoCrowd = ParseCount(name, value, 0); break;
-            case "level": ParseCount(name, value, 1); break;
+            case "demo-crowd": DemoCrowd = ParseCount(name, value, 0, MaxDemoCrowd); break;
+            case "level": ParseCount(name, value, 1, LevelNumbers.MaxLevelNo); break;
             case "screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new OptionsException("--screenshot must name a .png file");
                 Screenshot = value;
@@ -127,11 +130,13 @@ public sealed class DesktopOptions
         }
     }
 
-    static int ParseCount(string name, string value, int min)
+    static int ParseCount(string name, string value, int min, int max = int.MaxValue)
     {
-        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min)
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < min || n > max)
         {
-            throw new OptionsException($"--{name} needs a whole number of at least {min}, not '{value}'");
+            throw new OptionsException(max == int.MaxValue
+                ? $"--{name} needs a whole number of at least {min}, not '{value}'"
+                : $"--{name} needs a whole number from {min} to {max}, not '{value}'");
         }
         return n;
     }

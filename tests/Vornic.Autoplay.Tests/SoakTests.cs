@@ -8,32 +8,41 @@ namespace Vornic.Autoplay.Tests;
 
 /// <summary>
 /// The whole game on a headless host, started as the window starts it and played by the autopilot through
-/// the screen for hundreds of level numbers: past the end of the catalogue into the recurring pool, and
-/// through every bonus level on the way.
+/// the screen for a thousand level numbers: past the end of the catalogue into the recurring pool, and
+/// through every bonus level on the way. What a leak would grow (the managed heap after a full collection,
+/// bodies, tweens, routines, renderers, meshes, pictures, objects beside the level) must stay put.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
 {
-    const int LevelsToPlay = 300;
-
-    /// <summary>Live objects outside the level may vary this much between levels (pools filling, a panel made on first use).</summary>
-    const int LiveObjectSlack = 24;
+    const int LevelsToPlay = 1000;
 
     /// <summary>Frames of 1/30 s: half the frames of the window for the same game time; physics keeps its 0.02 s steps.</summary>
     const float FrameTime = 1f / 30f;
 
+    /// <summary>The heap is weighed after a full collection on every this many level numbers (a collection costs a frame or two).</summary>
+    const int HeapEvery = 10;
+
+    /// <summary>The first stretch fills what fills once: parsed levels, solved plans, pools, panels made on first use.</summary>
+    const int WarmUpLevels = 150;
+
+    /// <summary>How far a count may drift between the first settled stretch and the last: levels differ in what they hold.</summary>
+    const double CountSlack = 3;
+
+    /// <summary>The heap's drift allowed between those stretches: the level in play and what is in flight vary.</summary>
+    const double HeapSlackBytes = 4 * 1024 * 1024;
+
     [Fact]
-    public void The_game_plays_itself_through_300_level_numbers_with_no_error_and_no_growth()
+    public void The_game_plays_itself_through_1000_level_numbers_with_no_error_and_no_growth()
     {
         var clock = Stopwatch.StartNew();
-        using var soak = new Soak(FrameTime);
-        SoakRun run = soak.PlayThrough(LevelsToPlay, stallSeconds: 180f);
+        using var soak = new Soak(FrameTime, pilot: new Autopilot(plans: Soak.SharedPlans, settings: new AutopilotSettings { WaitForPlans = true, Pauses = 0.5f }), keepLog: false);
+        SoakRun run = soak.PlayThrough(LevelsToPlay, stallSeconds: 180f, heapEvery: HeapEvery);
         clock.Stop();
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{run.Levels.Count} level numbers in {clock.Elapsed.TotalSeconds:0.0} s ({run.Frames} frames, {run.GameSeconds:0} s of game time); " +
             $"{run.Bonus.Count} bonus levels, {soak.Pilot.Retries} retries, {soak.Pilot.UnsolvedLevels} unsolved"));
         foreach (string line in run.Setbacks) output.WriteLine(line);
-        output.WriteLine("live objects outside the level, per level number: " + string.Join(" ", run.Levels.Select(l => $"{l.Number}:{l.OutsideLevel}")));
 
         Assert.True(run.Finished, $"stuck at level {run.Stuck}:\n{string.Join("\n", run.LastLines)}");
         Assert.Empty(run.Errors);
@@ -46,11 +55,23 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(soak.Pilot.ShopVisits >= LevelsToPlay / 10);
         Assert.True(soak.Pilot.ShopPurchases >= 5);
 
-        // What lives beside the level settles after the first few levels and then stays put.
-        List<int> settled = run.Levels.Skip(5).Select(l => l.OutsideLevel).ToList();
-        Assert.True(settled.Max() - settled.Min() <= LiveObjectSlack,
-            $"live objects outside the level went from {settled.Min()} to {settled.Max()}");
-        Assert.True(settled.TakeLast(20).Average() <= settled.Take(20).Average() + LiveObjectSlack / 2);
+        // After the warm-up, the last stretch of play holds no more than the first settled one.
+        List<SoakLevel> settled = run.Levels.Skip(WarmUpLevels).ToList();
+        int stretch = settled.Count / 4;
+        List<SoakLevel> early = settled.Take(stretch).ToList(), late = settled.TakeLast(stretch).ToList();
+        var growth = new List<string>();
+        foreach ((string name, _) in early[0].Census.Counts())
+        {
+            double before = early.Average(l => Count(l, name)), after = late.Average(l => Count(l, name));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{name}: {before:0.0} in levels {early[0].Number}-{early[^1].Number}, {after:0.0} in {late[0].Number}-{late[^1].Number} (max {run.Levels.Max(l => Count(l, name))})"));
+            if (after > before + CountSlack) growth.Add($"{name} grew from {before:0.0} to {after:0.0}");
+        }
+        double heapBefore = early.Where(l => l.HeapBytes > 0).Average(l => l.HeapBytes), heapAfter = late.Where(l => l.HeapBytes > 0).Average(l => l.HeapBytes);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"managed heap after a full collection: {heapBefore / 1048576:0.0} MB, then {heapAfter / 1048576:0.0} MB (first sample {run.Levels.First(l => l.HeapBytes > 0).HeapBytes / 1048576.0:0.0} MB, largest {run.Levels.Max(l => l.HeapBytes) / 1048576.0:0.0} MB)"));
+        output.WriteLine("managed heap, MB, per level number: " + string.Join(" ", run.Levels.Where(l => l.HeapBytes > 0).Select(l => string.Create(CultureInfo.InvariantCulture, $"{l.Number}:{l.HeapBytes / 1048576.0:0.0}"))));
+        if (heapAfter > heapBefore + HeapSlackBytes) growth.Add(string.Create(CultureInfo.InvariantCulture, $"the managed heap grew from {heapBefore / 1048576:0.0} MB to {heapAfter / 1048576:0.0} MB"));
+        Assert.True(growth.Count == 0, string.Join("; ", growth));
         // The map holds at most a season's decorations: it never grows past its first season's size.
         int firstSeason = run.Levels.Take(20).Max(l => l.Journey);
         Assert.True(run.Levels.Max(l => l.Journey) <= firstSeason, $"the journey map grew from {firstSeason} to {run.Levels.Max(l => l.Journey)} objects");
@@ -113,13 +134,18 @@ public sealed class SoakTests(ITestOutputHelper output)
         else Assert.Superset(new HashSet<int> { 5, 8, 21, 41 }, journeyScreens);
         Assert.Equal(journeyActive == 1, soak.Pilot.ShowroomCounts.Looks >= 2);
     }
+
+    static int Count(SoakLevel level, string name) => level.Census.Counts().First(c => c.Name == name).Value;
 }
 
-/// <summary>One level number as the soak met it: the level file played and the live objects beside its tree.</summary>
-/// <param name="OutsideLevel">Live objects outside the level's tree and the journey map's.</param>
+/// <summary>
+/// One level number as the soak met it on entering its planning: the level file played, what the world held beside
+/// the level (the journey map, the showroom and what the shop put on counted apart), and (on every so many levels)
+/// the managed heap after a full collection, else 0.
+/// </summary>
 /// <param name="Journey">Live objects of the journey map: its decorations come and go with the seasons.</param>
 /// <param name="Showroom">Live objects of the cup showroom: once the seasons repeat, the World cups replace the first ones.</param>
-public sealed record SoakLevel(int Number, string Source, int OutsideLevel, int Journey = 0, int Showroom = 0);
+public sealed record SoakLevel(int Number, string Source, WorldCensus Census, long HeapBytes, int Journey = 0, int Showroom = 0);
 
 public sealed record SoakRun(bool Finished, int Stuck, IReadOnlyList<SoakLevel> Levels, IReadOnlyList<int> Bonus,
     IReadOnlyList<string> Errors, IReadOnlyList<string> LastLines, IReadOnlyList<string> Setbacks, int Frames, float GameSeconds)
@@ -135,20 +161,27 @@ public sealed class Soak : IDisposable
     public const string ChallengePrices = "300, 600, 900";
 
     readonly HeadlessHost _host;
-    readonly LogCapture _log;
+    readonly bool _keepLog;
+    LogCapture _log;
+    // What a run reports, gathered from the log as it goes so that a long run does not keep every line.
+    readonly List<string> _kept = new(), _errors = new(), _setbacks = new();
+    readonly Queue<string> _last = new();
     readonly string _remoteConfig = Path.Combine(Path.GetTempPath(), $"vornic-soak-{Guid.NewGuid():N}.json");
 
     /// <summary>The soak's wall clock: its start plus the time played, and a day more once the player has been away.</summary>
     DateTime _clockStart = new(2025, 1, 6, 18, 0, 0);
 
+    /// <param name="keepLog">Keep every line for <see cref="Log"/>; a long soak keeps only its errors, setbacks and last lines,
+    /// so the log it holds does not count as the game's memory.</param>
     /// <param name="journeyActive">The remote configuration's journey switch, when it sends one.</param>
-    public Soak(float frameTime, Autopilot? pilot = null, int startLevel = 1, int? journeyActive = null)
+    public Soak(float frameTime, Autopilot? pilot = null, int startLevel = 1, bool keepLog = true, int? journeyActive = null)
     {
+        _keepLog = keepLog;
         _host = new HeadlessHost(1080, 1920, frameTime);
         _host.World.Logger = new Logger(console: false);
         _log = _host.World.Logger.Capture();
         if (startLevel > 1) _host.World.Options[GameScene.LevelOption] = startLevel.ToString(CultureInfo.InvariantCulture);
-        Pilot = pilot ?? new Autopilot(settings: new AutopilotSettings { WaitForPlans = true });
+        Pilot = pilot ?? new Autopilot(plans: SharedPlans, settings: new AutopilotSettings { WaitForPlans = true });
         _host.World.Input.Source = Pilot;
         string journey = journeyActive is { } on ? $", \"journeyActive\": {on}" : "";
         File.WriteAllText(_remoteConfig, $$"""{ "challengeConfig": { "PriceOrdered": "{{ChallengePrices}}" }{{journey}} }""");
@@ -166,6 +199,12 @@ public sealed class Soak : IDisposable
         }
     }
 
+    /// <summary>
+    /// The solver's plans, shared by the soaks of this run: they play the same level files at once, and solving each
+    /// file once, not once per soak, keeps the suite's time.
+    /// </summary>
+    public static StrokePlans SharedPlans { get; } = new();
+
     public Autopilot Pilot { get; }
 
     /// <summary>The best score of the level leaderboard kept on this computer.</summary>
@@ -176,14 +215,24 @@ public sealed class Soak : IDisposable
             using (World.MakeCurrent()) return (World.GetSingleton<ISocialPlatform>() as LocalGameServices)?.BestScore(OnlineService.LevelLeaderboard);
         }
     }
+
     public World World => _host.World;
-    public IReadOnlyList<string> Log => _log.Entries.Select(e => e.Message).ToList();
+
+    public IReadOnlyList<string> Log
+    {
+        get
+        {
+            Harvest();
+            return _kept;
+        }
+    }
 
     /// <summary>
     /// Plays until level <paramref name="last"/> is passed, or until no level is passed for <paramref name="stallSeconds"/> of
-    /// game time; <paramref name="onRender"/> looks at each frame as it is drawn, in the render phase.
+    /// game time; <paramref name="onRender"/> looks at each frame as it is drawn, in the render phase; the heap is weighed on
+    /// every <paramref name="heapEvery"/>-th level number (0: never).
     /// </summary>
-    public SoakRun PlayThrough(int last, float stallSeconds, Action<World, RenderList>? onRender = null)
+    public SoakRun PlayThrough(int last, float stallSeconds, Action<World, RenderList>? onRender = null, int heapEvery = 0)
     {
         if (onRender is not null) World.Rendering.Backend = new WatchingBackend(World, onRender);
         var levels = new List<SoakLevel>();
@@ -222,20 +271,23 @@ public sealed class Soak : IDisposable
                 {
                     number = now;
                     since = 0f;
-                    int journey = JourneyManager.Instance is { } map ? TreeSize(map.Transform) : 0;
-                    int showroom = gm.CupShowroom is { } room ? TreeSize(room.Transform) : 0;
+                    Harvest();
+                    long heap = heapEvery > 0 && now % heapEvery == 0 ? HeapAfterFullCollection() : 0;
+                    Transform? map = JourneyManager.Instance?.Transform, room = gm.CupShowroom?.Transform;
                     // What the player put on in the shop (a stadium's stands, a landmark) is not growth either.
-                    int equipped = gm.EquippedItems.Values.Sum(e => e.Object.Exists() ? TreeSize(e.Object.Transform) : 0);
-                    levels.Add(new SoakLevel(now, level.SourceTemplate?.ToString() ?? "", World.LiveObjectCount - TreeSize(level.Transform) - journey - showroom - equipped, journey, showroom));
+                    var beside = gm.EquippedItems.Values.Where(e => e.Object.Exists()).Select(e => e.Object.Transform).Append(map).Append(room);
+                    levels.Add(new SoakLevel(now, level.SourceTemplate?.ToString() ?? "", WorldCensus.Of(World, level.Transform, beside), heap,
+                        map is null ? 0 : WorldCensus.TreeSize(map), room is null ? 0 : WorldCensus.TreeSize(room)));
                 }
             }
             if (since > stallSeconds) return Result(false, number);
         }
 
-        SoakRun Result(bool finished, int at) => new(finished, at, levels, bonus,
-            _log.Errors.Select(e => e.Message).ToList(), _log.Entries.TakeLast(12).Select(e => e.Message).ToList(),
-            _log.Entries.Select(e => e.Message).Where(m => m.StartsWith("Autoplay:", StringComparison.Ordinal) && (m.Contains("lost", StringComparison.Ordinal) || m.Contains("missed", StringComparison.Ordinal))).ToList(),
-            frames, gameTime) { ChallengeLevels = challenges };
+        SoakRun Result(bool finished, int at)
+        {
+            Harvest();
+            return new(finished, at, levels, bonus, _errors.ToList(), _last.ToList(), _setbacks.ToList(), frames, gameTime) { ChallengeLevels = challenges };
+        }
     }
 
     sealed class WatchingBackend(World world, Action<World, RenderList> watch) : IRenderBackend
@@ -252,19 +304,36 @@ public sealed class Soak : IDisposable
         using (World.MakeCurrent())
         {
             var room = GameManager.Instance!.CupShowroom!.GetComponent<CupShowroomManager>()!;
-            int bare = TreeSize(room.Transform) - room.Cups.Sum(c => c.Cup is { } cup ? TreeSize(cup.Transform) : 0);
+            int bare = WorldCensus.TreeSize(room.Transform) - room.Cups.Sum(c => c.Cup is { } cup ? WorldCensus.TreeSize(cup.Transform) : 0);
             GameObject probe = World.Instantiate(room.WorldCup!);
-            int worldCup = TreeSize(probe.Transform);
+            int worldCup = WorldCensus.TreeSize(probe.Transform);
             GameObject.DestroyImmediate(probe);
             return Math.Max(atStart, bare + room.Cups.Count * worldCup);
         }
     }
 
-    static int TreeSize(Transform t)
+    /// <summary>Moves what the capture holds into the run's report and starts an empty capture.</summary>
+    void Harvest()
     {
-        int n = 1;
-        foreach (Transform child in t.Children) n += TreeSize(child);
-        return n;
+        foreach (LogEntry entry in _log.Entries)
+        {
+            string m = entry.Message;
+            if (_keepLog) _kept.Add(m);
+            if (entry.Level == LogLevel.Error) _errors.Add(m);
+            if (m.StartsWith("Autoplay:", StringComparison.Ordinal) && (m.Contains("lost", StringComparison.Ordinal) || m.Contains("missed", StringComparison.Ordinal))) _setbacks.Add(m);
+            _last.Enqueue(m);
+            if (_last.Count > 12) _last.Dequeue();
+        }
+        _log.Dispose();
+        _log = _host.World.Logger.Capture();
+    }
+
+    static long HeapAfterFullCollection()
+    {
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        return GC.GetTotalMemory(forceFullCollection: false);
     }
 
     public void Dispose()

@@ -13,11 +13,11 @@ internal static class DesktopProcess
     /// Runs the executable; a virtual screen that was not up in time (xvfb-run -a racing other virtual screens on
     /// a busy machine) is tried once more.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 120)
+    public static Result Run(IEnumerable<string> args, bool withDisplay = true, int timeoutSeconds = 120, IReadOnlyDictionary<string, string>? environment = null)
     {
         string[] list = args.ToArray();
-        Result r = RunOnce(list, withDisplay, timeoutSeconds);
-        if (withDisplay && !HasDisplay && r.ExitCode == 3) r = RunOnce(list, withDisplay, timeoutSeconds);
+        Result r = RunOnce(list, withDisplay, timeoutSeconds, environment: environment);
+        if (withDisplay && !HasDisplay && r.ExitCode == 3) r = RunOnce(list, withDisplay, timeoutSeconds, environment: environment);
         return r;
     }
 
@@ -38,7 +38,7 @@ internal static class DesktopProcess
 
     static string Executable => Path.Combine(AppContext.BaseDirectory, "Vornic.Desktop.dll");
 
-    static Result RunOnce(string[] args, bool withDisplay, int timeoutSeconds, bool direct = false)
+    static Result RunOnce(string[] args, bool withDisplay, int timeoutSeconds, bool direct = false, IReadOnlyDictionary<string, string>? environment = null)
     {
         string dll = Executable;
         Assert.True(File.Exists(dll), $"the executable is not built next to the tests: {dll}");
@@ -60,6 +60,7 @@ internal static class DesktopProcess
             psi.Environment.Remove("DISPLAY");
             psi.Environment.Remove("WAYLAND_DISPLAY");
         }
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         if (!direct) psi.ArgumentList.Add(dll);
         foreach (string a in args) psi.ArgumentList.Add(a);
 

@@ -26,6 +26,29 @@ public sealed class RenderTextureTests
         return r;
     }
 
+    static void DrawFrames(SceneRenderer scene, int frames)
+    {
+        for (int i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            scene.Draw(Letterbox.Fit(96, 96, 1f), 96);
+            Raylib.EndDrawing();
+        }
+    }
+
+    static Raylib_cs.Color ReadPixel(Raylib_cs.Texture2D texture, int x, int y)
+    {
+        Image image = Raylib.LoadImageFromTexture(texture);
+        try
+        {
+            return Raylib.GetImageColor(image, x, y);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
     [Fact]
     public void A_staged_tree_is_drawn_upright_into_its_texture_on_a_clear_background_and_not_on_the_screen()
     {
@@ -43,6 +66,8 @@ public sealed class RenderTextureTests
         try
         {
             host.World.Rendering.Backend = scene;
+            GameObject stage;
+            Camera icon;
             using (host.World.MakeCurrent())
             {
                 var main = new GameObject("main") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
@@ -50,9 +75,9 @@ public sealed class RenderTextureTests
                 Block("far wall", null, new Vector3(0, 0, 30), new Vector3(40, 40, 1), PColor.Green);
 
                 // Right in the middle of the main view, and in the upper half of the icon camera's picture.
-                var stage = new GameObject("stage");
+                stage = new GameObject("stage");
                 Block("icon", stage.Transform, new Vector3(0, 0, 5), new Vector3(0.8f, 0.8f, 0.8f), PColor.Red);
-                Camera icon = new GameObject("icon camera", stage.Transform).AddComponent<Camera>();
+                icon = new GameObject("icon camera", stage.Transform).AddComponent<Camera>();
                 icon.Transform.Position = new Vector3(0, -0.5f, 0);
                 icon.Orthographic = true;
                 icon.OrthographicSize = 1f;
@@ -70,7 +95,7 @@ public sealed class RenderTextureTests
             Raylib.EndDrawing();
 
             Assert.True(target.IsReady);
-            Image picture = Raylib.LoadImageFromTexture(scene.Gpu.Target(target).Texture);
+            Image picture = Raylib.LoadImageFromTexture(scene.Gpu.Texture(target));
             try
             {
                 // Rows run from the bottom, as the model's pixels do: the block sits in the upper rows.
@@ -85,6 +110,23 @@ public sealed class RenderTextureTests
                 Raylib.UnloadImage(picture);
                 Raylib.UnloadImage(screen);
             }
+
+            // A picture drawn once gives up its frame buffer and depth a second later and keeps its colour;
+            // drawing into it again makes a new frame buffer round the same picture.
+            Assert.Equal(1, scene.Gpu.TargetFrameBuffers);
+            DrawFrames(scene, 62);
+            Assert.Equal((1, 0), (scene.Gpu.TargetCount, scene.Gpu.TargetFrameBuffers));
+            Assert.True(ReadPixel(scene.Gpu.Texture(target), 16, 24).R > 200, "the picture should stay once its frame buffer is gone");
+            using (host.World.MakeCurrent())
+            {
+                stage.GetComponentInChildren<MeshRenderer>()!.Material!.Color = PColor.Blue;
+                icon.Render();
+            }
+            host.Step();
+            DrawFrames(scene, 1);
+            Raylib_cs.Color again = ReadPixel(scene.Gpu.Texture(target), 16, 24);
+            Assert.True(again.B > 200 && again.R < 60, $"drawn again, the block should be blue, is {again.R},{again.G},{again.B}");
+            Assert.Equal(1, scene.Gpu.TargetFrameBuffers);
         }
         finally
         {

@@ -36,6 +36,27 @@ public sealed class SmokeTests : IDisposable
     }
 
     [Fact]
+    public void ADisplayThatIsNamedButNotThereIsNoDisplayToo()
+    {
+        var r = DesktopProcess.Run(["--frames", "1", "--data-dir", _dir], withDisplay: false,
+            environment: new Dictionary<string, string> { ["DISPLAY"] = ":987" });
+        Assert.Equal(3, r.ExitCode);
+        Assert.Equal("no display: cannot connect to :987; set DISPLAY or run under xvfb-run", r.Errors.Trim());
+    }
+
+    [Fact]
+    public void AScreenshotFolderThatCannotBeMadeIsRefusedBeforeAnyWindowOpens()
+    {
+        string file = Path.Combine(_dir, "a-file");
+        File.WriteAllText(file, "");
+        string shot = Path.Combine(file, "shots", "last.png");
+        var r = DesktopProcess.Run(["--frames", "1", "--data-dir", _dir, "--screenshot", shot]);
+        Assert.Equal(2, r.ExitCode);
+        Assert.StartsWith($"play: --screenshot {shot}: cannot create its folder", r.Errors.Trim(), StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", r.Errors, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void ABadCommandLineIsRefusedBeforeAnyWindowOpens()
     {
         var r = DesktopProcess.Run(["--window", "wide"], withDisplay: false);

@@ -91,6 +91,26 @@ public sealed class TextEngineTests : IDisposable
     }
 
     [Fact]
+    public void ATitleZoomingInFromEightTimesItsSizeIsRasterisedAtFewSizesNoneBeyondTheCap()
+    {
+        // A 60-pixel title shrinking from eight times its size in a 960-pixel-high view (cap: an eighth of it).
+        const float cap = 120f;
+        var texts = new HashSet<float>();
+        var pictures = new HashSet<(int, int)>();
+        for (int i = 140; i >= 0; i--)
+        {
+            float scale = 1f + i * 0.05f;
+            texts.Add(TextureText.RasterSize(60f * scale, cap));
+            pictures.Add(Rendering.VectorSprites.RasterSize(450f * scale, 110f * scale, (540f, 960f)));
+        }
+        Assert.InRange(texts.Count, 2, 14);
+        Assert.True(texts.Max() <= TextureText.Step(cap), $"largest text raster {texts.Max()}");
+        Assert.Contains(TextureText.Step(60f), texts); // at rest: crisp at its own size
+        Assert.All(pictures, p => Assert.True(p.Item1 <= 544 && p.Item2 <= 960, $"picture {p}"));
+        Assert.Contains((456, 112), pictures);
+    }
+
+    [Fact]
     public void RasterisedTextIsWhiteCoverageInsideItsPadding()
     {
         using SKBitmap bmp = _engine.Rasterize("Run", 48f, true, TextAlign.Center)!;

@@ -25,13 +25,16 @@ public sealed class CommandTests : IDisposable
     {
         Level(1, Levels.OneRunner);
         Level(2, """{ "Id": 2, "Footballers": [ { "Name": "Runner", "Position": [9, -13], "HasBall": true } ] }""");
+        Level(3, """{ "Id": 3, "Stages": 10000000, "Footballers": [ { "Name": "Runner", "Position": [0, -13], "HasBall": true } ] }""");
 
         (int code, string output, string errors) = Run("validate");
 
         Assert.Equal(1, code);
         Assert.Contains("error: Levels/Level002: Footballers[0] (Runner): stands at (9, -13), outside the play area", errors, StringComparison.Ordinal);
-        Assert.Contains("2 level files, ", output, StringComparison.Ordinal);
+        Assert.Contains("error: Levels/Level003: Stages: must be at most 100, found 10000000", errors, StringComparison.Ordinal);
+        Assert.Contains("3 level files, ", output, StringComparison.Ordinal);
         File.Delete(Path.Combine(_content, "Levels", "Level002.json"));
+        File.Delete(Path.Combine(_content, "Levels", "Level003.json"));
         Assert.Equal(0, Run("validate").Code);
     }
 

@@ -43,6 +43,33 @@ public class HeadlessPlayTests
         if (expected == PlayOutcome.Passed) Assert.Equal(GameState.LevelPassed, play.Manager.GameState);
     }
 
+    /// <summary>Every number at the end of its range: what the format lets through must play without a fault.</summary>
+    const string AtTheLimits = """
+        {
+          "Id": 1, "Stages": 100,
+          "Footballers": [
+            { "Name": "Runner", "Position": [0, -13], "HasBall": true, "Facing": -360 },
+            { "Name": "Guard", "Team": "TeamComputer", "Position": [-5, 6], "Facing": 360, "DetectRadius": 20,
+              "Patrol": { "Points": [[-50, 6], [50, 6], [50, -50], [-50, 50]], "Speed": 20 } }
+          ],
+          "PassAreas": [ { "Position": [-45, -45], "Size": [30, 30, 30], "Facing": 360 } ],
+          "Trampolines": [ { "Position": [5, -16], "JumpPoint": [50, 50, 50] } ],
+          "BoxingGloves": [ { "Position": [6, -8], "Facing": -90, "OffValue": -10, "OnValue": 10, "DelayTime": 0 } ],
+          "ObstacleGroups": [ { "Position": [50, 50], "Obstacles": [ { "Position": [-50, -50], "Size": [30, 0.5, 0.5], "ThrowFactor": 10, "Facing": 45 } ] } ],
+          "Spinners": [ { "Position": [0, -4], "Length": 30, "RotateValue": [720, -720, 720], "ThrowFactor": 10 } ]
+        }
+        """;
+
+    [Fact]
+    public void A_level_at_the_end_of_every_range_plays_without_an_error()
+    {
+        using var play = new HeadlessPlay(Levels.Parse(AtTheLimits));
+        PlayResult result = play.Play([Parse("0:0,5.5")]);
+
+        Assert.NotEqual(PlayOutcome.NotDrawn, result.Outcome);
+        Assert.Empty(result.Errors);
+    }
+
     [Fact]
     public void A_stroke_becomes_the_runners_path_from_where_he_stands_through_its_waypoints()
     {

@@ -103,8 +103,14 @@ public sealed partial class Autopilot : IInputSource
         ArgumentNullException.ThrowIfNull(world);
         if (!world.Options.ContainsKey(Option)) return device;
         world.Logger.Info("Autoplay: the game plays itself with the level solver's strokes");
-        return new Autopilot(device);
+        return new Autopilot(device, WindowPlans());
     }
+
+    /// <summary>
+    /// Beside a window the solver keeps to three threads: each of its plays is a whole game in memory, and the
+    /// window's drawing (a software renderer's threads under a virtual screen) needs the other cores.
+    /// </summary>
+    static StrokePlans WindowPlans() => new(StrokePlans.OptionsWith(Math.Clamp(Environment.ProcessorCount - 2, 1, 3)));
 
     /// <summary>Plays that ended with the retry button.</summary>
     public int Retries { get; private set; }

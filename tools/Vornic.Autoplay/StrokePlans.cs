@@ -24,20 +24,21 @@ public sealed class StrokePlans
     readonly Func<LevelFile, LevelPlans> _solve;
 
     /// <param name="options">
-    /// The solver's settings; by default three winning plans (spares for retries), leaving a core or two to the
-    /// window, with time enough that a machine busy with other work still finds the hardest level's wins.
+    /// The solver's settings; by default <see cref="OptionsWith"/> on every core but two, leaving a core or two to
+    /// the window.
     /// </param>
     /// <param name="solve">Replaces the solver (tests hand the autopilot plans of their own).</param>
     public StrokePlans(SolveOptions? options = null, Func<LevelFile, LevelPlans>? solve = null)
     {
-        _options = options ?? new SolveOptions
-        {
-            Wins = 3,
-            Threads = Math.Max(1, Environment.ProcessorCount - 2),
-            Budget = TimeSpan.FromSeconds(150),
-        };
+        _options = options ?? OptionsWith(Math.Max(1, Environment.ProcessorCount - 2));
         _solve = solve ?? Solve;
     }
+
+    /// <summary>
+    /// The autopilot's search on so many threads: three winning plans (spares for retries), with time enough that a
+    /// machine busy with other work still finds the hardest level's wins.
+    /// </summary>
+    public static SolveOptions OptionsWith(int threads) => new() { Wins = 3, Threads = threads, Budget = TimeSpan.FromSeconds(150) };
 
     /// <summary>The plans of a level file, solving it on first request.</summary>
     public Task<LevelPlans> For(LevelFile file)

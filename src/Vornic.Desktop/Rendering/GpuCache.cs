@@ -33,6 +33,24 @@ internal sealed unsafe class GpuCache : IDisposable
     sealed class TargetEntry
     {
         public RenderTexture2D Target;
+        public int LastDrawn;
+
+        // A picture drawn once and then only shown needs neither its frame buffer nor its depth: they go, the
+        // colour stays, and a later draw into it gets a new frame buffer round the same colour.
+        public void ReleaseFrameBuffer()
+        {
+            if (Target.Id == 0) return;
+            Rlgl.UnloadFramebuffer(Target.Id); // with its depth attachment
+            Target.Id = 0;
+            Target.Depth = default;
+        }
+
+        public void Unload()
+        {
+            if (Target.Id != 0) Raylib.UnloadRenderTexture(Target);
+            else if (Target.Texture.Id != 0) Raylib.UnloadTexture(Target.Texture);
+            Target = default;
+        }
     }
 
     readonly ConditionalWeakTable<Platform.Mesh, MeshEntry> _meshLookup = new();
@@ -47,6 +65,44 @@ internal sealed unsafe class GpuCache : IDisposable
     public int MeshCount => _meshes.Count;
     public int TextureCount => _textures.Count;
     public int TargetCount => _targets.Count;
+
+    /// <summary>Render textures that keep a frame buffer (and its depth) for drawing into.</summary>
+    public int TargetFrameBuffers => _targets.Count(t => t.Entry.Target.Id != 0);
+
+    /// <summary>Bytes of the meshes' vertex and index buffers.</summary>
+    public long MeshBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var (_, e) in _meshes)
+                foreach (RlMesh part in e.Parts)
+                    if (part.VaoId != 0) total += part.VertexCount * (3 + 3 + 2) * sizeof(float) + part.VertexCount * 4L + (part.Indices is null ? 0 : part.TriangleCount * 3L * sizeof(ushort));
+            return total;
+        }
+    }
+
+    /// <summary>Bytes of the render textures: their colour (with its mipmaps) and their depth.</summary>
+    public long TargetBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var (_, e) in _targets)
+                total += TextureLru<int, RlTexture>.SizeOf(e.Target.Texture) + (e.Target.Id == 0 ? 0 : (long)e.Target.Texture.Width * e.Target.Texture.Height * 4);
+            return total;
+        }
+    }
+
+    public long TextureBytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (var (_, e) in _textures) total += TextureLru<int, RlTexture>.SizeOf(e.Texture);
+            return total;
+        }
+    }
 
     /// <summary>The raylib mesh of one sub-mesh, uploaded or refreshed as needed.</summary>
     public RlMesh Mesh(Platform.Mesh mesh, int subMesh)
@@ -98,6 +154,18 @@ internal sealed unsafe class GpuCache : IDisposable
             _targetLookup.Add(texture, e);
             _targets.Add((new WeakReference<Platform.RenderTexture>(texture), e));
         }
+        else if (e.Target.Id == 0)
+        {
+            int w = e.Target.Texture.Width, h = e.Target.Texture.Height;
+            uint fbo = Rlgl.LoadFramebuffer();
+            uint depth = Rlgl.LoadTextureDepth(w, h, true);
+            Rlgl.FramebufferAttach(fbo, e.Target.Texture.Id, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+            Rlgl.FramebufferAttach(fbo, depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Renderbuffer, 0);
+            e.Target.Id = fbo;
+            // As raylib describes the depth of its render textures.
+            e.Target.Depth = new RlTexture { Id = depth, Width = w, Height = h, Mipmaps = 1, Format = (PixelFormat)19 };
+        }
+        e.LastDrawn = _frame;
         return e.Target;
     }
 
@@ -148,8 +216,12 @@ internal sealed unsafe class GpuCache : IDisposable
         for (int i = _targets.Count - 1; i >= 0; i--)
         {
             var (key, e) = _targets[i];
-            if (key.TryGetTarget(out Platform.RenderTexture? t) && !t.IsDestroyed) continue;
-            Raylib.UnloadRenderTexture(e.Target);
+            if (key.TryGetTarget(out Platform.RenderTexture? t) && !t.IsDestroyed)
+            {
+                if (_frame - e.LastDrawn >= 60) e.ReleaseFrameBuffer();
+                continue;
+            }
+            e.Unload();
             if (t is not null) _targetLookup.Remove(t);
             _targets.RemoveAt(i);
         }
@@ -307,7 +379,7 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         }
-        foreach (var (_, e) in _targets) Raylib.UnloadRenderTexture(e.Target);
+        foreach (var (_, e) in _targets) e.Unload();
         if (_clear.Id != 0) Raylib.UnloadTexture(_clear);
         _meshes.Clear();
         _textures.Clear();

@@ -62,6 +62,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public GpuCache Gpu => _gpu;
 
     public int DrawnItems { get; private set; }
+
+    public long ShadowMapBytes => _shadow.Ready ? (long)_shadow.Size * _shadow.Size * 4 : 0;
     public int ShadowCasters { get; private set; }
 
     /// <summary>Draw calls of the last frame's lit pass (instanced sets count once).</summary>

@@ -22,6 +22,20 @@ internal sealed class TextureLru<TKey, TValue>(Func<TValue, Texture2D> textureOf
 
     public int Count => _entries.Count;
 
+    /// <summary>Bytes the pictures take on the GPU (in the driver's memory with a software renderer).</summary>
+    public long Bytes
+    {
+        get
+        {
+            long total = 0;
+            foreach (Entry e in _entries.Values) total += SizeOf(textureOf(e.Value));
+            return total;
+        }
+    }
+
+    /// <summary>Four bytes a texel, and a third more for the smaller copies of a mipmapped texture.</summary>
+    public static long SizeOf(Texture2D t) => t.Id == 0 ? 0 : (long)t.Width * t.Height * 4 * (t.Mipmaps > 1 ? 4 : 3) / 3;
+
     public bool TryGet(TKey key, out TValue value)
     {
         if (_entries.TryGetValue(key, out Entry? e))

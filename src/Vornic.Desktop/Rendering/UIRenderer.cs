@@ -31,6 +31,9 @@ internal sealed class UIRenderer : IDisposable
     }
 
     public int DrawnCommands { get; private set; }
+
+    /// <summary>The vector art rasterised for the screen.</summary>
+    public VectorSprites Sprites => _art;
     public VectorSprites Art => _art;
 
     public void Draw(World world, Letterbox view)

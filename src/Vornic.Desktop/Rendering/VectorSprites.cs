@@ -16,10 +16,19 @@ internal sealed unsafe class VectorSprites : IDisposable
 
     public int Count => _cache.Count;
 
+    public long Bytes => _cache.Bytes;
+
+
+    /// <summary>
+    /// The largest picture made, in pixels: art shown bigger than the view (a panel zooming in) is drawn scaled
+    /// from a picture that fits it, instead of one picture per step of the zoom.
+    /// </summary>
+    public (float Width, float Height) MaxSize { get; set; } = (2048f, 2048f);
+
     /// <summary>The art rasterised at about <paramref name="width"/> × <paramref name="height"/> pixels (rounded up to steps of 8).</summary>
     public Texture2D Get(VectorArt art, float width, float height)
     {
-        int w = Quantise(width), h = Quantise(height);
+        (int w, int h) = RasterSize(width, height, MaxSize);
         var key = (art, w, h);
         if (!_cache.TryGet(key, out var e) || e.Version != art.Version)
         {
@@ -27,6 +36,13 @@ internal sealed unsafe class VectorSprites : IDisposable
             _cache.Set(key, e);
         }
         return e.Texture;
+    }
+
+    /// <summary>The picture size for art shown at <paramref name="width"/> × <paramref name="height"/>: scaled down to fit <paramref name="max"/>, in steps of 8.</summary>
+    public static (int Width, int Height) RasterSize(float width, float height, (float Width, float Height) max)
+    {
+        float fit = MathF.Min(1f, MathF.Min(max.Width / width, max.Height / height));
+        return (Quantise(width * fit), Quantise(height * fit));
     }
 
     static int Quantise(float pixels) => Math.Clamp((int)MathF.Ceiling(pixels / 8f) * 8, 8, 2048);

@@ -21,23 +21,41 @@ internal sealed unsafe class TextureText : IDisposable
     public TextEngine Engine => _engine;
     public int Count => _cache.Count;
 
+    public long Bytes => _cache.Bytes;
+
+
     /// <summary>The raster size used for a requested size: the next step up of 2^(1/12).</summary>
     public static float Step(float pixelSize) => MathF.Pow(2f, MathF.Ceiling(MathF.Log2(MathF.Max(pixelSize, 4f)) * 12f - 1e-3f) / 12f);
 
-    public TextTexture Get(string text, float pixelSize, bool bold, TextAlign align, RunDirection direction = RunDirection.Bidi) => Get(text, pixelSize, bold, align, 0f, direction);
+    /// <summary>The size a text asked for at <paramref name="pixelSize"/> is rasterised at: its step, at most <paramref name="max"/>'s.</summary>
+    public static float RasterSize(float pixelSize, float max) => Step(MathF.Min(pixelSize, max));
+
+    public TextTexture Get(string text, float pixelSize, bool bold, TextAlign align, RunDirection direction = RunDirection.Bidi) =>
+        Get(text, MathF.Min(pixelSize, MaxPixelSize), bold, align, 0f, direction);
 
     /// <summary>Only the stroke around the glyphs, <paramref name="outlinePixels"/> wide at the requested size.</summary>
     public TextTexture GetOutline(string text, float pixelSize, bool bold, TextAlign align, float outlinePixels, RunDirection direction = RunDirection.Bidi)
     {
+        if (pixelSize > MaxPixelSize)
+        {
+            outlinePixels *= MaxPixelSize / pixelSize;
+            pixelSize = MaxPixelSize;
+        }
         // The stroke scales with the raster step; keep it in quarter pixels so nearby widths share a picture.
         float atStep = outlinePixels * Step(pixelSize) / MathF.Max(pixelSize, 1f);
         return Get(text, pixelSize, bold, align, MathF.Max(0.25f, MathF.Round(atStep * 4f) / 4f), direction);
     }
 
+    /// <summary>
+    /// The largest size a text is rasterised at; bigger texts are drawn scaled from it. Only a title zooming in
+    /// goes past it, for a few frames: rasterising every step of the zoom took tens of megabytes.
+    /// </summary>
+    public float MaxPixelSize { get; set; } = float.MaxValue;
+
     TextTexture Get(string text, float pixelSize, bool bold, TextAlign align, float outline, RunDirection direction)
     {
         if (string.IsNullOrEmpty(text)) return default;
-        float px = Step(pixelSize);
+        float px = RasterSize(pixelSize, MaxPixelSize);
         var key = (text, px, bold, align, outline, direction);
         if (!_cache.TryGet(key, out TextTexture t))
         {

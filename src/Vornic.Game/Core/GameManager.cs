@@ -490,7 +490,8 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
                 if (!ChallengeMode)
                 {
                     ReportLeaderboard();
-                    Registry.CurrentLevelNo++;
+                    // At the last number the level is replayed: progress never wraps back to the start.
+                    if (Registry.CurrentLevelNo < LevelNumbers.MaxLevelNo) Registry.CurrentLevelNo++;
                     Registry.Save();
                 }
                 break;

@@ -29,6 +29,20 @@ public sealed class LevelInfo
         JourneyLevelTypeList.Clear();
     }
 
+    /// <summary>More levels than anyone authors: a count past it is a typo, and would fill memory with level paths.</summary>
+    public const int MaxLevelCount = 10_000;
+
+    /// <summary>What makes a read catalogue unusable, or null.</summary>
+    string? Problem()
+    {
+        if (LevelCount is < 0 or > MaxLevelCount) return $"LevelCount must be from 0 to {MaxLevelCount}, found {LevelCount}";
+        if (ChallengeLevelCount is < 0 or > MaxLevelCount) return $"ChallengeLevelCount must be from 0 to {MaxLevelCount}, found {ChallengeLevelCount}";
+        if (JourneyLevelNoList is null || JourneyLevelTypeList is null) return "the journey lists must be lists, not null";
+        foreach (JourneyType type in JourneyLevelTypeList)
+            if (!Enum.IsDefined(type)) return $"{(int)type} is not a journey type";
+        return null;
+    }
+
     /// <summary>Journey steps by level number, from the pairs in order; an unpaired number is left out.</summary>
     public Dictionary<int, JourneyType> CreateGetJourneyDictionary()
     {
@@ -85,9 +99,13 @@ public sealed class LevelInfo
         }
         try
         {
-            return JsonSerializer.Deserialize<LevelInfo>(json, s_json);
+            LevelInfo? info = JsonSerializer.Deserialize<LevelInfo>(json, s_json);
+            string? problem = info is null ? "the catalogue is null" : info.Problem();
+            if (problem is null) return info;
+            logger.Error("LevelInfo: unreadable catalogue: " + problem);
+            return null;
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException)
         {
             logger.Error("LevelInfo: unreadable catalogue: " + e.Message);
             return null;

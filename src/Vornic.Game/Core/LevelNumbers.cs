@@ -7,6 +7,12 @@ public static class LevelNumbers
 {
     public const int FirstGiftLevel = 5;
 
+    /// <summary>
+    /// The last level number the counter reaches; passing it replays it. Years of play short of it, and far enough
+    /// from the top of an int that the rewards counted from a level number cannot overflow.
+    /// </summary>
+    public const int MaxLevelNo = 1_000_000;
+
     /// <summary>"Levels/Level007", "Levels/Level120", "Levels/Level1000".</summary>
     public static string LevelPath(int levelNo) =>
         string.Format(CultureInfo.InvariantCulture, "{0}/Level{1:000}", "Levels", levelNo);

@@ -52,8 +52,10 @@ public sealed class MovableBot : Behaviour
         float length = m_Path.Length;
         Vector3 own = Transform.Position;
         float best = float.MaxValue, bestD = 0f;
-        for (float d = s, previous = 0f; previous < 2f * length; previous = d, d += s)
+        // d = k·s counted by k: a float sum of steps stops growing on a long path and never ends.
+        for (long k = 1; (k - 1) * (double)s < 2.0 * length; k++)
         {
+            float d = (float)(k * (double)s);
             float dist = Vector3.DistanceSquared(m_Path.GetPointAtDistance(d, EndOfPathInstruction.Reverse), own);
             if (dist < best)
             {

@@ -62,10 +62,10 @@ public static class Registry
         }
     }
 
-    /// <summary>The level being played, 1-based; a stored number below 1 is damage and reads as 1.</summary>
+    /// <summary>The level being played, 1-based; a stored number outside 1 to <see cref="LevelNumbers.MaxLevelNo"/> is damage and reads as the nearest end.</summary>
     public static int CurrentLevelNo
     {
-        get => Math.Max(1, Prefs.GetInt(CurrentLevelKey, 1));
+        get => Math.Clamp(Prefs.GetInt(CurrentLevelKey, 1), 1, LevelNumbers.MaxLevelNo);
         set => Prefs.SetInt(CurrentLevelKey, value);
     }
 

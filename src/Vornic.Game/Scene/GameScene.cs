@@ -106,7 +106,7 @@ public static class GameScene
     static void ApplyStartLevel(World world)
     {
         if (!world.Options.TryGetValue(LevelOption, out string? text)) return;
-        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level >= 1)
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int level) && level is >= 1 and <= LevelNumbers.MaxLevelNo)
         {
             Registry.CurrentLevelNo = level;
             Registry.ExtendedLevelLastIndex = 0;
@@ -114,7 +114,7 @@ public static class GameScene
         }
         else
         {
-            world.Logger.Warning($"--{LevelOption} needs a level number of at least 1, not '{text}'");
+            world.Logger.Warning($"--{LevelOption} needs a level number from 1 to {LevelNumbers.MaxLevelNo}, not '{text}'");
         }
     }
 }

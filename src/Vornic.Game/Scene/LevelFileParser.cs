@@ -46,8 +46,17 @@ public static class LevelFileParser
         using (doc)
         {
             var ctx = new Context(source, errors);
-            LevelFile? level = ReadLevel(ctx, doc.RootElement);
-            return new LevelParseResult(errors.Count == 0 ? level : null, errors);
+            try
+            {
+                LevelFile? level = ReadLevel(ctx, doc.RootElement);
+                return new LevelParseResult(errors.Count == 0 ? level : null, errors);
+            }
+            catch (InvalidOperationException e)
+            {
+                // A text the reader only refuses when it is read, such as an escaped half of a surrogate pair.
+                errors.Add(new LevelFileError(source, "", "unreadable text: " + e.Message));
+                return new LevelParseResult(null, errors);
+            }
         }
     }
 
@@ -57,6 +66,11 @@ public static class LevelFileParser
         if (json is null)
         {
             errors.Add(new LevelFileError(source, "", "file not found"));
+            return null;
+        }
+        if (json.Length > LevelFileLimits.MaxFileChars)
+        {
+            errors.Add(new LevelFileError(source, "", $"too big: {json.Length} characters, at most {LevelFileLimits.MaxFileChars}"));
             return null;
         }
         try
@@ -82,7 +96,7 @@ public static class LevelFileParser
         int id = o.Int("Id", required: true, min: 0);
         var tutorial = (Tutorial)o.Enum("Tutorial", TutorialNames, 0, allowNone: true);
         bool bonus = o.Bool("Bonus", false);
-        int stages = o.Int("Stages", min: 0);
+        int stages = o.Int("Stages", min: 0, max: LevelFileLimits.MaxStages);
         List<FootballerData> footballers = o.Array("Footballers", ReadFootballer, required: true);
         BallData? ball = o.Object("Ball", ReadBall);
         List<PropData> coins = o.Array("Coins", (c, e, p) => new PropData(new Obj(c, e, p).Done(x => x.Vec("Position", required: true))));
@@ -157,11 +171,11 @@ public static class LevelFileParser
             Name = o.Str("Name") ?? "",
             Team = team,
             Position = o.Vec("Position", required: true),
-            Facing = o.Float("Facing", 0f),
+            Facing = o.Angle("Facing"),
             HasBall = o.Bool("HasBall", false),
             Reward = o.Bool("Reward", false),
             PowerBoost = o.Bool("PowerBoost", false),
-            DetectRadius = o.Has("DetectRadius") ? o.Float("DetectRadius", 3f, min: 0.1f) : null,
+            DetectRadius = o.Has("DetectRadius") ? o.Float("DetectRadius", 3f, min: 0.1f, max: LevelFileLimits.MaxDetectRadius) : null,
             Patrol = o.Object("Patrol", ReadPatrol),
         };
         o.End();
@@ -170,24 +184,26 @@ public static class LevelFileParser
     }
 
     static PatrolData ReadPatrol(Context ctx, JsonElement e, string path) =>
-        new Obj(ctx, e, path).Done(o => new PatrolData(o.Points("Points", 2, required: true) ?? [], o.Float("Speed", 1.2f, min: 0.01f)));
+        new Obj(ctx, e, path).Done(o => new PatrolData(o.Points("Points", 2, required: true) ?? [], o.Float("Speed", 1.2f, min: 0.01f, max: LevelFileLimits.MaxPatrolSpeed)));
 
     static BallData ReadBall(Context ctx, JsonElement e, string path) =>
-        new Obj(ctx, e, path).Done(o => new BallData(o.Vec("Position", required: true), o.Vec("Rotation")));
+        new Obj(ctx, e, path).Done(o => new BallData(o.Vec("Position", required: true), o.Vec("Rotation", Vector3.Zero, limit: LevelFileLimits.MaxAngle)));
 
     static PickableData ReadPickable(Context ctx, JsonElement e, string path) =>
         new Obj(ctx, e, path).Done(o => new PickableData((PickableType)o.Enum("Type", PickableNames, 0, allowNone: false, required: true), o.Vec("Position", required: true)));
 
     static PassAreaData ReadPassArea(Context ctx, JsonElement e, string path) =>
-        new Obj(ctx, e, path).Done(o => new PassAreaData(o.Vec("Position", required: true), o.Size("Size", new Vector3(3f, 0.1f, 3f)), o.Float("Facing", 0f)));
+        new Obj(ctx, e, path).Done(o => new PassAreaData(o.Vec("Position", required: true), o.Size("Size", new Vector3(3f, 0.1f, 3f)), o.Angle("Facing")));
 
     static TrampolineData ReadTrampoline(Context ctx, JsonElement e, string path) =>
-        new Obj(ctx, e, path).Done(o => new TrampolineData(o.Vec("Position", required: true), o.Vec("JumpPoint", required: true), o.Float("Facing", 0f)));
+        new Obj(ctx, e, path).Done(o => new TrampolineData(o.Vec("Position", required: true), o.Vec("JumpPoint", required: true), o.Angle("Facing")));
 
     static BoxingGloveData ReadGlove(Context ctx, JsonElement e, string path)
     {
         var o = new Obj(ctx, e, path);
-        var g = new BoxingGloveData(o.Vec("Position", required: true), o.Float("Facing", 0f), o.Float("OffValue", 0f), o.Float("OnValue", 2.5f), o.Float("DelayTime", 0f, min: 0f));
+        var g = new BoxingGloveData(o.Vec("Position", required: true), o.Angle("Facing"),
+            o.Float("OffValue", 0f, min: -LevelFileLimits.MaxReach, max: LevelFileLimits.MaxReach), o.Float("OnValue", 2.5f, min: -LevelFileLimits.MaxReach, max: LevelFileLimits.MaxReach),
+            o.Float("DelayTime", 0f, min: 0f, max: LevelFileLimits.MaxDelay));
         o.End();
         if (g.OnValue == g.OffValue) ctx.Error(path + ".OnValue", "must differ from OffValue (the punch would not move)");
         return g;
@@ -203,16 +219,16 @@ public static class LevelFileParser
         });
 
     static ObstacleData ReadObstacle(Context ctx, JsonElement e, string path) =>
-        new Obj(ctx, e, path).Done(o => new ObstacleData(o.Vec("Position", required: true), o.Size("Size", Vector3.One), o.Float("Facing", 0f),
-            o.Bool("Strong", false), o.Bool("Beatable", true), o.Float("ThrowFactor", 1f, min: 0f)));
+        new Obj(ctx, e, path).Done(o => new ObstacleData(o.Vec("Position", required: true), o.Size("Size", Vector3.One), o.Angle("Facing"),
+            o.Bool("Strong", false), o.Bool("Beatable", true), o.Float("ThrowFactor", 1f, min: 0f, max: LevelFileLimits.MaxThrowFactor)));
 
     static SpinnerData ReadSpinner(Context ctx, JsonElement e, string path) =>
-        new Obj(ctx, e, path).Done(o => new SpinnerData(o.Vec("Position", required: true), o.Float("Length", 4f, min: 0.1f),
-            o.Vec("RotateValue", new Vector3(0f, 90f, 0f)), o.Float("ThrowFactor", 1f, min: 0f)));
+        new Obj(ctx, e, path).Done(o => new SpinnerData(o.Vec("Position", required: true), o.Float("Length", 4f, min: 0.1f, max: LevelFileLimits.MaxSize),
+            o.Vec("RotateValue", new Vector3(0f, 90f, 0f), limit: LevelFileLimits.MaxTurnRate), o.Float("ThrowFactor", 1f, min: 0f, max: LevelFileLimits.MaxThrowFactor)));
 
     static BonusGiftData ReadGift(Context ctx, JsonElement e, string path) =>
         new Obj(ctx, e, path).Done(o => new BonusGiftData((BonusLevelGiftType)o.Enum("Type", GiftNames, 0, allowNone: false, required: true), o.Vec("Position", required: true),
-            o.Float("CoinFactor", 1f, min: 0f)));
+            o.Float("CoinFactor", 1f, min: 0f, max: LevelFileLimits.MaxCoinFactor)));
 
     static LevelCounts ReadCounts(Context ctx, JsonElement e, string path, LevelCounts c) =>
         new Obj(ctx, e, path).Done(o => new LevelCounts
@@ -304,7 +320,7 @@ public static class LevelFileParser
             if (required && _e.ValueKind == JsonValueKind.Object) _ctx.Error(P(name), "missing (required)");
         }
 
-        public int Int(string name, int fallback = 0, bool required = false, int min = int.MinValue)
+        public int Int(string name, int fallback = 0, bool required = false, int min = int.MinValue, int max = int.MaxValue)
         {
             if (!TryGet(name, out JsonElement v)) { Missing(name, required); return fallback; }
             if (v.ValueKind != JsonValueKind.Number || !v.TryGetInt32(out int i))
@@ -317,20 +333,33 @@ public static class LevelFileParser
                 _ctx.Error(P(name), $"must be at least {min}, found {i}");
                 return fallback;
             }
+            if (i > max)
+            {
+                _ctx.Error(P(name), $"must be at most {max}, found {i}");
+                return fallback;
+            }
             return i;
         }
 
-        public float Float(string name, float fallback, float min = float.NegativeInfinity)
+        public float Float(string name, float fallback, float min = float.NegativeInfinity, float max = float.PositiveInfinity)
         {
             if (!TryGet(name, out JsonElement v)) return fallback;
             if (!ReadNumber(v, P(name), out float f)) return fallback;
             if (f < min)
             {
-                _ctx.Error(P(name), $"must be at least {min.ToString(CultureInfo.InvariantCulture)}, found {f.ToString(CultureInfo.InvariantCulture)}");
+                _ctx.Error(P(name), $"must be at least {Show(min)}, found {Show(f)}");
+                return fallback;
+            }
+            if (f > max)
+            {
+                _ctx.Error(P(name), $"must be at most {Show(max)}, found {Show(f)}");
                 return fallback;
             }
             return f;
         }
+
+        /// <summary>A facing in degrees.</summary>
+        public float Angle(string name) => Float(name, 0f, -LevelFileLimits.MaxAngle, LevelFileLimits.MaxAngle);
 
         public bool Bool(string name, bool fallback)
         {
@@ -376,11 +405,11 @@ public static class LevelFileParser
 
         public Vector3 Vec(string name, bool required = false) => Vec(name, Vector3.Zero, required);
 
-        /// <summary>[x, y, z], or [x, z] for a point on the turf.</summary>
-        public Vector3 Vec(string name, Vector3 fallback, bool required = false)
+        /// <summary>[x, y, z], or [x, z] for a point on the turf; each part within ±<paramref name="limit"/> (a point's by default).</summary>
+        public Vector3 Vec(string name, Vector3 fallback, bool required = false, float limit = LevelFileLimits.MaxCoordinate)
         {
             if (!TryGet(name, out JsonElement v)) { Missing(name, required); return fallback; }
-            return ReadVector(v, P(name), out Vector3 vec) ? vec : fallback;
+            return ReadVector(v, P(name), out Vector3 vec, limit) ? vec : fallback;
         }
 
         /// <summary>A box size: three positive numbers.</summary>
@@ -392,10 +421,15 @@ public static class LevelFileParser
                 _ctx.Error(P(name), $"expected [x, y, z], found {Kind(v)}");
                 return fallback;
             }
-            if (!ReadVector(v, P(name), out Vector3 size)) return fallback;
+            if (!ReadVector(v, P(name), out Vector3 size, float.PositiveInfinity)) return fallback;
             if (size.X <= 0f || size.Y <= 0f || size.Z <= 0f)
             {
                 _ctx.Error(P(name), "every side must be above 0");
+                return fallback;
+            }
+            if (size.X > LevelFileLimits.MaxSize || size.Y > LevelFileLimits.MaxSize || size.Z > LevelFileLimits.MaxSize)
+            {
+                _ctx.Error(P(name), $"every side must be at most {Show(LevelFileLimits.MaxSize)}, found [{Show(size.X)}, {Show(size.Y)}, {Show(size.Z)}]");
                 return fallback;
             }
             return size;
@@ -415,9 +449,14 @@ public static class LevelFileParser
             }
             var points = new List<Vector3>();
             int i = 0;
+            if (v.GetArrayLength() > LevelFileLimits.MaxListLength)
+            {
+                _ctx.Error(P(name), $"at most {LevelFileLimits.MaxListLength} points, found {v.GetArrayLength()}");
+                return points;
+            }
             foreach (JsonElement item in v.EnumerateArray())
             {
-                if (ReadVector(item, $"{P(name)}[{i}]", out Vector3 p)) points.Add(p);
+                if (ReadVector(item, $"{P(name)}[{i}]", out Vector3 p, LevelFileLimits.MaxCoordinate)) points.Add(p);
                 i++;
             }
             if (i < minCount) _ctx.Error(P(name), $"needs at least {minCount} points, found {i}");
@@ -446,6 +485,11 @@ public static class LevelFileParser
             if (v.ValueKind != JsonValueKind.Array)
             {
                 _ctx.Error(P(name), $"expected a list, found {Kind(v)}");
+                return list;
+            }
+            if (v.GetArrayLength() > LevelFileLimits.MaxListLength)
+            {
+                _ctx.Error(P(name), $"at most {LevelFileLimits.MaxListLength} entries, found {v.GetArrayLength()}");
                 return list;
             }
             int i = 0;
@@ -486,7 +530,7 @@ public static class LevelFileParser
             return false;
         }
 
-        bool ReadVector(JsonElement v, string path, out Vector3 vec)
+        bool ReadVector(JsonElement v, string path, out Vector3 vec, float limit)
         {
             vec = Vector3.Zero;
             int n = v.ValueKind == JsonValueKind.Array ? v.GetArrayLength() : -1;
@@ -500,11 +544,18 @@ public static class LevelFileParser
             foreach (JsonElement item in v.EnumerateArray())
             {
                 if (!ReadNumber(item, $"{path}[{i}]", out c[i])) return false;
+                if (MathF.Abs(c[i]) > limit)
+                {
+                    _ctx.Error($"{path}[{i}]", $"must lie within ±{Show(limit)}, found {Show(c[i])}");
+                    return false;
+                }
                 i++;
             }
             vec = n == 3 ? new Vector3(c[0], c[1], c[2]) : new Vector3(c[0], 0f, c[1]);
             return true;
         }
+
+        static string Show(float f) => f.ToString(CultureInfo.InvariantCulture);
 
         static string Kind(JsonElement e) => e.ValueKind switch
         {

@@ -140,6 +140,11 @@ public sealed class ServiceSettings
         {
             log.Warning($"Service settings: {ResourcePath} is not valid JSON ({e.Message}); using the defaults");
         }
+        catch (InvalidOperationException e)
+        {
+            // A text refused only when read (an escaped half of a surrogate pair): what was read before it stays.
+            log.Warning($"Service settings: {ResourcePath} holds unreadable text ({e.Message}); keeping the defaults from there on");
+        }
         return settings;
     }
 

@@ -44,6 +44,9 @@ public sealed class PreferenceStore
 {
     public const string DefaultFileName = "preferences.json";
 
+    /// <summary>Far more than any player's values; a bigger file is not ours.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
     private const int FormatVersion = 1;
     private const string IntSection = "int";
     private const string FloatSection = "float";
@@ -356,24 +359,24 @@ public sealed class PreferenceStore
 
     private static ReadResult Read(string path)
     {
-        byte[] bytes;
-        try
+        BoundedRead file = BoundedFile.Read(path, MaxFileBytes);
+        switch (file.Status)
         {
-            if (!File.Exists(path))
-            {
+            case BoundedReadStatus.Missing:
                 return new ReadResult(ReadStatus.Missing, null, null);
-            }
-            bytes = File.ReadAllBytes(path);
+            case BoundedReadStatus.Unreadable:
+                return new ReadResult(ReadStatus.Unreadable, null, file.Problem);
+            case BoundedReadStatus.TooLarge:
+                return new ReadResult(ReadStatus.Damaged, null, file.Problem);
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return new ReadResult(ReadStatus.Missing, null, null);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return new ReadResult(ReadStatus.Unreadable, null, e.Message);
-        }
+        byte[] bytes = file.Bytes!;
 
+        // The reader checks the bytes of names and strings only when they are turned into text, and then
+        // throws something other than a JSON error: refuse text that is not UTF-8 before it gets that far.
+        if (BoundedFile.Utf8Problem(bytes) is { } notText)
+        {
+            return new ReadResult(ReadStatus.Damaged, null, notText);
+        }
         try
         {
             using JsonDocument document = JsonDocument.Parse(bytes, ReadOptions);
@@ -385,6 +388,11 @@ public sealed class PreferenceStore
         catch (JsonException e)
         {
             return new ReadResult(ReadStatus.Damaged, null, "not JSON: " + e.Message);
+        }
+        catch (Exception e) when (e is InvalidOperationException or FormatException or ArgumentException)
+        {
+            // Whatever else the reader finds wrong, the file is damaged, not the game.
+            return new ReadResult(ReadStatus.Damaged, null, e.Message);
         }
     }
 

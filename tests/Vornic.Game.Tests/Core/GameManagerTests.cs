@@ -102,6 +102,21 @@ public sealed class GameManagerTests
         Assert.Equal(next != GameState.Journey, flow.Level.GameObject.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(LevelNumbers.MaxLevelNo - 1, LevelNumbers.MaxLevelNo)]
+    [InlineData(LevelNumbers.MaxLevelNo, LevelNumbers.MaxLevelNo)]
+    [InlineData(int.MaxValue, LevelNumbers.MaxLevelNo)] // a stored number past the end reads as the end
+    public void TheLevelCounterStopsAtItsLastNumberAndNeverWraps(int stored, int after)
+    {
+        using var flow = new FlowFixture(before: w => w.Preferences.SetInt(Registry.CurrentLevelKey, stored));
+        flow.Enter(GameState.PlayingRunning);
+        flow.Manager.ProgressGame();
+        Assert.Equal(after, Registry.CurrentLevelNo);
+        flow.Manager.ProceedLevel();
+        Assert.Equal(after, Registry.CurrentLevelNo);
+        Assert.NotNull(flow.Manager.CurrentLevel);
+    }
+
     [Fact]
     public void ABonusLevelStandsInForItsNumberOnceAndThenTheRegularLevelFollowsWithoutTheJourney()
     {

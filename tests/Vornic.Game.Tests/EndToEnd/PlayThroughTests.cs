@@ -185,6 +185,7 @@ public class PlayThroughTests
     [InlineData("2", 2)]
     [InlineData("0", 1)]
     [InlineData("three", 1)]
+    [InlineData("2147483647", 1)]
     public void The_level_option_chooses_the_first_level(string option, int expectedId)
     {
         using var game = new BootedGame((GameScene.LevelOption, option));

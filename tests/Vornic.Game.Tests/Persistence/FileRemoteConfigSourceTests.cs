@@ -83,6 +83,34 @@ public sealed class FileRemoteConfigSourceTests : IDisposable
         Assert.Contains(problem, Assert.Single(_w.Log.Warnings).Message);
     }
 
+    public static TheoryData<string, string> UnreadableFiles => new()
+    {
+        { "bad-byte", "not UTF-8 text (byte 0xBA" },
+        { "/dev/zero", "is larger than 1 MB" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AFileThatIsNotTextOrNeverEndsIsReadOnceAndReportedOnce(string file, string problem)
+    {
+        string path = file;
+        if (file == "bad-byte")
+        {
+            path = _dir.File("bad.json");
+            File.WriteAllBytes(path, [.. "{\"key"u8, 0xBA, .. "LevelStart\": 3, \"journeyActive\": 0}"u8]);
+        }
+        _w.World.Options["remote-config"] = path;
+        var (config, notices) = Run(FileRemoteConfigSource.FromOptions(_w.World, _dir.Path));
+        for (int i = 0; i < 300; i++) _w.World.Frame(1f / 60f);
+
+        Assert.Equal(1, notices);
+        Assert.True(config.RemoteConfigInited);
+        Assert.Null(config.GetKeyLevelStart());
+        Assert.Null(config.GetJourneyActive());
+        Assert.Empty(_w.Log.Errors);
+        Assert.Contains(problem, Assert.Single(_w.Log.Warnings).Message);
+    }
+
     [Fact]
     public void NoFileInTheDataFolderIsNormal()
     {

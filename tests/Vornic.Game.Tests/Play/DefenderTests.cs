@@ -83,6 +83,31 @@ public class DefenderTests
     }
 
     [Fact]
+    public async Task A_patrol_longer_than_float_steps_can_count_still_finds_where_its_defender_stands()
+    {
+        // From 2^19 on a float sum of 0.02 steps stops growing: the search for the start must not hang.
+        const float End = 300_000f;
+        Task<float> setUp = Task.Run(() =>
+        {
+            using var host = new HeadlessHost();
+            MovableBot bot;
+            using (host.World.MakeCurrent())
+            {
+                var guard = new GameObject("Guard");
+                guard.Transform.Position = new Vector3(End, 0f, 0f);
+                guard.AddComponent<Actor>();
+                bot = guard.AddComponent<MovableBot>();
+                bot.Curve = new BezierPath([new Vector3(-End, 0f, 0f), Vector3.Zero], PathSpace.XZ, MeshPath.AutoControlLength);
+            }
+            host.Step(1);
+            return bot.DistanceTravelled;
+        });
+
+        float start = await setUp.WaitAsync(TimeSpan.FromSeconds(60)); // a set-up that never ends times out
+        Assert.Equal(End, start, 0); // the far end of the curve, where the defender stands
+    }
+
+    [Fact]
     public void A_patrol_walks_back_and_forth_from_where_the_defender_stands_until_it_sees_a_runner()
     {
         using var play = new RiggedPlay(Level("""{ "Name": "Runner", "Position": [0, -16] }""",

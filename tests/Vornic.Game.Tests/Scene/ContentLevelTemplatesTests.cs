@@ -42,12 +42,19 @@ public sealed class ContentLevelTemplatesTests : IDisposable
         Assert.Equal(JourneyType.Tackle, info.CreateGetJourneyDictionary()[4]);
     }
 
-    [Fact]
-    public void A_damaged_catalogue_falls_back_to_the_files_with_an_error()
+    [Theory]
+    [InlineData("{ \"LevelCount\": ", "")]
+    // Well-formed JSON that the game cannot use: a list the journey reads that is not there, a count that would fill memory.
+    [InlineData("{ \"LevelCount\": 30, \"JourneyLevelNoList\": null }", "the journey lists must be lists")]
+    [InlineData("{ \"LevelCount\": 2000000000 }", "LevelCount must be from 0 to 10000, found 2000000000")]
+    [InlineData("{ \"ChallengeLevelCount\": -4 }", "ChallengeLevelCount must be from 0 to 10000")]
+    [InlineData("{ \"JourneyLevelNoList\": [4], \"JourneyLevelTypeList\": [99] }", "99 is not a journey type")]
+    public void A_damaged_catalogue_falls_back_to_the_files_with_an_error(string json, string reason)
     {
-        LevelInfo info = Templates((ContentLevelTemplates.CatalogueResource, "{ \"LevelCount\": "), ("Levels/Level001", OneRunner)).LoadCatalogue();
+        LevelInfo info = Templates((ContentLevelTemplates.CatalogueResource, json), ("Levels/Level001", OneRunner)).LoadCatalogue();
         Assert.Equal(1, info.LevelCount);
-        Assert.NotEmpty(_world.Log.Errors);
+        Assert.Empty(info.CreateGetJourneyDictionary());
+        Assert.Contains(reason, Assert.Single(_world.Log.Errors).Message, StringComparison.Ordinal);
     }
 
     [Fact]

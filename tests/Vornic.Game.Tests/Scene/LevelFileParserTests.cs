@@ -50,6 +50,20 @@ public class LevelFileParserTests
         { Level(extra: ", \"BonusGifts\": [ { \"Type\": \"Coin\", \"Position\": [0, 0] } ]"), "BonusGifts", "bonus levels only" },
         { Level(extra: ", \"Hint\": [ [0, 0] ]"), "Hint", "at least 2 points" },
         { Level(extra: ", \"Counts\": { \"CoinCount\": -1 }"), "Counts.CoinCount", "at least 0" },
+        // Ranges: what parses but would hang the patrol's set-up, fill memory or break the physics.
+        { Level(extra: ", \"Stages\": 10000000"), "Stages", "at most 100, found 10000000" },
+        { Level("""{ "Position": [0, 0] }, { "Position": [0, 5], "Team": 1, "Patrol": { "Points": [[0, 5], [300000, 5]] } }"""), "Footballers[1].Patrol.Points[1][0]", "within ±50, found 300000" },
+        { Level(extra: ", \"Spinners\": [ { \"Position\": [0, 0], \"Length\": 3000 } ]"), "Spinners[0].Length", "at most 30, found 3000" },
+        { Level(extra: ", \"Spinners\": [ { \"Position\": [0, 0], \"RotateValue\": [0, 1e9, 0] } ]"), "Spinners[0].RotateValue[1]", "within ±720" },
+        { Level(extra: ", \"ObstacleGroups\": [ { \"Obstacles\": [ { \"Position\": [0, 0], \"Size\": [1e20, 1, 1] } ] } ]"), "ObstacleGroups[0].Obstacles[0].Size", "at most 30" },
+        { Level(extra: ", \"Ball\": { \"Position\": [0, 0], \"Rotation\": [0, 0, 4000] }"), "Ball.Rotation[2]", "within ±360" },
+        { Level("""{ "Position": [0, 0], "Facing": 1e30 }"""), "Footballers[0].Facing", "at most 360" },
+        { Level(extra: ", \"BoxingGloves\": [ { \"Position\": [0, 0], \"OnValue\": 500 } ]"), "BoxingGloves[0].OnValue", "at most 10" },
+        { Level(extra: ", \"Coins\": [" + string.Join(", ", Enumerable.Repeat("{ \"Position\": [0, 0] }", 65)) + "]"), "Coins", "at most 64 entries, found 65" },
+        { Level(extra: ", \"Hint\": [" + string.Join(", ", Enumerable.Repeat("[0, 0]", 65)) + "]"), "Hint", "at most 64 points, found 65" },
+        { Level(extra: "".PadRight(LevelFileLimits.MaxFileChars)), "", "too big" },
+        // Valid JSON whose text cannot be read: an escaped half of a surrogate pair.
+        { Level("""{ "Name": "\ud800", "Position": [0, 0] }"""), "", "unreadable text" },
     };
 
     [Theory]

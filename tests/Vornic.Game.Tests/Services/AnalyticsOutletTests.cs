@@ -76,6 +76,7 @@ public sealed class AnalyticsOutletTests : IDisposable
     [InlineData(null)]
     [InlineData("[1]")]
     [InlineData("{ broken")]
+    [InlineData("{ \"RewardTokens\": { \"GiftReward\": \"\\ud800\" } }")]
     public void MissingOrDamagedSettingsKeepTheDefaults(string? json)
     {
         ServiceSettings settings = ServiceSettings.Parse(json, _w.World.Logger);

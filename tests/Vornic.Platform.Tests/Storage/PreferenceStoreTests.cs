@@ -198,16 +198,45 @@ public sealed class PreferenceStoreTests : IDisposable
         "{\"version\": \"one\"}",
     };
 
+    /// <summary>Damage below the level of JSON text: bytes that are not UTF-8, in a name, in a value, alone.</summary>
+    public static TheoryData<byte[]> DamagedBytes => new()
+    {
+        Spliced("{\"int\": {\"co", [0xBA], "ins\": 12}}"),
+        Spliced("{\"string\": {\"name\": \"A", [0xC3, 0x28], "\"}}"),
+        Spliced("{\"version\": 1, \"", [0xFF, 0xFE], "\": 2}"),
+        Spliced("", [0xEF, 0xBB, 0xBF, 0xC0, 0xAF], ""),
+    };
+
+    private static byte[] Spliced(string before, byte[] bad, string after) =>
+        [.. System.Text.Encoding.UTF8.GetBytes(before), .. bad, .. System.Text.Encoding.UTF8.GetBytes(after)];
+
     [Theory]
     [MemberData(nameof(DamagedContents))]
-    public void A_damaged_file_is_kept_aside_and_the_backup_restored(string damaged)
+    public void A_damaged_file_is_kept_aside_and_the_backup_restored(string damaged) =>
+        A_damaged_file_of_any_kind_falls_back_to_the_backup(System.Text.Encoding.UTF8.GetBytes(damaged));
+
+    [Theory]
+    [MemberData(nameof(DamagedBytes))]
+    public void A_file_that_is_not_utf8_is_kept_aside_and_the_backup_restored(byte[] damaged) =>
+        A_damaged_file_of_any_kind_falls_back_to_the_backup(damaged);
+
+    [Fact]
+    public void A_file_beyond_the_size_limit_is_damaged_and_read_no_further()
+    {
+        byte[] huge = new byte[PreferenceStore.MaxFileBytes + 1];
+        huge.AsSpan().Fill((byte)' ');
+        "{}"u8.CopyTo(huge);
+        A_damaged_file_of_any_kind_falls_back_to_the_backup(huge);
+    }
+
+    private void A_damaged_file_of_any_kind_falls_back_to_the_backup(byte[] damaged)
     {
         var first = new PreferenceStore(_path, _log);
         first.SetInt("coins", 10);
         first.Save();
         first.SetInt("coins", 20);
         first.Save();
-        File.WriteAllText(_path, damaged);
+        File.WriteAllBytes(_path, damaged);
         using LogCapture capture = _log.Capture();
 
         var store = new PreferenceStore(_path, _log);
@@ -219,7 +248,7 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains(_path, warning.Message);
         string keptAside = Assert.Single(Directory.GetFiles(_folder.Path, "*.damaged-*"));
-        Assert.Equal(damaged, File.ReadAllText(keptAside));
+        Assert.Equal(damaged, File.ReadAllBytes(keptAside));
         Assert.Contains(Path.GetFileName(keptAside), warning.Message);
 
         Assert.True(store.Save());

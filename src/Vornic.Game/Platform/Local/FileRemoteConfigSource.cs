@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Vornic.Platform.Logging;
+using Vornic.Platform.Storage;
 
 namespace Vornic;
 
@@ -19,6 +20,9 @@ public sealed class FileRemoteConfigSource : IRemoteConfigSource, IWorldSystem
 {
     public const string DefaultFileName = "remote-config.json";
     public const string OptionName = "remote-config";
+
+    /// <summary>A tuning file is a few hundred bytes; anything near this is not one.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
 
     static readonly JsonDocumentOptions ReadOptions = new()
     {
@@ -74,10 +78,13 @@ public sealed class FileRemoteConfigSource : IRemoteConfigSource, IWorldSystem
     void IWorldSystem.Run(World world, WorldPhase phase)
     {
         if (_reading is null || !_reading.IsCompleted) return;
-        ReadResult result = _reading.Result;
+        Task<ReadResult> done = _reading;
+        // Delivered once, whatever the read found: a failure never comes back every frame.
         _reading = null;
         world.RemoveSystem(this);
-        Deliver(result);
+        Deliver(done.IsCompletedSuccessfully
+            ? done.Result
+            : new ReadResult(null, false, $"cannot read {FilePath} ({done.Exception?.GetBaseException().Message})"));
     }
 
     void Deliver(ReadResult result)
@@ -132,18 +139,21 @@ public sealed class FileRemoteConfigSource : IRemoteConfigSource, IWorldSystem
 
     static ReadResult Read(string path)
     {
-        byte[] bytes;
-        try
+        BoundedRead file = BoundedFile.Read(path, MaxFileBytes);
+        switch (file.Status)
         {
-            bytes = File.ReadAllBytes(path);
+            case BoundedReadStatus.Missing:
+                return new ReadResult(null, true, $"{path} does not exist");
+            case BoundedReadStatus.Unreadable:
+                return new ReadResult(null, false, $"cannot read {path} ({file.Problem})");
+            case BoundedReadStatus.TooLarge:
+                return new ReadResult(null, false, $"{path} is {file.Problem}");
         }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        byte[] bytes = file.Bytes!;
+        // Names and texts are decoded lazily, on every read of a value: refuse bytes that would fail there.
+        if (BoundedFile.Utf8Problem(bytes) is { } notText)
         {
-            return new ReadResult(null, true, $"{path} does not exist");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
-        {
-            return new ReadResult(null, false, $"cannot read {path} ({e.Message})");
+            return new ReadResult(null, false, $"{path} is {notText}");
         }
 
         try
@@ -164,6 +174,10 @@ public sealed class FileRemoteConfigSource : IRemoteConfigSource, IWorldSystem
         catch (JsonException e)
         {
             return new ReadResult(null, false, $"{path} is not valid JSON ({e.Message})");
+        }
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or FormatException)
+        {
+            return new ReadResult(null, false, $"{path} cannot be read as JSON ({e.Message})");
         }
     }
 }
