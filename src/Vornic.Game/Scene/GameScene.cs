@@ -82,6 +82,7 @@ public static class GameScene
         gm.CupShowroom = showroom.GameObject;
         gm.GameplayStyles.BotVisuals.AddRange(DefenderLooks.Build(world));
         gm.ShopInventory = ShopCatalogue.Load(world);
+        (gm.BagModelCamera, gm.BagModel) = GiftBagModel.Build();
 
         new GameObject("LevelIcons").AddComponent<LevelIcons>().Templates = levels;
         GameCanvasBuilder.Build();
