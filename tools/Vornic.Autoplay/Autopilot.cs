@@ -219,6 +219,7 @@ public sealed partial class Autopilot : IInputSource
             else Idle();
             return;
         }
+        if (InChestRoom(world, gui) || OnGift(world, gui)) return;
         if (GoShopping(world, gm, gui)) return;
         switch (gm.GameState)
         {

@@ -85,6 +85,7 @@ public static class GameScene
         gm.CupShowroom = showroom.GameObject;
         gm.GameplayStyles.BotVisuals.AddRange(DefenderLooks.Build(world));
         gm.ShopInventory = ShopCatalogue.Load(world);
+        (gm.BagModelCamera, gm.BagModel) = GiftBagModel.Build();
 
         new GameObject("LevelIcons").AddComponent<LevelIcons>().Templates = levels;
         TipPictures tipPictures = new GameObject("TipPictures").AddComponent<TipPictures>();

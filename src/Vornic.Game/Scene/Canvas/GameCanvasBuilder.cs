@@ -39,6 +39,9 @@ public static partial class GameCanvasBuilder
         // The challenge screen covers the menus' settings, not the cards that come up over any screen.
         gui.ChallengePanel = ChallengePanelBuilder.Build(gui, canvasRect);
         gui.ChallengePanel.Transform.SetSiblingIndex(gui.SettingsPanel!.Transform.GetSiblingIndex() + 1);
+        // The chest room lies under the heads-up display: its coins fly to the counter that shows over it.
+        gui.ChestPanel = ChestPanelBuilder.Build(canvasRect);
+        gui.ChestPanel.Transform.SetSiblingIndex(0);
         if (gui.PlayPanel.TutorialPanel is { } tutorial) tutorial.CanvasRect = canvasRect;
         BuildKeyFlight(gui, canvasRect);
         BuildVideoNotice(canvasRect);
@@ -287,6 +290,8 @@ public static partial class GameCanvasBuilder
         Loc(Outlined(UiKit.FitLabel("Label", tap.Transform, Mid, Mid, new Vector2(0f, 7f), new Vector2(500f, 110f), "", 76f), 4f), "ID_Continue");
         tap.GameObject.SetActive(false);
         passed.TapToContinueButton = tap.GameObject;
+
+        passed.GiftPanel = GiftPanelBuilder.Build(panel);
 
         passed.ChallengePopupPanel = BuildChallengePopup(panel, passed);
         return passed;
