@@ -54,6 +54,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine($"{soak.Pilot.ShopVisits} visits to the shop, {soak.Pilot.ShopPurchases} items bought");
         Assert.True(soak.Pilot.ShopVisits >= LevelsToPlay / 10);
         Assert.True(soak.Pilot.ShopPurchases >= 5);
+        // Every mechanic's tip came up once and was tapped away.
+        Assert.Equal(MechanicTips.Types.Order(), soak.Pilot.TipsRead.Order());
 
         // After the warm-up, the last stretch of play holds no more than the first settled one.
         List<SoakLevel> settled = run.Levels.Skip(WarmUpLevels).ToList();

@@ -39,6 +39,7 @@ public sealed class GuiManager : Behaviour, IGameGui
     public NotificationRewardPanel? NotificationRewardPanel;
     public LeaderboardPanel? LeaderboardPanel;
     public SignInPanel? SignInPanel;
+    public TipPanel? TipPanel;
 
     readonly MainButton m_Store = new(MainButtonKind.Store);
     readonly MainButton m_DailyReward = new(MainButtonKind.DailyReward);

@@ -26,6 +26,7 @@ public static partial class GameCanvasBuilder
         BuildHud(gui, canvasRect);
         gui.MainMenuPanel = BuildMainMenu(gui, canvasRect);
         gui.PlayPanel = BuildPlayPanel(canvasRect);
+        gui.TipPanel = BuildTipPanel((RectTransform)gui.PlayPanel.Transform);
         gui.PlayRunningPanel = BuildRunningPanel(canvasRect);
         gui.LevelPassedPanel = BuildLevelPassed(canvasRect);
         gui.GameoverPanel = BuildGameover(gui, canvasRect);
@@ -42,6 +43,8 @@ public static partial class GameCanvasBuilder
         gui.ChestPanel = ChestPanelBuilder.Build(canvasRect);
         gui.ChestPanel.Transform.SetSiblingIndex(0);
         if (gui.PlayPanel.TutorialPanel is { } tutorial) tutorial.CanvasRect = canvasRect;
+        BuildKeyFlight(gui, canvasRect);
+        BuildVideoNotice(canvasRect);
         return gui;
     }
 
@@ -262,6 +265,7 @@ public static partial class GameCanvasBuilder
         Loc(Outlined(UiKit.FitLabel("Label", kick.Transform, Mid, Mid, new Vector2(0f, 7f), new Vector2(400f, 120f), "", 90f), 4f), "ID_Kick", GuiLocalize.CaseType.AllUpper);
         running.Bonus = bonus.GameObject;
         bonus.GameObject.SetActive(false);
+        BuildFailureNotice(panel, canvas);
         return running;
     }
 
