@@ -54,6 +54,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         output.WriteLine($"{soak.Pilot.ShopVisits} visits to the shop, {soak.Pilot.ShopPurchases} items bought");
         Assert.True(soak.Pilot.ShopVisits >= LevelsToPlay / 10);
         Assert.True(soak.Pilot.ShopPurchases >= 5);
+        // Every mechanic's tip came up once and was tapped away.
+        Assert.Equal(MechanicTips.Types.Order(), soak.Pilot.TipsRead.Order());
 
         // After the warm-up, the last stretch of play holds no more than the first settled one.
         List<SoakLevel> settled = run.Levels.Skip(WarmUpLevels).ToList();
@@ -94,6 +96,14 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(soak.Pilot.ChallengeLevelsPassed >= 1, "no challenge level was passed");
         // Passing one opens the next, played from the screen the game returns to.
         Assert.Equal([1, 2], run.ChallengeLevels.Take(2));
+
+        // Keys picked up open chest rooms, some paid on with the video; full gift bars bring the bag, opened or given up.
+        output.WriteLine($"chests: {soak.Pilot.ChestCounts}; gifts: {soak.Pilot.GiftCounts}");
+        Assert.True(soak.Pilot.ChestCounts.Rooms >= 3, "fewer than three chest rooms");
+        Assert.True(soak.Pilot.ChestCounts.VideoRooms >= 1, "no chest room went on with the video");
+        Assert.True(soak.Pilot.ChestCounts.Chests >= 3 * soak.Pilot.ChestCounts.Rooms);
+        Assert.True(soak.Pilot.GiftCounts.Shown >= LevelsToPlay / 10, "a full gift bar brought no bag");
+        Assert.True(soak.Pilot.GiftCounts.Claimed >= 1 && soak.Pilot.GiftCounts.Lost >= 1);
 
         // Every season's end opens the showroom, looked along before going on; the trophy tab visits it now and then.
         output.WriteLine($"showroom: {soak.Pilot.ShowroomCounts.Looks} looks, {soak.Pilot.ShowroomCounts.Visits} visits");

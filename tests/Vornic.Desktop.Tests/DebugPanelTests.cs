@@ -30,6 +30,8 @@ public sealed class DebugPanelTests : IDisposable
         _host.World.Scenes.Load(GameBootstrap.StartUpSceneName);
         Assert.True(_host.RunUntil(() => GameManager.Instance?.CurrentLevel is not null, 200));
         _gm = GameManager.Instance!;
+        // The level's tip card would take the presses this test makes.
+        foreach (JourneyType tip in MechanicTips.Types) Registry.AddSeenTip(tip);
         _gm.ProgressGame();
         _host.Step(2);
     }

@@ -13,11 +13,13 @@ public sealed class ShutdownTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     // Starts a game at level 7 (a change nothing has saved yet), starts a second one on the same folder while the
-    // first plays, then stops the first with the signal named in $3. Prints the exit codes.
+    // first plays, then stops the first with the signal named in $3. Prints the exit codes. A loaded machine may take
+    // long to start the game: the signal must not come before the game can take it.
     const string Script = """
         set -um  # job control: a background job of a script would otherwise ignore SIGINT
-        dotnet "$1" --data-dir "$2" --level 7 > "$2/first.txt" 2>&1 & app=$!
-        for i in $(seq 300); do grep -q "Starting at level 7" "$2/vornic.log" 2>/dev/null && break; sleep 0.1; done
+        env --default-signal=INT dotnet "$1" --data-dir "$2" --level 7 > "$2/first.txt" 2>&1 & app=$!
+        for i in $(seq 1200); do grep -q "Starting at level 7" "$2/vornic.log" 2>/dev/null && break; sleep 0.1; done
+        grep -q "Starting at level 7" "$2/vornic.log" || { echo "the first game never started"; kill -9 "$app"; exit 1; }
         sleep 0.5
         dotnet "$1" --data-dir "$2" --frames 30 > "$2/second.txt" 2>&1; echo "second $?"
         kill "-$3" "$app"
@@ -29,9 +31,9 @@ public sealed class ShutdownTests : IDisposable
     [InlineData("INT")]
     public void A_stop_signal_saves_and_closes_as_the_window_would_and_a_second_game_keeps_off_the_folder(string signal)
     {
-        var r = DesktopProcess.RunScript(Script, [_dir, signal]);
+        var r = DesktopProcess.RunScript(Script, [_dir, signal], timeoutSeconds: 240);
 
-        Assert.Contains("first 0", r.Output, StringComparison.Ordinal);
+        Assert.True(r.Output.Contains("first 0", StringComparison.Ordinal), $"{r.Output}\n{r.Errors}");
         string[] log = File.ReadAllLines(Path.Combine(_dir, "vornic.log"));
         Assert.Contains(log, l => l.EndsWith($"Stopping on SIG{signal}", StringComparison.Ordinal));
         Assert.EndsWith("Vornic stopped", log[^1], StringComparison.Ordinal);

@@ -219,6 +219,7 @@ public sealed partial class Autopilot : IInputSource
             else Idle();
             return;
         }
+        if (InChestRoom(world, gui) || OnGift(world, gui)) return;
         if (GoShopping(world, gm, gui)) return;
         switch (gm.GameState)
         {
@@ -359,6 +360,7 @@ public sealed partial class Autopilot : IInputSource
     void Planning(World world, GameManager gm, GuiManager gui, Level level)
     {
         if (level != _level) BeginLevel(world, level);
+        if (ReadTip(gui)) return;
         if (_levelPlans is null)
         {
             Idle();
@@ -407,6 +409,26 @@ public sealed partial class Autopilot : IInputSource
     }
 
     int Attempt { get; set; }
+
+    readonly HashSet<JourneyType> _tipsRead = new();
+
+    /// <summary>The mechanics whose tip the pilot has read and tapped away.</summary>
+    public IReadOnlyCollection<JourneyType> TipsRead => _tipsRead;
+
+    /// <summary>A tip card over the field: the pilot waits for it, reads it a moment and taps it away, as a player does.</summary>
+    bool ReadTip(GuiManager gui)
+    {
+        if (gui.TipPanel is not { Busy: true } tips) return false;
+        if (!tips.Dismissable || tips.TapText is not { } tap)
+        {
+            Idle();
+            return true;
+        }
+        _tipsRead.Add(tips.Showing!.Value);
+        _finger!.Wait(Pause(1.2f));
+        TapIfShown(tap.Transform);
+        return true;
+    }
 
     /// <summary>
     /// A locked footballer's button: on every other level that has one, the pilot asks for the video first

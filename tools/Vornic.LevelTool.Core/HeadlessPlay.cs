@@ -46,6 +46,8 @@ public sealed class HeadlessPlay : IDisposable
             Registry.ExtendedLevelLastIndex = 0;
             // A bonus level number would swap in the field-goal level: play the file given, as its own kind.
             if (!file.Bonus) Registry.LastPlayedBonus = levelNumber;
+            // A player who knows the game: no tip card comes up over the field to draw on.
+            foreach (JourneyType type in MechanicTips.Types) Registry.AddSeenTip(type);
             using (World.BeginBuild())
             {
                 Manager = GameScene.Build(World);

@@ -385,10 +385,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         EndBlended();
     }
 
+    readonly List<Vector3> _curve = new();
+
     void DrawLine(in LineItem item)
     {
         LineRenderer line = item.Line;
-        ReadOnlySpan<Vector3> pts = line.Positions;
+        ReadOnlySpan<Vector3> pts = line.DrawnPositions(_curve);
         int n = pts.Length;
         if (n < 2) return;
         bool ground = line.Alignment == LineAlignment.Ground;

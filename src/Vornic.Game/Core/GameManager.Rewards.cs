@@ -126,7 +126,11 @@ public sealed partial class GameManager
 
     public void PlayRewardedVideo(RewardReason reason)
     {
-        if (!IsRewardedVideoReady()) return;
+        if (!IsRewardedVideoReady())
+        {
+            RewardUnavailable?.Invoke();
+            return;
+        }
         m_RewardReason = reason;
         try
         {
@@ -144,6 +148,8 @@ public sealed partial class GameManager
     {
         if (result != RewardedVideoResult.Finished)
         {
+            // A skipped video was the player's choice; a failed one is told.
+            if (result == RewardedVideoResult.Failed) RewardUnavailable?.Invoke();
             RewardFailed?.Invoke();
             return;
         }

@@ -83,6 +83,9 @@ public sealed partial class GameManager : Behaviour, IAnalyticsLevelContext
     public event Action? OnKeyUpdated;
     public event Action<bool, bool>? OnTrophyUpdated;
     public event Action? RewardFailed;
+
+    /// <summary>A video the player asked for could not be had: none was ready, or it failed to show.</summary>
+    public event Action? RewardUnavailable;
     public event Action? BonusFailed;
 
     GameState m_GameState;

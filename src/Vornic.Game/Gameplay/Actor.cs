@@ -290,6 +290,7 @@ public sealed class Actor : Behaviour
         }
         if (HasBall && gm.CurrentLevel?.CurrentBall is { } ball)
         {
+            PlayFeedback.Of(World).ReportFailure(PlayFailure.BallLost, Transform.Position);
             ball.Drop(150f, fallCentre);
             if (gm.ShakeCamOnlyBall) gm.ShakeCamera(ActorObstacleCollideShake);
         }
@@ -355,8 +356,9 @@ public sealed class Actor : Behaviour
             fallers = [rival];
             UnboostPower();
         }
-        if (fallers.Any(f => f.HasBall) && gm.CurrentLevel?.CurrentBall is { } ball)
+        if (fallers.FirstOrDefault(f => f.HasBall) is { } carrier && gm.CurrentLevel?.CurrentBall is { } ball)
         {
+            PlayFeedback.Of(World).ReportFailure(PlayFailure.Tackled, carrier.Transform.Position);
             ball.Drop(1500f, fallCentre);
             if (gm.ShakeCamOnlyBall) gm.ShakeCamera(ActorsCollideShake);
         }

@@ -180,6 +180,7 @@ public sealed class Ball : Behaviour, ILevelBall
             }
             if (actor.Health <= 0)
             {
+                PlayFeedback.Of(World).ReportFailure(PlayFailure.BallLost, Transform.Position);
                 Drop(100f, Transform.Position);
                 m_Pass = null;
                 yield break;

@@ -9,6 +9,10 @@ public sealed class HintPath : Behaviour
     public bool FlattenSurface = true;
     public float RoadWidth = 0.3f;
 
+    /// <summary>The ribbon's look when not the game manager's hint material (the guides a lost play leaves).</summary>
+    public Material? SourceMaterial;
+    public int SourceRenderQueue = RenderQueue;
+
     MeshRenderer m_MeshRenderer = null!;
     Mesh m_Mesh = null!;
     Material? m_ClonePathMaterial;
@@ -26,7 +30,7 @@ public sealed class HintPath : Behaviour
 
     protected override void Start()
     {
-        m_ClonePathMaterial = RoadMesh.CloneMaterial(GameManager.Instance?.HintPathMaterial, RenderQueue, m_MeshRenderer);
+        m_ClonePathMaterial = RoadMesh.CloneMaterial(SourceMaterial ?? GameManager.Instance?.HintPathMaterial, SourceRenderQueue, m_MeshRenderer);
         UpdatePathMesh();
     }
 

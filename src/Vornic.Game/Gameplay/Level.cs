@@ -219,6 +219,7 @@ public sealed class Level : Behaviour
         else if (pickable.PickableType == PickableType.Key)
         {
             GameManager.Instance?.PickKey(pickable.Transform.Position);
+            PlayFeedback.Of(World).ReportKeyPicked((pickable.Visual ?? pickable.GameObject).Transform.Position);
         }
         GameObject.Destroy(pickable.GameObject);
         VibrationManager.Instance.VibrateGold();

@@ -9,7 +9,7 @@ namespace Vornic;
 /// Setters write the store at once; nothing reaches the disk until <see cref="Save"/>.
 /// The owned and equipped item lists live in memory and are written back by <see cref="Save"/>.
 /// </summary>
-public static class Registry
+public static partial class Registry
 {
     public const string CurrentLevelKey = "CurrentLevelKey";
     public const string UnlockedChallengeLevelKey = "UnlockedChallengeLevelKey";

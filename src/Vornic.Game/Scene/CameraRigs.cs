@@ -6,8 +6,13 @@ namespace Vornic;
 /// </summary>
 public static class CameraRigs
 {
-    /// <summary>The run view rides behind and above the followed runner.</summary>
-    public static readonly Vector3 RunFollowOffset = new(0f, 9f, -11f);
+    /// <summary>
+    /// The run view rides high behind the followed runner, far enough back that the play's width fits the
+    /// portrait picture (who chases him stays in view) and near enough that he stands some 70 px tall on a
+    /// phone; it aims a little ahead of him, where the threats come from.
+    /// </summary>
+    public static readonly Vector3 RunFollowOffset = new(0f, 27f, -22.5f);
+    public static readonly Vector3 RunAimOffset = new(0f, 0f, 3f);
 
     /// <summary>
     /// The bonus views: low and well back behind the ball, wide enough that the kicker and the ball stand above
@@ -54,6 +59,7 @@ public static class CameraRigs
         rigs[(int)CameraType.MainCam].LookAtOffset = LevelEndAimLift;
         VirtualCamera run = Rig(root, CameraType.RunCam, main.Transform.Position, StadiumBuilder.MainViewTarget, CameraManager.RunFieldOfView);
         run.FollowOffset = RunFollowOffset;
+        run.LookAtOffset = RunAimOffset;
         run.OffsetSpace = FollowOffsetSpace.World;
         run.FollowDamping = new Vector3(0.3f);
         run.AimDamping = 0.2f;

@@ -93,6 +93,27 @@ public static class GameEffects
         return go;
     }
 
+    static readonly Color CarrierGold = Color.FromHex("#FFD23F"), CarrierRing = new(1f, 0.86f, 0.25f, 0.9f), CarrierGlow = new(1f, 0.85f, 0.3f, 0.55f);
+
+    /// <summary>The mark of the ball carrier: a gold ring and glow on the turf, a gold arrow over his head.</summary>
+    public static CarrierMarker CarrierMarker(Transform? parent)
+    {
+        var go = new GameObject("CarrierMarker", parent);
+        var ground = new GameObject("Ground", go.Transform);
+        GlowArt.Build("CarrierGlow", ground.Transform, CarrierGlow, 2.6f, new Vector3(0f, 0.021f, 0f));
+        MeshRenderer ring = SceneKit.Part("Ring", ground.Transform, Kit.Shared("CarrierRing", () => MeshFactory.Ring(0.62f, 0.8f, 64)),
+            Kit.Material("CarrierRing", CarrierRing, GlowArt.RenderQueue + 1), new Vector3(0f, 0.025f, 0f), Vector3.One).GetComponent<MeshRenderer>()!;
+        ring.CastShadows = false;
+        ring.ReceiveShadows = false;
+        Transform arrow = PropModels.DownArrow("Arrow", go.Transform, Kit.Material("CarrierArrow", CarrierGold), 1.5f);
+        CarrierMarker marker = go.AddComponent<CarrierMarker>();
+        marker.Ground = ground;
+        marker.Arrow = arrow;
+        ground.SetActive(false);
+        arrow.GameObject.SetActive(false);
+        return marker;
+    }
+
     /// <summary>The tutorial's marker where a drawn path first reaches the end zone.</summary>
     public static GameObject LineEnd(Transform? parent)
     {

@@ -46,6 +46,7 @@ public static class GameScene
         GameObject confetti1 = GameEffects.Confetti("Conffetti1", effects.Transform, -1f, 11);
         GameObject confetti2 = GameEffects.Confetti("Conffetti2", effects.Transform, 1f, 29);
         GameObject lineEnd = GameEffects.LineEnd(effects.Transform);
+        GameEffects.CarrierMarker(effects.Transform);
 
         PlayerController drawing = PathDrawingRig.Build();
         PlayerControllerPreview preview = PreviewRig.Build();
@@ -57,6 +58,8 @@ public static class GameScene
         // Assigned before the build scope ends, so the manager wakes with them in place.
         GameManager gm = managerObject.AddComponent<GameManager>();
         managerObject.AddComponent<GameSounds>();
+        managerObject.AddComponent<PlayWatch>();
+        managerObject.AddComponent<PathGuides>().GuideMaterial = PathDrawingRig.GuideMaterial(world);
         gm.LevelTemplates = levels;
         gm.LevelInfo = levels.LoadCatalogue();
         gm.BonusLevelTemplate = levels.LoadBonusLevel();
@@ -82,9 +85,12 @@ public static class GameScene
         gm.CupShowroom = showroom.GameObject;
         gm.GameplayStyles.BotVisuals.AddRange(DefenderLooks.Build(world));
         gm.ShopInventory = ShopCatalogue.Load(world);
+        (gm.BagModelCamera, gm.BagModel) = GiftBagModel.Build();
 
         new GameObject("LevelIcons").AddComponent<LevelIcons>().Templates = levels;
-        GameCanvasBuilder.Build();
+        TipPictures tipPictures = new GameObject("TipPictures").AddComponent<TipPictures>();
+        GuiManager gui = GameCanvasBuilder.Build();
+        if (gui.TipPanel is { } tips) tips.Pictures = tipPictures.Picture;
         return gm;
     }
 

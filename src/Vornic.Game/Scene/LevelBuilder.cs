@@ -28,7 +28,8 @@ public static class LevelBuilder
 
         for (int i = 0; i < file.Stages; i++) new GameObject("Stage" + (i + 1), root.Transform).AddComponent<Stage>();
         Transform r = root.Transform;
-        if (file.Ball is { } ball) PropModels.Ball(r, ball.Position, ball.Rotation);
+        // A ball "on the turf" rests on it, not half sunk into it.
+        if (file.Ball is { } ball) PropModels.Ball(r, ball.Position with { Y = MathF.Max(ball.Position.Y, PropModels.BallRestHeight) }, ball.Rotation);
         foreach (FootballerData f in file.Footballers) BuildFootballer(f, r);
         foreach (PropData coin in file.Coins) PropModels.Coin(r, coin.Position);
         foreach (PickableData pickable in file.Pickables) PropModels.Pickable(r, pickable.Type, pickable.Position);

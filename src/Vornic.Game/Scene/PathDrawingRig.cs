@@ -34,6 +34,9 @@ public static class PathDrawingRig
     }
 
     /// <summary>Gives the game manager the run-path, hint-path and trail materials.</summary>
+    /// <summary>The faint ribbon of a lost play's path, left on the replayed level as a guide.</summary>
+    public static Material GuideMaterial(World world) => SceneKit.Of(world).Material("PathGuide", new Color(1f, 1f, 1f, 0.36f), PathGuides.RenderQueue);
+
     public static void ApplyMaterials(GameManager manager)
     {
         SceneKit kit = SceneKit.Of(manager.World);

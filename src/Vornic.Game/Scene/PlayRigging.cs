@@ -10,6 +10,7 @@ public static class PlayRigging
     static readonly Color RingColor = new(1f, 0.32f, 0.26f, 0.8f), RingFill = new(1f, 0.3f, 0.25f, 0.14f);
     static readonly Color TrailColor = new(1f, 1f, 1f, 0.8f), BonusTrailColor = new(1f, 0.85f, 0.25f, 0.9f);
     static readonly Color IndicatorColor = Color.FromHex("#FFE14D"), Spring = Color.FromHex("#6F7780");
+    static readonly Color BallGlow = new(1f, 0.93f, 0.55f, 0.75f);
 
     public const float RingWidth = 0.16f;
     public const float GloveThrowFactor = 1.5f;
@@ -89,6 +90,8 @@ public static class PlayRigging
         var go = new GameObject("DetectionRing", defender);
         LineRenderer line = go.AddComponent<LineRenderer>();
         line.Loop = true;
+        // Its twenty points are drawn as a round curve, not as a polygon.
+        line.CurveSteps = 4;
         line.UseWorldSpace = true;
         line.Alignment = LineAlignment.Ground;
         line.Width = RingWidth;
@@ -150,15 +153,18 @@ public static class PlayRigging
         return go;
     }
 
-    /// <summary>A bright downward arrow floating over a ball lying on the field.</summary>
+    /// <summary>
+    /// The marks of a ball lying on the field: a bright downward arrow bobbing over it and a soft glow on the turf
+    /// under it, so that it reads from the far main view as the thing to fetch.
+    /// </summary>
     static GameObject Indicator(Transform ball)
     {
         var go = new GameObject("Indicator", ball);
-        go.Transform.LocalPosition = new Vector3(0f, 1.3f, 0f);
-        Material m = Kit.Material("Indicator", IndicatorColor);
-        SceneKit.Part("Tip", go.Transform, Kit.Shared("Cone", () => MeshFactory.Cylinder(0.5f, 1f, 4)), m, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), MathX.Euler(0f, 45f, 0f));
-        SceneKit.Part("Stem", go.Transform, Kit.Cube, m, new Vector3(0f, 0.35f, 0f), new Vector3(0.12f, 0.45f, 0.12f));
-        go.Transform.DOLocalMoveY(1.6f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(go.Transform);
+        Transform arrow = PropModels.DownArrow("Arrow", go.Transform, Kit.Material("Indicator", IndicatorColor), 1.7f);
+        arrow.LocalPosition = new Vector3(0f, 1.3f, 0f);
+        arrow.DOLocalMoveY(1.65f, 0.5f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetTarget(arrow);
+        // Just over the turf under the resting ball.
+        GlowArt.Build("Glow", go.Transform, BallGlow, 2.4f, new Vector3(0f, 0.02f - PropModels.BallRestHeight, 0f));
         go.SetActive(false);
         return go;
     }
@@ -271,6 +277,8 @@ public static class PlayRigging
         BonusLevelGift gift = go.AddComponent<BonusLevelGift>();
         gift.BonusLevelGiftType = data.Type;
         gift.CoinFactor = data.CoinFactor;
+        if (data.Type == BonusLevelGiftType.Coin)
+            PropModels.GiftLabel(go.Transform, "×" + data.CoinFactor.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
         var effect = new GameObject("Effect", go.Transform);
         ParticleSystem burst = effect.AddComponent<ParticleSystem>();
         burst.Loop = false;

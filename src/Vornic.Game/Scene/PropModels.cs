@@ -12,6 +12,10 @@ public static class PropModels
     static readonly Color Pad = Color.FromHex("#2F8FE0"), Frame = Color.FromHex("#2B2B2B"), Glove = Color.FromHex("#D7262B");
     static readonly Color Dummy = Color.FromHex("#FF8A1F"), DummyStripe = Color.FromHex("#F4F4F4"), Steel = Color.FromHex("#9AA3AD");
     static readonly Color Gift = Color.FromHex("#B44DE0"), Ribbon = Color.FromHex("#FFD84D");
+    static readonly Color KeyGlow = new(1f, 0.85f, 0.3f, 0.8f), BoostGlow = new(1f, 0.45f, 0.1f, 0.8f);
+
+    /// <summary>Keys and boosts are drawn this much larger than their pickup's reach would suggest.</summary>
+    public const float PickableScale = 1.5f;
 
     static SceneKit Kit => SceneKit.Of(World.Current);
     static Material M(string role, Color color) => Kit.Material(role, color);
@@ -49,6 +53,20 @@ public static class PropModels
         capsule.Height = 2f;
         capsule.Direction = 1;
         return go;
+    }
+
+    /// <summary>How high a ball lying on the turf has its centre.</summary>
+    public const float BallRestHeight = 0.13f;
+
+    /// <summary>A chunky arrow pointing down, its tip at the object's origin; <paramref name="scale"/> 1 is 0.3 across.</summary>
+    public static Transform DownArrow(string name, Transform parent, Material material, float scale)
+    {
+        var go = new GameObject(name, parent);
+        go.Transform.LocalScale = new Vector3(scale);
+        SceneKit.Part("Tip", go.Transform, Kit.Shared("Cone", () => MeshFactory.Cylinder(0.5f, 1f, 4)), material, Vector3.Zero, new Vector3(0.3f, 0.3f, 0.3f), MathX.Euler(0f, 45f, 0f));
+        SceneKit.Part("Stem", go.Transform, Kit.Cube, material, new Vector3(0f, 0.35f, 0f), new Vector3(0.12f, 0.45f, 0.12f));
+        foreach (MeshRenderer r in go.GetComponentsInChildren<MeshRenderer>()) r.CastShadows = false;
+        return go.Transform;
     }
 
     /// <summary>An American football a little larger than life (0.44 long), so that it reads from the main view, pointing along z.</summary>
@@ -94,6 +112,9 @@ public static class PropModels
         trigger.Center = new Vector3(0f, 0.8f, 0f);
         var visual = new GameObject("Visual", go.Transform);
         visual.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
+        // Larger than life and glowing on the turf: from the far main view a key and a boost read as what they are.
+        visual.Transform.LocalScale = new Vector3(PickableScale);
+        GlowArt.Build("Glow", go.Transform, type == PickableType.Key ? KeyGlow : BoostGlow, 2.2f, new Vector3(0f, 0.02f, 0f));
         if (type == PickableType.Key)
         {
             SceneKit.Part("Bow", visual.Transform, Kit.Cylinder, M("Gold", Gold), new Vector3(0f, 0.22f, 0f), new Vector3(0.32f, 0.08f, 0.32f), MathX.Euler(90f, 0f, 0f));
@@ -188,6 +209,25 @@ public static class PropModels
         BoxCollider bar = rotate.AddComponent<BoxCollider>();
         bar.Size = new Vector3(length, 0.35f, 0.35f);
         return go;
+    }
+
+    /// <summary>What a bonus gift is worth, over it and turned to the view while the gift spins: "×2" on a coin gift.</summary>
+    public static WorldText GiftLabel(Transform gift, string text)
+    {
+        var go = new GameObject("Label", gift);
+        go.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
+        WorldText label = go.AddComponent<WorldText>();
+        label.Text = text;
+        label.Bold = true;
+        label.Color = Color.White;
+        label.OutlineColor = Color.FromHex("#7A4B00");
+        label.OutlineWidth = 0.6f;
+        label.CharacterSize = 0.1f;
+        // Big enough to read from behind the ball, over the posts.
+        label.FontSize = 1.1f / (0.1f * 0.1f);
+        label.Alignment = TextAlignment.Center;
+        label.FaceCamera = true;
+        return label;
     }
 
     public static GameObject BonusGift(Transform parent, BonusLevelGiftType type, Vector3 position)

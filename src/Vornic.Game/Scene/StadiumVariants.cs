@@ -51,6 +51,7 @@ public static class StadiumVariants
             SceneKit.Part("Tier", stands.Transform, kit.Cube, t % 2 == 0 ? low : high, new Vector3(0f, h * 0.5f, z), new Vector3(backWidth, h, TierDepth));
             SceneKit.Part("Seats", stands.Transform, kit.Cube, seats[t % seats.Length], new Vector3(0f, h + 0.12f, z), new Vector3(backWidth - 1f, 0.24f, TierDepth * 0.7f));
         }
+        CrowdBuilder.Build(root.Transform, Tiers, TierDepth, TierRise, WallHeight);
         if (look.Roof is { } roof) Roofs(kit, root.Transform, M("Roof", roof), M("Steel", Steel));
         if (look.Lights) Floodlights(kit, root.Transform, M("Steel", Steel), M("Light", LightPanel), name);
         if (look.Boards is { } boards) Boards(kit, root.Transform, M("Boards", boards), M("BoardText", BoardText));

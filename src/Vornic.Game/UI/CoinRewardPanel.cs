@@ -197,8 +197,8 @@ public sealed class CoinRewardPanel : RewardPanelBase
     public override void Next()
     {
         GameObject.SetActive(false);
-        // The gift bag opens here once it is in the game; until then a completed bar goes on like any other.
-        if (Owner is not null && Owner.ChallengePopupActive()) Owner.SetupChallengePopup();
+        if (m_GiftBoxRewarded && Owner is { GiftPanel: not null }) Owner.OpenGift();
+        else if (Owner is not null && Owner.ChallengePopupActive()) Owner.SetupChallengePopup();
         else GuiManager.Instance?.OnLevelPassedClicked();
     }
 }

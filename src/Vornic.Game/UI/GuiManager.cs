@@ -33,11 +33,13 @@ public sealed class GuiManager : Behaviour, IGameGui
     public RectTransform? CoinSprite;
     public GameObject? ShopExMark, ChallengeExMark;
     public ChallengePanel? ChallengePanel;
+    public ChestPanel? ChestPanel;
     public SettingsPanel? SettingsPanel;
     public RateusPanel? RateusPanel;
     public NotificationRewardPanel? NotificationRewardPanel;
     public LeaderboardPanel? LeaderboardPanel;
     public SignInPanel? SignInPanel;
+    public TipPanel? TipPanel;
 
     readonly MainButton m_Store = new(MainButtonKind.Store);
     readonly MainButton m_DailyReward = new(MainButtonKind.DailyReward);
@@ -91,6 +93,7 @@ public sealed class GuiManager : Behaviour, IGameGui
     {
         RefreshMainUI();
         MainMenuPanel?.AnimateTapToStart();
+        ChestPanel?.Initialize();
         ChallengePanel?.Initialize();
 
         IGuiGameFlow? flow = Flow;
@@ -210,6 +213,7 @@ public sealed class GuiManager : Behaviour, IGameGui
         bool challenge = flow?.ChallengeMode ?? false;
 
         BonusFailPanel?.GameObject.SetActive(false);
+        SetVisible(ChestPanel, false);
         // A change of state takes the player out of the shop.
         if (ShopManager.Instance is { IsShopOpen: true }) CloseShop();
 
@@ -506,12 +510,31 @@ public sealed class GuiManager : Behaviour, IGameGui
         }
     }
 
-    /// <summary>Leaves the level-passed screen: on to the next level (the chest room with three keys comes with chests).</summary>
+    /// <summary>Leaves the level-passed screen: into the chest room with three keys or more, else on to the next level.</summary>
     public void OnLevelPassedClicked()
     {
         LevelPassedPanel?.KillAnimations();
-        Flow?.ProceedLevel();
+        if (Registry.KeyCount < KeyPanel.KeysForChests || ChestPanel is null)
+        {
+            Flow?.ProceedLevel();
+            return;
+        }
+        ShopItem? item = GameManager.Instance?.GetChestItem();
+        ChestGoldParameter parameters = GetChestGoldParameters();
+        DisableMainPanels();
+        LevelPassedPanel?.TouchdownText?.GameObject.SetActive(false);
+        // The room takes the screen under the coin counter: the result, the caption and the key counter make way.
+        SetVisible(LevelPassedPanel, false);
+        LevelText?.GameObject.SetActive(false);
+        SetVisible(KeyPanel, false);
+        BackButton?.SetActive(false);
+        if (item is not null) ChestPanel.Open(item.UniqueName, item.Icon, parameters, 0);
+        else ChestPanel.Open("", null, parameters, parameters.TotalEarnableMaxGoldValuePerSystem);
     }
+
+    /// <summary>The chest room's gold: the defaults times the season of twenty levels the stored level lies in.</summary>
+    public static ChestGoldParameter GetChestGoldParameters() =>
+        new ChestGoldParameter().Multiply(Math.Max(1, (Registry.CurrentLevelNo + 19) / 20));
 
     // ---- What the game manager pays through ----
 
@@ -537,10 +560,9 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     public void RewardedDailyReward3x() => NotificationRewardPanel?.RewardedCoinReward3x();
 
-    // The gift bag and the chest room are not in the game yet: the game manager's calls into them do nothing
-    // until they land.
-    public void RewardedGift() { }
-    public void ChestRewarded() { }
+    public void RewardedGift() => LevelPassedPanel?.GiftPanel?.RewardedGift();
+
+    public void ChestRewarded() => ChestPanel?.ChestRewarded();
 
     // ---- The challenge screen ----
 

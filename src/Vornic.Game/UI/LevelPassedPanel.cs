@@ -14,10 +14,11 @@ public sealed class LevelPassedPanel : Behaviour
     public RectTransform? TouchdownText;
     public CoinRewardPanel? CoinRewardPanel;
     public BonusCoinRewardPanel? BonusCoinRewardPanel;
+    public GiftPanel? GiftPanel;
     public GameObject? TapToContinueButton;
 
     Sequence? m_TouchdownTextSequence;
-    bool m_CoinRewardPanelVisible, m_BonusCoinRewardPanelVisible;
+    bool m_CoinRewardPanelVisible, m_BonusCoinRewardPanelVisible, m_GiftPanelVisible;
     int m_LaterCount;
     DelayedCall m_BonusPrize;
 
@@ -77,6 +78,7 @@ public sealed class LevelPassedPanel : Behaviour
     {
         CoinRewardPanel?.GameObject.SetActive(false);
         BonusCoinRewardPanel?.GameObject.SetActive(false);
+        GiftPanel?.GameObject.SetActive(false);
         TapToContinueButton?.SetActive(false);
         ChallengePopupPanel?.SetActive(false);
         m_BonusPrize.Cancel();
@@ -99,8 +101,20 @@ public sealed class LevelPassedPanel : Behaviour
             BonusCoinRewardPanel.Setup();
             return;
         }
-        // An item prize shows the gift panel once it is in the game; until then the plain continue.
+        if (level.BonusLevelGiftEarned == BonusLevelGiftType.Item && GiftPanel is not null)
+        {
+            OpenGift();
+            return;
+        }
         TapToContinueButton?.SetActive(true);
+    }
+
+    /// <summary>The gift bag comes up over the level-passed screen.</summary>
+    public void OpenGift()
+    {
+        if (GiftPanel is null) return;
+        GiftPanel.GameObject.SetActive(true);
+        GiftPanel.Setup();
     }
 
     /// <summary>The shop covers the reward panels while it is open and gives back exactly those that showed.</summary>
@@ -108,12 +122,15 @@ public sealed class LevelPassedPanel : Behaviour
     {
         if (visible)
         {
+            m_GiftPanelVisible = GiftPanel is not null && GiftPanel.GameObject.ActiveSelf;
             m_CoinRewardPanelVisible = CoinRewardPanel is not null && CoinRewardPanel.GameObject.ActiveSelf;
             m_BonusCoinRewardPanelVisible = BonusCoinRewardPanel is not null && BonusCoinRewardPanel.GameObject.ActiveSelf;
+            GiftPanel?.GameObject.SetActive(false);
             CoinRewardPanel?.GameObject.SetActive(false);
             BonusCoinRewardPanel?.GameObject.SetActive(false);
             return;
         }
+        GiftPanel?.GameObject.SetActive(m_GiftPanelVisible);
         CoinRewardPanel?.GameObject.SetActive(m_CoinRewardPanelVisible);
         BonusCoinRewardPanel?.GameObject.SetActive(m_BonusCoinRewardPanelVisible);
     }

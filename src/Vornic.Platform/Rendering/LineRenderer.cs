@@ -100,6 +100,38 @@ public sealed class LineRenderer : Renderer
     /// <summary>Segments added at each corner to round it.</summary>
     public int CornerVertices { get; set; }
 
+    /// <summary>Pieces each segment is drawn in along a smooth curve through the points; 1 draws them straight.</summary>
+    public int CurveSteps { get; set; } = 1;
+
+    /// <summary>
+    /// The points as drawn: the positions themselves, or with <see cref="CurveSteps"/> above 1 a Catmull-Rom
+    /// curve through them (closed when the line loops), filled into <paramref name="buffer"/>.
+    /// </summary>
+    public ReadOnlySpan<Vector3> DrawnPositions(List<Vector3> buffer)
+    {
+        ArgumentNullException.ThrowIfNull(buffer);
+        int n = _count, steps = CurveSteps;
+        if (steps <= 1 || n < 3) return Positions;
+        buffer.Clear();
+        int segments = Loop ? n : n - 1;
+        for (int s = 0; s < segments; s++)
+        {
+            Vector3 p0 = At(s - 1), p1 = At(s), p2 = At(s + 1), p3 = At(s + 2);
+            for (int k = 0; k < steps; k++) buffer.Add(CatmullRom(p0, p1, p2, p3, k / (float)steps));
+        }
+        if (!Loop) buffer.Add(_positions[n - 1]);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(buffer);
+    }
+
+    static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
+    {
+        float t2 = t * t, t3 = t2 * t;
+        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+    }
+
+    // A looped line wraps round; an open one repeats its ends.
+    Vector3 At(int i) => Loop ? _positions[(i % _count + _count) % _count] : _positions[Math.Clamp(i, 0, _count - 1)];
+
     /// <summary>Width at a fraction of the line's length.</summary>
     public float WidthAt(float t) => MathX.Lerp(StartWidth, EndWidth, t);
 

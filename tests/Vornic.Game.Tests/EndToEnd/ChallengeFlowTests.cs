@@ -12,6 +12,7 @@ public class ChallengeFlowTests
         var game = new BootedGame((GameScene.LevelOption, storedLevel.ToString(System.Globalization.CultureInfo.InvariantCulture)));
         GameManager gm = game.ArriveInGame();
         Registry.UnlockedChallengeLevelNo = unlocked;
+        foreach (JourneyType tip in MechanicTips.Types) Registry.AddSeenTip(tip);
         game.Host.Step(2);
         game.Gui.OpenChallengeJourney();
         game.Host.Step();

@@ -65,7 +65,7 @@ public sealed class LevelGatheringTests : IDisposable
         Ball ball = Assert.Single(level.GetComponentsInChildren<Ball>());
         Assert.Same(ball, level.CurrentBall);
         Assert.Same(level.Transform, ball.Transform.Parent);
-        Assert.Equal(new Vector3(2f, 0f, -9f), ball.Transform.LocalPosition);
+        Assert.Equal(new Vector3(2f, PropModels.BallRestHeight, -9f), ball.Transform.LocalPosition);
         Assert.Equal(30f, ball.Transform.LocalEulerAngles.Y, 2);
         Assert.Equal((int)Layer.BallSteady, ball.GameObject.Layer);
         Assert.True(ball.Indicator!.ActiveSelf);

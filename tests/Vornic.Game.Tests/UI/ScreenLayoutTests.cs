@@ -18,6 +18,7 @@ public sealed class ScreenLayoutTests
             switch (t.GameObject.Name)
             {
                 case "StoreButton" or "DailyRewardButton" or "TrophyButton" or "ChallengeButton": return 300f; // caught mid-slide
+                case "LightImage": return 300f; // the gift's rays turn behind the bag, cut by the screen's edges
             }
         }
         return 24f;

@@ -20,7 +20,8 @@ public static class ScreenStates
         """;
 
     public static readonly string[] All =
-        ["title", "planning", "press-run", "tackle-lesson", "running", "kick", "touchdown", "reward", "bonus-reward", "challenge-offer", "game-over", "bonus-fail"];
+        ["title", "planning", "press-run", "tackle-lesson", "running", "kick", "touchdown", "reward", "bonus-reward", "challenge-offer", "game-over", "bonus-fail",
+         "chests", "chests-offer", "chests-done", "gift", "gift-revealed"];
 
     /// <summary>The stored level a screen is shown at: the title with a two-digit level.</summary>
     public static int StoredLevel(string screen) => screen == "title" ? 12 : 7;
@@ -102,6 +103,25 @@ public static class ScreenStates
                 flow.GameState = GameState.GameOver;
                 f.Host.Run(0.5f);
                 return;
+            case "chests":
+            case "chests-offer":
+            case "chests-done":
+                ShowChests(f, screen);
+                return;
+            case "gift":
+            case "gift-revealed":
+                f.Load(Lesson);
+                flow.GameState = GameState.LevelPassed;
+                f.Host.Run(2.5f);
+                f.Gui.LevelPassedPanel!.CoinRewardPanel!.GameObject.SetActive(false);
+                f.Gui.LevelPassedPanel.OpenGift();
+                f.Host.Run(0.6f);
+                if (screen == "gift-revealed")
+                {
+                    f.Gui.RewardedGift();
+                    f.Host.Run(2.6f);
+                }
+                return;
             case "bonus-fail":
                 f.Load(Bonus);
                 flow.GameState = GameState.PlayingRunning;
@@ -109,5 +129,26 @@ public static class ScreenStates
                 f.Host.Step();
                 return;
         }
+    }
+
+    /// <summary>The chest room as it opens, once the first three keys are spent, and with every chest open.</summary>
+    static void ShowChests(GuiFixture f, string screen)
+    {
+        f.Load(Lesson);
+        f.Flow.GameState = GameState.LevelPassed;
+        f.Host.Run(2.5f);
+        Registry.KeyCount = 3;
+        f.Gui.LevelPassedPanel!.CoinRewardPanel!.GameObject.SetActive(false);
+        f.Gui.OnLevelPassedClicked();
+        f.Host.Run(0.5f);
+        if (screen == "chests") return;
+        ChestPanel room = f.Gui.ChestPanel!;
+        foreach (ChestItemUI chest in room.ChestItems.Take(3)) chest.OnButtonClicked();
+        f.Host.Run(1.5f);
+        if (screen == "chests-offer") return;
+        room.ChestBottomPanel!.OnRewardedVideoClick();
+        room.ChestRewarded();
+        foreach (ChestItemUI chest in room.ChestItems.Skip(3)) chest.OnButtonClicked();
+        f.Host.Run(1.5f);
     }
 }

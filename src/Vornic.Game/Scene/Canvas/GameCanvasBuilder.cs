@@ -26,6 +26,7 @@ public static partial class GameCanvasBuilder
         BuildHud(gui, canvasRect);
         gui.MainMenuPanel = BuildMainMenu(gui, canvasRect);
         gui.PlayPanel = BuildPlayPanel(canvasRect);
+        gui.TipPanel = BuildTipPanel((RectTransform)gui.PlayPanel.Transform);
         gui.PlayRunningPanel = BuildRunningPanel(canvasRect);
         gui.LevelPassedPanel = BuildLevelPassed(canvasRect);
         gui.GameoverPanel = BuildGameover(gui, canvasRect);
@@ -38,7 +39,12 @@ public static partial class GameCanvasBuilder
         // The challenge screen covers the menus' settings, not the cards that come up over any screen.
         gui.ChallengePanel = ChallengePanelBuilder.Build(gui, canvasRect);
         gui.ChallengePanel.Transform.SetSiblingIndex(gui.SettingsPanel!.Transform.GetSiblingIndex() + 1);
+        // The chest room lies under the heads-up display: its coins fly to the counter that shows over it.
+        gui.ChestPanel = ChestPanelBuilder.Build(canvasRect);
+        gui.ChestPanel.Transform.SetSiblingIndex(0);
         if (gui.PlayPanel.TutorialPanel is { } tutorial) tutorial.CanvasRect = canvasRect;
+        BuildKeyFlight(gui, canvasRect);
+        BuildVideoNotice(canvasRect);
         return gui;
     }
 
@@ -259,6 +265,7 @@ public static partial class GameCanvasBuilder
         Loc(Outlined(UiKit.FitLabel("Label", kick.Transform, Mid, Mid, new Vector2(0f, 7f), new Vector2(400f, 120f), "", 90f), 4f), "ID_Kick", GuiLocalize.CaseType.AllUpper);
         running.Bonus = bonus.GameObject;
         bonus.GameObject.SetActive(false);
+        BuildFailureNotice(panel, canvas);
         return running;
     }
 
@@ -283,6 +290,8 @@ public static partial class GameCanvasBuilder
         Loc(Outlined(UiKit.FitLabel("Label", tap.Transform, Mid, Mid, new Vector2(0f, 7f), new Vector2(500f, 110f), "", 76f), 4f), "ID_Continue");
         tap.GameObject.SetActive(false);
         passed.TapToContinueButton = tap.GameObject;
+
+        passed.GiftPanel = GiftPanelBuilder.Build(panel);
 
         passed.ChallengePopupPanel = BuildChallengePopup(panel, passed);
         return passed;
