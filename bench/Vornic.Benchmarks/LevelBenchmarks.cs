@@ -5,11 +5,14 @@ using Vornic.Platform;
 
 namespace Vornic.Benchmarks;
 
-/// <summary>Loading a level builds its tree from the cached parse; a play step moves a dozen footballers and two ragdolls.</summary>
+/// <summary>
+/// Loading a level builds its tree from the cached parse and a frame later the level is gone again, as when the game
+/// moves on; a play step moves a dozen footballers and two ragdolls.
+/// </summary>
 [MemoryDiagnoser]
 public class LevelBenchmarks
 {
-    HeadlessHost _host = null!;
+    HeadlessHost _host = null!, _builds = null!;
     PlayableLevelTemplate _template = null!;
     Level _played = null!;
 
@@ -39,18 +42,35 @@ public class LevelBenchmarks
         _played.ActorsComputer[0].Explode(2000f, _played.ActorsComputer[0].Transform.Position - new System.Numerics.Vector3(0f, 1.4f, 0f));
         _played.ActorsComputer[1].Explode(2000f, _played.ActorsComputer[1].Transform.Position - new System.Numerics.Vector3(0f, 1.4f, 0f));
         _host.Step(5);
+
+        // Builds get a stadium of their own, so the play above does not run in their frames.
+        _builds = new HeadlessHost();
+        using (_builds.World.MakeCurrent())
+        using (_builds.World.BeginBuild())
+            StadiumBuilder.Build();
+        _builds.Step();
     }
 
     [GlobalCleanup]
-    public void Cleanup() => _host.Dispose();
+    public void Cleanup()
+    {
+        _host.Dispose();
+        _builds.Dispose();
+    }
 
+    // The frame after the build wakes and starts the level and then destroys it: without frames, what a build
+    // leaves for the frame (starts, deferred destruction) would pile up over the millions of invocations.
     [Benchmark]
     public int BuildTwelveFootballerLevel()
     {
-        using var _ = _host.World.MakeCurrent();
-        GameObject root = _host.World.Instantiate(_template);
-        int count = root.Transform.ChildCount;
-        GameObject.DestroyImmediate(root);
+        int count;
+        using (_builds.World.MakeCurrent())
+        {
+            GameObject root = _builds.World.Instantiate(_template);
+            count = root.Transform.ChildCount;
+            GameObject.Destroy(root);
+        }
+        _builds.Step();
         return count;
     }
 

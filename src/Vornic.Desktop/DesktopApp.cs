@@ -157,13 +157,17 @@ internal sealed class DesktopApp : IDisposable
 
         int frame = 0;
         int warmup = Math.Min(10, _options.BenchFrames / 2);
-        var bench = new FrameTimes();
+        var bench = new FrameTimes(_options.BenchFrames);
+        var startup = new StartupTimes(_log, GameEntry.GameSceneName);
         while (!Raylib.WindowShouldClose() && Volatile.Read(ref _stopSignal) == 0)
         {
+            long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             UpdateView();
             if (Interlocked.Exchange(ref _bringBack, 0) != 0) BringBack();
             UpdatePause();
+            // A scene loaded during the frame shows from the next one.
+            string drawnScene = _world.Scenes.ActiveScene.Name;
             _world.Frame(Raylib.GetFrameTime());
             _audio?.Update();
             frame++;
@@ -177,16 +181,21 @@ internal sealed class DesktopApp : IDisposable
             else if (_options.ScreenshotEvery > 0 && _options.Screenshot is not null && frame % _options.ScreenshotEvery == 0)
                 SaveScreenshot(Path.ChangeExtension(_options.Screenshot, null) + "-" + frame.ToString("D5", CultureInfo.InvariantCulture) + ".png");
             long t2 = Stopwatch.GetTimestamp();
+            long allocatedDrawing = GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeDraw;
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
+            startup.Presented(drawnScene);
 
             // The first frames pay for uploads and shader compiles; time the steady state.
-            if (frame > warmup) bench.Add(t1 - t0, t2 - t1, t3 - t2, GC.GetAllocatedBytesForCurrentThread(), GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeDraw);
+            if (frame == warmup && _options.BenchFrames > 0) bench.StartCpu();
+            if (frame > warmup && _options.BenchFrames > 0)
+                bench.Add(t1 - t0, _world.LastFixedStepTicks, t2 - t1, t3 - t2, GC.GetAllocatedBytesForCurrentThread() - allocatedBefore, allocatedDrawing);
             if (last) break;
         }
         _log.Info($"Memory: {ProcessMemory.Describe()}; on the GPU: {_renderer.MemoryStats}");
         if (_options.BenchFrames > 0)
         {
+            bench.StopCpu();
             _log.Info($"bench: {bench.Count} frames at {_view.Width}x{_view.Height}, {_renderer.LastStats}: {bench}");
         }
         return ExitOk;
@@ -293,34 +302,6 @@ internal sealed class DesktopApp : IDisposable
         Raylib.UnloadImage(image);
         if (ok) _log.Info($"Screenshot saved to {full} ({image.Width}x{image.Height})");
         else _log.Error($"Cannot save the screenshot to {full}");
-    }
-
-    /// <summary>Average time of the three parts of a frame: the game's update, issuing the draw calls, and presenting.</summary>
-    sealed class FrameTimes
-    {
-        long _update, _draw, _present, _firstAllocated, _lastAllocated, _drawAllocated;
-
-        public int Count { get; private set; }
-
-        public void Add(long update, long draw, long present, long allocated, long drawAllocated)
-        {
-            if (Count > 0) _drawAllocated += drawAllocated;
-            if (Count == 0) _firstAllocated = allocated;
-            _lastAllocated = allocated;
-            _update += update;
-            _draw += draw;
-            _present += present;
-            Count++;
-        }
-
-        static double Ms(long ticks, int n) => ticks * 1000.0 / Stopwatch.Frequency / Math.Max(1, n);
-
-        public override string ToString()
-        {
-            double total = Ms(_update + _draw + _present, Count);
-            return FormattableString.Invariant(
-                $"average {total:F2} ms a frame ({1000.0 / total:F1} fps): update {Ms(_update, Count):F2} ms, draw calls {Ms(_draw, Count):F2} ms, present {Ms(_present, Count):F2} ms, {(_lastAllocated - _firstAllocated) / Math.Max(1, Count - 1)} bytes allocated a frame ({_drawAllocated / Math.Max(1, Count - 1)} of them drawing)");
-        }
     }
 
     public void Dispose()

@@ -29,8 +29,14 @@ public readonly record struct Footprint(Vector2 Centre, Vector2 HalfSize, float 
     {
         float length = Vector2.Distance(a, b);
         int n = Math.Max(1, (int)(length / 0.1f));
+        // The planner asks this for every leg of every route it weighs: turn once, not once a sample.
+        float yaw = Yaw * MathF.PI / 180f;
+        float c = MathF.Cos(yaw), s = MathF.Sin(yaw);
         for (int i = 0; i <= n; i++)
-            if (Contains(Vector2.Lerp(a, b, i / (float)n), margin)) return true;
+        {
+            Vector2 d = Vector2.Lerp(a, b, i / (float)n) - Centre;
+            if (MathF.Abs(d.X * c - d.Y * s) <= HalfSize.X + margin && MathF.Abs(d.X * s + d.Y * c) <= HalfSize.Y + margin) return true;
+        }
         return false;
     }
 

@@ -31,60 +31,132 @@ public sealed record SolveResult(string Level, IReadOnlyList<Win> Wins, int Prop
 /// <summary>
 /// Plays the planner's proposals with the real game, many at once, each in a fresh world of its own thread,
 /// cheapest first. The wins reported are those of the lowest ranks, so a search gives the same answer on any
-/// machine that finishes it.
+/// machine that finishes it. Several levels share one set of threads: a level won at its first proposals frees
+/// them for the next level at once, so every core keeps playing.
 /// </summary>
 public static class LevelSolver
 {
     public static SolveResult Solve(LevelFile file, SolveOptions? options = null)
     {
         ArgumentNullException.ThrowIfNull(file);
+        return SolveAll([file], options)[0];
+    }
+
+    /// <summary>Solves the levels together; the results are in the order of <paramref name="files"/>.</summary>
+    public static IReadOnlyList<SolveResult> SolveAll(IReadOnlyList<LevelFile> files, SolveOptions? options = null)
+    {
+        ArgumentNullException.ThrowIfNull(files);
         options ??= new SolveOptions();
-        var clock = Stopwatch.StartNew();
-        IReadOnlyList<Plan> plans = new Planner(new LevelGeometry(file)).Plans(options.MaxPlans);
-        var results = new PlayResult?[plans.Count];
-        var errors = new List<string>();
-        int next = -1, tried = 0;
-        var wins = new SortedSet<int>();
-        object gate = new();
         // Every proposal starts a game; the shop's catalogue is read for all of them at once.
         ShopCatalogueFile? shop = HeadlessPlay.ReadShopCatalogue();
-
-        bool Settled(int rank)
-        {
-            lock (gate)
-            {
-                // Later ranks cannot change the answer once enough earlier ones have won.
-                return wins.Count >= options.Wins && rank > wins.Max;
-            }
-        }
+        var searches = files.Select(f => new Search(f, options)).ToArray();
+        // Planning is a search of its own per level: plan them side by side before the plays take the threads.
+        Parallel.ForEach(searches, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Threads) }, s => s.Plan());
+        int first = 0;
 
         void Work()
         {
             while (true)
             {
-                int rank = Interlocked.Increment(ref next);
-                if (rank >= plans.Count || clock.Elapsed > options.Budget || Settled(rank)) return;
+                // The earliest level that still has a proposal to give; finished levels are skipped for good.
+                Search? search = null;
+                int rank = -1;
+                for (int i = Volatile.Read(ref first); i < searches.Length; i++)
+                {
+                    if (searches[i].TryTake(out rank))
+                    {
+                        search = searches[i];
+                        break;
+                    }
+                    if (i == Volatile.Read(ref first) && searches[i].Exhausted) Interlocked.CompareExchange(ref first, i + 1, i);
+                }
+                if (search is null) return;
                 PlayResult result;
-                using (var play = new HeadlessPlay(file, options.LevelNumber, shopCatalogue: shop))
+                using (var play = new HeadlessPlay(search.File, options.LevelNumber, shopCatalogue: shop))
                 {
-                    result = play.Play(plans[rank]);
+                    result = play.Play(search.Plans[rank]);
                 }
-                Interlocked.Increment(ref tried);
-                results[rank] = result;
-                lock (gate)
-                {
-                    errors.AddRange(result.Errors.Select(e => $"plan {rank}: {e}"));
-                    if (result.Passed) wins.Add(rank);
-                }
+                search.Record(rank, result);
             }
         }
 
-        var threads = Enumerable.Range(0, Math.Max(1, options.Threads))
+        int threadCount = Math.Max(1, options.Threads);
+        var threads = Enumerable.Range(0, threadCount)
             .Select(i => new Thread(Work, 16 * 1024 * 1024) { IsBackground = true, Name = "solver " + i }).ToList();
         threads.ForEach(t => t.Start());
         threads.ForEach(t => t.Join());
+        return searches.Select(s => s.Result()).ToList();
+    }
 
-        List<Win> found = wins.Take(options.Wins).Select(r => new Win(r, plans[r], results[r]!)).ToList();
-        return new SolveResult(file.Source, found, plans.Count, tried, clock.Elapsed, errors.Distinct().Take(20).ToList());
+    /// <summary>One level's proposals, handed out in rank order until enough of the earliest have won or time is up.</summary>
+    sealed class Search(LevelFile file, SolveOptions options)
+    {
+        readonly Lock _gate = new();
+        readonly SortedSet<int> _wins = new();
+        readonly List<string> _errors = new();
+        readonly Stopwatch _clock = new();
+        IReadOnlyList<Plan>? _plans;
+        PlayResult?[] _results = [];
+        int _next, _tried, _playing;
+        TimeSpan _elapsed;
+
+        public LevelFile File { get; } = file;
+
+        public IReadOnlyList<Plan> Plans => _plans!;
+
+        /// <summary>No proposal is left to give (some may still be playing).</summary>
+        public bool Exhausted { get; private set; }
+
+        /// <summary>The proposals; the time spent on them counts towards the level's budget.</summary>
+        public void Plan()
+        {
+            lock (_gate)
+            {
+                _clock.Start();
+                _plans = new Planner(new LevelGeometry(File)).Plans(options.MaxPlans);
+                _results = new PlayResult?[_plans.Count];
+                _clock.Stop();
+            }
+        }
+
+        public bool TryTake(out int rank)
+        {
+            rank = -1;
+            lock (_gate)
+            {
+                if (Exhausted) return false;
+                _clock.Start();
+                // Later ranks cannot change the answer once enough earlier ones have won.
+                bool settled = _wins.Count >= options.Wins && _next > _wins.Max;
+                if (_next >= _plans!.Count || _clock.Elapsed > options.Budget || settled)
+                {
+                    Exhausted = true;
+                    if (_playing == 0) _elapsed = _clock.Elapsed;
+                    return false;
+                }
+                rank = _next++;
+                _playing++;
+                return true;
+            }
+        }
+
+        public void Record(int rank, PlayResult result)
+        {
+            lock (_gate)
+            {
+                _results[rank] = result;
+                _tried++;
+                _playing--;
+                _errors.AddRange(result.Errors.Select(e => $"plan {rank}: {e}"));
+                if (result.Passed) _wins.Add(rank);
+                if (_playing == 0) _elapsed = _clock.Elapsed;
+            }
+        }
+
+        public SolveResult Result()
+        {
+            List<Win> found = _wins.Take(options.Wins).Select(r => new Win(r, _plans![r], _results[r]!)).ToList();
+            return new SolveResult(File.Source, found, _plans?.Count ?? 0, _tried, _elapsed, _errors.Distinct().Take(20).ToList());
+        }
     }
 }

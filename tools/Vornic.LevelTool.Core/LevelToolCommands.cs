@@ -112,17 +112,24 @@ public static class LevelToolCommands
             LevelNumber = o.Int("level-number", 1),
         };
         int failed = 0;
-        var results = new List<(LevelFile, SolveResult)>();
+        var levels = new List<(LevelSource Source, LevelFile Level)>();
         foreach (LevelSource source in sources)
         {
             LevelParseResult parsed = source.Parse();
-            if (parsed.Level is not { } level)
+            if (parsed.Level is { } level) levels.Add((source, level));
+            else
             {
                 foreach (LevelFileError e in parsed.Errors) stderr.WriteLine("error: " + e);
                 failed++;
-                continue;
             }
-            SolveResult result = LevelSolver.Solve(level, options);
+        }
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        IReadOnlyList<SolveResult> solved = LevelSolver.SolveAll(levels.Select(l => l.Level).ToList(), options);
+        var results = new List<(LevelFile, SolveResult)>();
+        for (int i = 0; i < levels.Count; i++)
+        {
+            (LevelSource source, LevelFile level) = levels[i];
+            SolveResult result = solved[i];
             if (!result.Solved) failed++;
             stderr.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"{source.ResourcePath}: {(result.Solved ? "won" : "NOT WON")} after {result.Tried} of {result.Proposed} plans in {result.Elapsed.TotalSeconds:0.00} s"));
@@ -134,6 +141,8 @@ public static class LevelToolCommands
             }
             results.Add((level, result));
         }
+        if (levels.Count > 1)
+            stderr.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{levels.Count} levels solved in {clock.Elapsed.TotalSeconds:0.00} s on {options.Threads} threads"));
         stdout.WriteLine(SolutionJson.Write(results));
         return failed > 0 ? 1 : 0;
     }

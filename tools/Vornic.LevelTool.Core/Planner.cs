@@ -32,6 +32,7 @@ public sealed class Planner
 
     readonly LevelGeometry _g;
     readonly List<Vector2> _vias;
+    readonly Dictionary<(Vector2, string, string, Hazards), List<Route>> _routes = new();
 
     public Planner(LevelGeometry geometry)
     {
@@ -238,6 +239,27 @@ public sealed class Planner
     /// </summary>
     IEnumerable<Route> Routes(Vector2 start, Vector2[] must, List<Vector2> ends, Hazards hazards, int count)
     {
+        // The same runner's routes are asked for again and again (every pass area, receiver and relay): weigh them once.
+        var key = (start, string.Join(";", must), string.Join(";", ends), hazards);
+        if (!_routes.TryGetValue(key, out List<Route>? all))
+        {
+            all = WeighRoutes(start, must, ends, hazards);
+            _routes.Add(key, all);
+        }
+        // Keep routes that differ: the cheapest of each rough shape.
+        var kept = new List<Route>();
+        foreach (Route r in all)
+        {
+            if (kept.Any(k => Similar(k, r))) continue;
+            kept.Add(r);
+            if (kept.Count >= count) break;
+        }
+        return kept;
+    }
+
+    /// <summary>Every route through the points, the cheapest first (ties in the order they were found).</summary>
+    List<Route> WeighRoutes(Vector2 start, Vector2[] must, List<Vector2> ends, Hazards hazards)
+    {
         var all = new List<Route>();
         foreach (Vector2 end in ends)
         {
@@ -268,15 +290,7 @@ public sealed class Planner
                     if (Assess(start, pts, hazards, "wide detour") is { } r) all.Add(r);
                 }
         }
-        // Keep routes that differ: the cheapest of each rough shape.
-        var kept = new List<Route>();
-        foreach (Route r in all.OrderBy(r => r.Cost))
-        {
-            if (kept.Any(k => Similar(k, r))) continue;
-            kept.Add(r);
-            if (kept.Count >= count) break;
-        }
-        return kept;
+        return all.OrderBy(r => r.Cost).ToList();
     }
 
     static bool Similar(Route a, Route b)

@@ -26,6 +26,8 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     readonly Text.TextureText _text;
     readonly InstanceBatches _batches = new();
     readonly List<RenderList> _toTextures = new();
+    readonly bool _software;
+    RenderTexture2D _sceneTarget;
     RenderList? _frame;
     Vector3 _eye, _camRight, _camUp;
 
@@ -33,6 +35,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     {
         _log = log;
         _text = text;
+        _software = softwareRenderer;
         _white = new RlTexture { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Image dot = Raylib.GenImageGradientRadial(64, 64, 0.35f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
         _softDot = Raylib.LoadTextureFromImage(dot);
@@ -66,6 +69,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public long ShadowMapBytes => _shadow.Ready ? (long)_shadow.Size * _shadow.Size * 4 : 0;
     public int ShadowCasters { get; private set; }
 
+    /// <summary>Vertices the last frame sent through the lit pass and the shadow pass (a software renderer shades each one on the main thread).</summary>
+    public int DrawnVertices { get; private set; }
+    public int ShadowVertices { get; private set; }
+
     /// <summary>Draw calls of the last frame's lit pass (instanced sets count once).</summary>
     public int DrawCalls { get; private set; }
 
@@ -82,7 +89,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Draws the lists for textures, then the last gathered frame into the view; <paramref name="windowHeight"/> places the GL viewport.</summary>
     public void Draw(Letterbox view, int windowHeight)
     {
-        DrawnItems = ShadowCasters = DrawCalls = 0;
+        DrawnItems = ShadowCasters = DrawCalls = DrawnVertices = ShadowVertices = 0;
         for (int i = 0; i < _toTextures.Count; i++) DrawToTexture(_toTextures[i]);
         _toTextures.Clear();
         RenderList? f = _frame;
@@ -93,6 +100,46 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     }
 
     void DrawToScreen(RenderList f, Letterbox view, int windowHeight)
+    {
+        (int w, int h) = SceneResolution.For(view.Width, view.Height, _software);
+        if (w == view.Width && h == view.Height) DrawToWindow(f, view, windowHeight);
+        else DrawScaled(f, view, w, h);
+    }
+
+    // Drawn small into a texture of its own, then stretched over the view with a soft filter.
+    void DrawScaled(RenderList f, Letterbox view, int w, int h)
+    {
+        if (_sceneTarget.Id == 0 || _sceneTarget.Texture.Width != w || _sceneTarget.Texture.Height != h)
+        {
+            if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
+            _sceneTarget = Raylib.LoadRenderTexture(w, h);
+            Raylib.SetTextureFilter(_sceneTarget.Texture, TextureFilter.Bilinear);
+            Raylib.SetTextureWrap(_sceneTarget.Texture, TextureWrap.Clamp);
+            _log.Info($"The scene is drawn at {w}x{h} and scaled to the {view.Width}x{view.Height} view");
+        }
+        Matrix4x4 viewM = default, projM = default;
+        Vector3 lightDir = default;
+        bool shadows = f.HasCamera && PrepareView(f, view.Width / (float)view.Height, out viewM, out projM, out lightDir);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginTextureMode(_sceneTarget);
+        Platform.Color sky = f.HasCamera ? f.Camera.ClearColor : f.Settings.BackgroundColor;
+        bool gradient = !f.HasCamera || f.Camera.ClearFlags == CameraClearFlags.Background;
+        bool depthOnly = f.HasCamera && f.Camera.ClearFlags == CameraClearFlags.DepthOnly;
+        // A camera that keeps what is behind it leaves the texture see-through there.
+        Raylib.ClearBackground(depthOnly ? new RlColor(0, 0, 0, 0) : ToRl(sky));
+        if (!depthOnly) DrawSky(0, 0, w, h, sky, gradient);
+        if (f.HasCamera)
+        {
+            Rlgl.Viewport(0, 0, w, h);
+            DrawView(f, viewM, projM, lightDir, shadows);
+        }
+        Raylib.EndTextureMode();
+        // Render textures are stored bottom row first.
+        Raylib.DrawTexturePro(_sceneTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0f, RlColor.White);
+        Rlgl.DrawRenderBatchActive();
+    }
+
+    void DrawToWindow(RenderList f, Letterbox view, int windowHeight)
     {
         Platform.Color sky = f.HasCamera ? f.Camera.ClearColor : f.Settings.BackgroundColor;
         // The world's background is an open sky with a gentle gradient; a camera's own colour is drawn flat.
@@ -192,7 +239,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    static bool CastsShadow(in DrawItem it) => it.CastShadows && !it.Transparent;
+    /// <summary>Sheets lying flat (turf stripes, painted lines and words) would only shade themselves: they stay out of the pass.</summary>
+    public const float FlatSheet = 0.02f;
+
+    static bool CastsShadow(in DrawItem it) => it.CastShadows && !it.Transparent && it.WorldBounds.Size.Y > FlatSheet;
 
     void DrawShadowCasters(RenderList f)
     {
@@ -208,6 +258,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (!CastsShadow(it)) continue;
             Matrix4x4 model = GlSpace.ToRaylib(it.World);
             ShadowCasters++;
+            ShadowVertices += it.Mesh.VertexCount;
             if (_batches.Take(it, model)) continue;
             Raylib_cs.Mesh part = _gpu.Mesh(it.Mesh, it.SubMesh);
             if (part.VaoId == 0) continue;
@@ -288,6 +339,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             }
             Matrix4x4 model = GlSpace.ToRaylib(it.World);
             DrawnItems++;
+            DrawnVertices += it.Mesh.VertexCount;
             if (!it.Transparent && _batches.Take(it, model)) continue;
             Raylib_cs.Mesh part = _gpu.Mesh(it.Mesh, it.SubMesh);
             if (part.VaoId == 0) continue;
@@ -509,6 +561,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     public void Dispose()
     {
+        if (_sceneTarget.Id != 0) Raylib.UnloadRenderTexture(_sceneTarget);
         _gpu.Dispose();
         _shadow.Dispose();
         Raylib.UnloadTexture(_softDot);

@@ -15,7 +15,15 @@ public sealed class Intro : Behaviour
         InitAds();
     }
 
-    protected override void Start() => World.Scenes.LoadAsync(GameSceneName);
+    protected override void Start() => StartCoroutine(LoadAfterFirstFrame());
+
+    // Building the game scene takes the better part of a second: the sky goes on the screen first, so the
+    // window is not left blank while it is built.
+    System.Collections.IEnumerator LoadAfterFirstFrame()
+    {
+        yield return null;
+        World.Scenes.LoadAsync(GameSceneName);
+    }
 
     void InitAds()
     {

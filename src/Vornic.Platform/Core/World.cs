@@ -86,6 +86,9 @@ public sealed partial class World : IDisposable
     /// <summary>Objects created and not yet destroyed.</summary>
     public int LiveObjectCount { get; private set; }
 
+    /// <summary>Stopwatch ticks the last frame spent in its fixed steps (behaviours and physics), for the frame benchmark.</summary>
+    public long LastFixedStepTicks { get; private set; }
+
     public IReadOnlyList<Transform> Roots => _roots;
 
     /// <summary>Makes this world current on the calling thread until the scope ends.</summary>
@@ -153,6 +156,7 @@ public sealed partial class World : IDisposable
         RunSystems(WorldPhase.BeforeUpdate);
 
         int steps = 0;
+        long fixedStart = System.Diagnostics.Stopwatch.GetTimestamp();
         while (steps < Clock.MaxFixedStepsPerFrame && Clock.TryBeginFixedStep())
         {
             try
@@ -169,6 +173,7 @@ public sealed partial class World : IDisposable
             steps++;
         }
         if (steps == Clock.MaxFixedStepsPerFrame && Clock.Accumulator >= Clock.FixedDeltaTime) Clock.DropBacklog();
+        LastFixedStepTicks = System.Diagnostics.Stopwatch.GetTimestamp() - fixedStart;
 
         RunStarts();
         _update.Call(this, static c => c.InvokeUpdate());

@@ -61,9 +61,11 @@ public class CollisionRulesTests
         var bent = bends.Select(b => b.LocalRotation).ToArray();
         Transform upperArm = carrier.Transform.FindDeep("UpperArmR")!;
         System.Numerics.Vector3 shoulder = upperArm.LocalPosition;
-        play.Host.Run(0.6f);
+        // The physics engine numbers its bodies across the whole process, so other games running beside this one
+        // change the order it solves contacts in and how he slumps against the wall: give him time to reach the turf.
+        play.Host.Run(1.5f);
         Assert.Equal(rootVersion, carrier.Transform.Version);
-        Assert.True(pelvis.Position.Y < pelvisHeight - 0.2f, $"pelvis {pelvisHeight} -> {pelvis.Position.Y}");
+        Assert.True(pelvis.Position.Y < pelvisHeight - 0.4f, $"pelvis {pelvisHeight} -> {pelvis.Position.Y}");
         // Elbows and knees keep the bend of the moment he fell, and the shoulder stays in its socket.
         for (int i = 0; i < bends.Length; i++)
             Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(bent[i], bends[i].LocalRotation)) > 0.9999f, bends[i].Name);
