@@ -257,18 +257,20 @@ public static class PropModels
         return (picture, icon);
     }
 
-    /// <summary>The bag's coins over an item gift when nothing is left to win: a coin over its amount.</summary>
+    /// <summary>The bag's coins on an item gift when nothing is left to win: a coin on the gift, its amount over it.</summary>
     public static Transform CoinPrize(Transform gift, int coins)
     {
         Transform picture = PrizeHolder(gift);
         var coin = new GameObject("Coin", picture);
-        coin.Transform.LocalPosition = new Vector3(0f, 0.45f, 0f);
+        // On the gift's face, in front of the box as it turns; the label row above holds only the amount.
+        coin.Transform.LocalPosition = new Vector3(0f, -PrizeHeight, -0.75f);
         Quaternion facing = MathX.Euler(90f, 0f, 0f);
-        SceneKit.Part("Face", coin.Transform, Kit.Cylinder, M("Gold", Gold), Vector3.Zero, new Vector3(0.7f, 0.08f, 0.7f), facing);
-        SceneKit.Part("Rim", coin.Transform, Kit.Cylinder, M("GoldDark", GoldDark), Vector3.Zero, new Vector3(0.5f, 0.1f, 0.5f), facing);
+        SceneKit.Part("Face", coin.Transform, Kit.Cylinder, M("Gold", Gold), Vector3.Zero, new Vector3(0.62f, 0.06f, 0.62f), facing);
+        SceneKit.Part("Rim", coin.Transform, Kit.Cylinder, M("GoldDark", GoldDark), Vector3.Zero, new Vector3(0.44f, 0.08f, 0.44f), facing);
+        // In the row of the coin gifts' labels, a little smaller: the amount is wider than "×2".
         WorldText amount = GiftLabel(picture, "+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
-        amount.Transform.LocalPosition = new Vector3(0f, -0.35f, 0f);
-        amount.FontSize *= 0.8f;
+        amount.Transform.LocalPosition = new Vector3(0f, -0.15f, 0f);
+        amount.FontSize *= 0.7f;
         return picture;
     }
 
