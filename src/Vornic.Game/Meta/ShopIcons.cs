@@ -92,27 +92,7 @@ public sealed class ShopIcons : Behaviour
     /// <summary>The centre and radius of a sphere around everything the model draws.</summary>
     static (Vector3 Centre, float Radius) Framing(GameObject model)
     {
-        Bounds? all = null;
-        foreach (Renderer renderer in model.GetComponentsInChildren<Renderer>(true))
-        {
-            Bounds? b = renderer switch
-            {
-                MeshRenderer m => m.Bounds,
-                SkinnedMeshRenderer s => s.Bounds,
-                _ => null,
-            };
-            if (b is not { } box) continue;
-            if (all is { } sum)
-            {
-                sum.Encapsulate(box);
-                all = sum;
-            }
-            else
-            {
-                all = box;
-            }
-        }
-        if (all is not { } bounds) return (model.Transform.Position, 1f);
+        if (SceneKit.DrawnBounds(model, includeInactive: true) is not { } bounds) return (model.Transform.Position, 1f);
         return (bounds.Center, MathF.Max(0.01f, bounds.Extents.Length()));
     }
 }

@@ -11,6 +11,32 @@ public sealed class SceneKit
 
     public static SceneKit Of(World world) => world.GetOrCreate<SceneKit>();
 
+    /// <summary>The box around everything a model's mesh renderers draw, or none when they draw nothing.</summary>
+    public static Bounds? DrawnBounds(GameObject root, bool includeInactive)
+    {
+        Bounds? all = null;
+        foreach (Renderer renderer in root.GetComponentsInChildren<Renderer>(includeInactive))
+        {
+            Bounds? b = renderer switch
+            {
+                MeshRenderer m => m.Bounds,
+                SkinnedMeshRenderer s => s.Bounds,
+                _ => null,
+            };
+            if (b is not { } box) continue;
+            if (all is { } sum)
+            {
+                sum.Encapsulate(box);
+                all = sum;
+            }
+            else
+            {
+                all = box;
+            }
+        }
+        return all;
+    }
+
     /// <summary>The stadium's fixtures that views must not look through: solid to the cameras' queries, touching nothing in play.</summary>
     public const int SceneryLayer = 19;
 

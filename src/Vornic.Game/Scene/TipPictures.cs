@@ -202,27 +202,7 @@ public sealed class TipPictures : Behaviour
     /// <summary>A sphere around what the level draws (the field under it left out), a little wider than tight.</summary>
     static (Vector3 Centre, float Radius) Framing(GameObject level)
     {
-        Bounds? all = null;
-        foreach (Renderer renderer in level.GetComponentsInChildren<Renderer>(false))
-        {
-            Bounds? b = renderer switch
-            {
-                MeshRenderer m => m.Bounds,
-                SkinnedMeshRenderer s => s.Bounds,
-                _ => null,
-            };
-            if (b is not { } box) continue;
-            if (all is { } sum)
-            {
-                sum.Encapsulate(box);
-                all = sum;
-            }
-            else
-            {
-                all = box;
-            }
-        }
-        if (all is not { } bounds) return (level.Transform.Position, 3f);
+        if (SceneKit.DrawnBounds(level, includeInactive: false) is not { } bounds) return (level.Transform.Position, 3f);
         return (bounds.Center, MathF.Max(1.5f, bounds.Extents.Length() * 0.82f));
     }
 
