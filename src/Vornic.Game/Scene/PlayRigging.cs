@@ -279,6 +279,8 @@ public static class PlayRigging
         gift.CoinFactor = data.CoinFactor;
         if (data.Type == BonusLevelGiftType.Coin)
             PropModels.GiftLabel(go.Transform, "×" + data.CoinFactor.ToString("0.#", System.Globalization.CultureInfo.InvariantCulture));
+        else if (data.Type == BonusLevelGiftType.Item)
+            ShowPrize(go.Transform);
         var effect = new GameObject("Effect", go.Transform);
         ParticleSystem burst = effect.AddComponent<ParticleSystem>();
         burst.Loop = false;
@@ -298,6 +300,19 @@ public static class PlayRigging
         effect.SetActive(false);
         gift.Effect = effect;
         return gift;
+    }
+
+    /// <summary>The level's prize, chosen as its first item gift is rigged, pictured over the gift.</summary>
+    static void ShowPrize(Transform gift)
+    {
+        BonusGiftPrize prize = BonusGiftPrize.For(gift.Parent ?? gift);
+        if (prize.Item is null)
+        {
+            prize.Show(PropModels.CoinPrize(gift, prize.Coins), null);
+            return;
+        }
+        (Transform picture, Material icon) = PropModels.PrizePicture(gift);
+        prize.Show(picture, icon);
     }
 
     /// <summary>Makes the stadium score: the end zone (built with the field), the space between the posts and the ground behind them.</summary>

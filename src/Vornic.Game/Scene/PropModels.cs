@@ -12,6 +12,7 @@ public static class PropModels
     static readonly Color Pad = Color.FromHex("#2F8FE0"), Frame = Color.FromHex("#2B2B2B"), Glove = Color.FromHex("#D7262B");
     static readonly Color Dummy = Color.FromHex("#FF8A1F"), DummyStripe = Color.FromHex("#F4F4F4"), Steel = Color.FromHex("#9AA3AD");
     static readonly Color Gift = Color.FromHex("#B44DE0"), Ribbon = Color.FromHex("#FFD84D");
+    static readonly Color PrizePlate = Color.FromHex("#FFEFC2");
     static readonly Color KeyGlow = new(1f, 0.85f, 0.3f, 0.8f), BoostGlow = new(1f, 0.45f, 0.1f, 0.8f);
 
     /// <summary>Keys and boosts are drawn this much larger than their pickup's reach would suggest.</summary>
@@ -228,6 +229,63 @@ public static class PropModels
         label.Alignment = TextAlignment.Center;
         label.FaceCamera = true;
         return label;
+    }
+
+    /// <summary>Where the prize's picture floats over its gift, and how wide it is.</summary>
+    public const float PrizeHeight = 1.2f, PrizeSize = 1.5f;
+
+    /// <summary>Standing up in the picture's plane, facing −z like the labels.</summary>
+    static readonly Quaternion Upright = MathX.Euler(-90f, 0f, 0f);
+
+    /// <summary>
+    /// The item's picture over an item gift: its icon on a round pale-gold badge with a gold rim, unlit so that it
+    /// reads against the sky and the stands, dark kits and white balls alike. Returns the picture (to be turned to
+    /// the view) and the icon's own material, which takes the icon's texture.
+    /// </summary>
+    public static (Transform Picture, Material Icon) PrizePicture(Transform gift)
+    {
+        Transform picture = PrizeHolder(gift);
+        Material plate = M("PrizePlate", PrizePlate), rim = M("PrizeRim", Gold);
+        plate.Unlit = rim.Unlit = true;
+        Flat(SceneKit.Part("Plate", picture, Kit.Disc, plate, new Vector3(0f, 0f, 0.03f), new Vector3(PrizeSize, 1f, PrizeSize), Upright));
+        Mesh ring = Kit.Shared("PrizeRim", () => MeshFactory.Ring(0.45f, 0.5f, 48));
+        Flat(SceneKit.Part("Rim", picture, ring, rim, new Vector3(0f, 0f, 0.02f), new Vector3(PrizeSize, 1f, PrizeSize), Upright));
+        // One material per picture: it shows that item's own icon.
+        var icon = new Material(Color.White, "PrizeIcon") { Transparent = true, Unlit = true, DoubleSided = true, RenderQueue = 3050 };
+        float inner = PrizeSize * 0.92f;
+        Flat(SceneKit.Part("Icon", picture, Kit.Plane, icon, Vector3.Zero, new Vector3(inner, 1f, inner), Upright));
+        return (picture, icon);
+    }
+
+    /// <summary>The bag's coins on an item gift when nothing is left to win: a coin on the gift, its amount over it.</summary>
+    public static Transform CoinPrize(Transform gift, int coins)
+    {
+        Transform picture = PrizeHolder(gift);
+        var coin = new GameObject("Coin", picture);
+        // On the gift's face, in front of the box as it turns; the label row above holds only the amount.
+        coin.Transform.LocalPosition = new Vector3(0f, -PrizeHeight, -0.75f);
+        Quaternion facing = MathX.Euler(90f, 0f, 0f);
+        SceneKit.Part("Face", coin.Transform, Kit.Cylinder, M("Gold", Gold), Vector3.Zero, new Vector3(0.62f, 0.06f, 0.62f), facing);
+        SceneKit.Part("Rim", coin.Transform, Kit.Cylinder, M("GoldDark", GoldDark), Vector3.Zero, new Vector3(0.44f, 0.08f, 0.44f), facing);
+        // In the row of the coin gifts' labels, a little smaller: the amount is wider than "×2".
+        WorldText amount = GiftLabel(picture, "+" + coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        amount.Transform.LocalPosition = new Vector3(0f, -0.15f, 0f);
+        amount.FontSize *= 0.7f;
+        return picture;
+    }
+
+    static Transform PrizeHolder(Transform gift)
+    {
+        var go = new GameObject("Prize", gift);
+        go.Transform.LocalPosition = new Vector3(0f, PrizeHeight, 0f);
+        return go.Transform;
+    }
+
+    static void Flat(GameObject part)
+    {
+        MeshRenderer renderer = part.GetComponent<MeshRenderer>()!;
+        renderer.CastShadows = false;
+        renderer.ReceiveShadows = false;
     }
 
     public static GameObject BonusGift(Transform parent, BonusLevelGiftType type, Vector3 position)

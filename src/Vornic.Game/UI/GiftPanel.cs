@@ -6,7 +6,7 @@ namespace Vornic;
 /// <summary>
 /// The gift bag: a closed bag turning over rays, opened by watching a video or given up. Opened, it shows a shop
 /// item the player does not own yet (or coins once every prize item is owned) and flies it to the coin counter;
-/// the continue button claims it.
+/// the continue button claims it. The bag of a bonus level's item gift holds what that gift showed on the field.
 /// </summary>
 public sealed class GiftPanel : Behaviour
 {
@@ -32,6 +32,7 @@ public sealed class GiftPanel : Behaviour
     public RawImage? BagView;
 
     ShopItem? m_RewardedItem;
+    BonusGiftPrize? m_Promised;
     Animator? m_BagAnimator;
     Sequence? m_OpenButtonSequence;
     RectTransform? m_ShineImage;
@@ -63,10 +64,12 @@ public sealed class GiftPanel : Behaviour
     /// <summary>A gift without an item: three coins a level, less three.</summary>
     public static int GiftCoins(int levelNo) => 3 * levelNo - 3;
 
-    public void Setup()
+    /// <param name="promised">the prize a bonus level's item gift showed on the field, which the bag then holds</param>
+    public void Setup(BonusGiftPrize? promised = null)
     {
         m_State = GiftState.Closed;
         m_RewardedItem = null;
+        m_Promised = promised;
         m_Coins = 0;
         m_Reveal.Cancel();
         m_LoseIt.Cancel();
@@ -138,7 +141,7 @@ public sealed class GiftPanel : Behaviour
         if (m_State != GiftState.Opening) return;
         m_State = GiftState.Revealed;
         AnimationImage?.GameObject.SetActive(true);
-        m_RewardedItem = Game?.GetChestItem();
+        m_RewardedItem = m_Promised is { } promised ? promised.Reveal() : Game?.GetChestItem();
         Image? source;
         if (m_RewardedItem is { } item)
         {
@@ -151,7 +154,7 @@ public sealed class GiftPanel : Behaviour
         }
         else
         {
-            m_Coins = GiftCoins(Registry.CurrentLevelNo);
+            m_Coins = m_Promised is { Item: null } coins ? coins.Coins : GiftCoins(Registry.CurrentLevelNo);
             source = Coin;
             Coin?.GameObject.SetActive(true);
             if (CoinText is not null) CoinText.Text = m_Coins.ToString(CultureInfo.InvariantCulture);
@@ -196,6 +199,7 @@ public sealed class GiftPanel : Behaviour
     {
         m_Reveal.Cancel();
         m_LoseIt.Cancel();
+        m_Promised = null;
         ClearOpenButton();
         GameObject.SetActive(false);
         GuiManager.Instance?.OnLevelPassedClicked();

@@ -103,18 +103,18 @@ public sealed class LevelPassedPanel : Behaviour
         }
         if (level.BonusLevelGiftEarned == BonusLevelGiftType.Item && GiftPanel is not null)
         {
-            OpenGift();
+            OpenGift(BonusGiftPrize.Of(level));
             return;
         }
         TapToContinueButton?.SetActive(true);
     }
 
-    /// <summary>The gift bag comes up over the level-passed screen.</summary>
-    public void OpenGift()
+    /// <summary>The gift bag comes up over the level-passed screen, holding <paramref name="promised"/> when a bonus gift showed one.</summary>
+    public void OpenGift(BonusGiftPrize? promised = null)
     {
         if (GiftPanel is null) return;
         GiftPanel.GameObject.SetActive(true);
-        GiftPanel.Setup();
+        GiftPanel.Setup(promised);
     }
 
     /// <summary>The shop covers the reward panels while it is open and gives back exactly those that showed.</summary>
