@@ -104,6 +104,9 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(soak.Pilot.ChestCounts.Chests >= 3 * soak.Pilot.ChestCounts.Rooms);
         Assert.True(soak.Pilot.GiftCounts.Shown >= LevelsToPlay / 10, "a full gift bar brought no bag");
         Assert.True(soak.Pilot.GiftCounts.Claimed >= 1 && soak.Pilot.GiftCounts.Lost >= 1);
+        // Some bonus kicks go for the item gift rather than the coins.
+        output.WriteLine($"{soak.Pilot.ItemGiftAims} bonus kicks aimed at the item gift");
+        Assert.True(soak.Pilot.ItemGiftAims >= 1, "no bonus kick went for the item gift");
 
         // Every season's end opens the showroom, looked along before going on; the trophy tab visits it now and then.
         output.WriteLine($"showroom: {soak.Pilot.ShowroomCounts.Looks} looks, {soak.Pilot.ShowroomCounts.Visits} visits");

@@ -582,22 +582,53 @@ public sealed partial class Autopilot : IInputSource
         world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo}, the bonus kick (try {_kicks})");
         var rect = (RectTransform)kick.Transform;
         Func<Vector2> at = () => rect.WorldBounds.Center;
+        // Every other bonus level's first try goes for the item gift, as a player after a prize would; else straight.
+        float aim = _kicks == 1 && _kickNumber / 10 % 2 == 1 ? ItemGiftAim(level, panel.PowerSize) ?? 0f : 0f;
+        if (aim != 0f)
+        {
+            ItemGiftAims++;
+            world.Logger.Info($"Autoplay: level {Registry.CurrentLevelNo}, aiming at the item gift");
+        }
         float started = float.NaN;
         bool Straight()
         {
             float now = world.Clock.UnscaledTime;
             if (float.IsNaN(started)) started = now;
             // A steady eye first, then less fussy the longer the needle keeps swinging.
-            float tolerance = Math.Min(20f, 5f + 6f * (now - started));
+            float tolerance = Math.Min(aim == 0f ? 20f : 4f, (aim == 0f ? 5f : 2f) + 6f * (now - started));
             float z = needle.LocalEulerAngles.Z;
             if (z > 180f) z -= 360f;
-            return MathF.Abs(z) <= tolerance;
+            return MathF.Abs(z - aim) <= tolerance;
         }
         _finger!.GlideTo(at, GlideSpeed(world))
             .Wait(Pause(0.15f))
             .Press(at)
             .HoldAndReleaseWhen(at, Straight, 6f)
             .Wait(Pause(0.5f));
+    }
+
+    /// <summary>Bonus kicks aimed at an item gift.</summary>
+    public int ItemGiftAims { get; private set; }
+
+    /// <summary>
+    /// The needle angle that sends the ball over the item gift, read from where the ball and the gift stand: the
+    /// kick's sideways share grows with the needle's turn. None when the level shows no item gift in reach.
+    /// </summary>
+    static float? ItemGiftAim(Level level, float powerSize)
+    {
+        if (level.CurrentBall is not { } ball) return null;
+        Vector3 from = ball.Transform.Position;
+        foreach (BonusLevelGift gift in level.GetComponentsInChildren<BonusLevelGift>())
+        {
+            if (gift.BonusLevelGiftType != BonusLevelGiftType.Item) continue;
+            Vector3 to = gift.Transform.Position;
+            if (to.Z - from.Z < 1f) continue;
+            float direction = (to.X - from.X) / ((to.Z - from.Z) * 0.175f);
+            float angle = -direction * powerSize;
+            if (MathF.Abs(angle) > powerSize * 0.9f || MathF.Abs(angle) < 3f) continue;
+            return angle;
+        }
+        return null;
     }
 
     // ---- The finger ----
