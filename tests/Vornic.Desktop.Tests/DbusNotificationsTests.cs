@@ -30,10 +30,12 @@ public sealed class DbusNotificationsTests
             int activations = 0;
             service.Activated += () => Interlocked.Increment(ref activations);
 
-            service.Send(Reminder(DateTime.Now.AddSeconds(1.5)), "channel1");
+            var sent = System.Diagnostics.Stopwatch.StartNew();
+            service.Send(Reminder(DateTime.Now.AddSeconds(3)), "channel1");
             Thread.Sleep(500);
-            Assert.Equal(0, daemon.Displayed);
-            Assert.Empty(service.Shown);
+            (int displayed, int shown, TimeSpan looked) = (daemon.Displayed, service.Shown.Count, sent.Elapsed);
+            // Nothing before its time; a loaded machine may oversleep past it, and then there is nothing to tell.
+            if (looked < TimeSpan.FromSeconds(2.5)) Assert.Equal((0, 0), (displayed, shown));
             Assert.True(NotificationDaemon.Until(() => daemon.Displayed == 1), "the reminder never showed");
             Assert.Single(service.Shown);
             Assert.False(service.OpenedFromNotification);
@@ -57,12 +59,13 @@ public sealed class DbusNotificationsTests
         {
             Assert.True(await service.Ready.WaitAsync(TimeSpan.FromSeconds(10)));
             service.Send(Reminder(DateTime.Now), "channel1");
-            service.Send(Reminder(DateTime.Now.AddSeconds(1.5)), "channel1");
+            // The second one far enough off that a loaded machine still shows the first alone.
+            service.Send(Reminder(DateTime.Now.AddSeconds(4)), "channel1");
             Assert.True(NotificationDaemon.Until(() => daemon.Displayed == 1), "the first reminder never showed");
 
             service.CancelAll();
             Assert.True(NotificationDaemon.Until(() => daemon.Displayed == 0), "the shown reminder stayed");
-            Thread.Sleep(2000);
+            Thread.Sleep(4500);
             Assert.Equal(0, daemon.Displayed);
             Assert.Empty(service.Shown);
         }
