@@ -159,15 +159,10 @@ public static class JourneyBuilder
     {
         var sign = new GameObject("LeagueSign", parent);
         sign.Transform.LocalPosition = SignPosition;
-        var label = new GameObject("Label", sign.Transform);
-        label.Transform.LocalRotation = MathX.Euler(SignLean, 0f, 0f);
-        label.Transform.LocalPosition = Vector3.Transform(new Vector3(0f, 0.95f, -0.1f), label.Transform.LocalRotation) + new Vector3(0f, 0.35f, 0f);
-        WorldText text = label.AddComponent<WorldText>();
-        text.Bold = true;
-        text.Color = SignEdge;
-        text.CharacterSize = 0.1f;
-        text.FontSize = 0.9f / (0.1f * 0.1f);
-        text.Alignment = TextAlignment.Center;
+        WorldText text = SceneKit.Label("Label", sign.Transform, 0.9f, SignEdge);
+        Transform label = text.Transform;
+        label.LocalRotation = MathX.Euler(SignLean, 0f, 0f);
+        label.LocalPosition = Vector3.Transform(new Vector3(0f, 0.95f, -0.1f), label.LocalRotation) + new Vector3(0f, 0.35f, 0f);
         text.OutlineColor = SignOutline;
         text.OutlineWidth = 0.05f;
         text.Text = StadiumBuilder.DefaultEndZoneWord;

@@ -215,18 +215,12 @@ public static class PropModels
     /// <summary>What a bonus gift is worth, over it and turned to the view while the gift spins: "×2" on a coin gift.</summary>
     public static WorldText GiftLabel(Transform gift, string text)
     {
-        var go = new GameObject("Label", gift);
-        go.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
-        WorldText label = go.AddComponent<WorldText>();
+        // Big enough to read from behind the ball, over the posts.
+        WorldText label = SceneKit.Label("Label", gift, 1.1f, Color.White);
+        label.Transform.LocalPosition = new Vector3(0f, 1.05f, 0f);
         label.Text = text;
-        label.Bold = true;
-        label.Color = Color.White;
         label.OutlineColor = Color.FromHex("#7A4B00");
         label.OutlineWidth = 0.6f;
-        label.CharacterSize = 0.1f;
-        // Big enough to read from behind the ball, over the posts.
-        label.FontSize = 1.1f / (0.1f * 0.1f);
-        label.Alignment = TextAlignment.Center;
         label.FaceCamera = true;
         return label;
     }

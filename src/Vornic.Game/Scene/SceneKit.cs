@@ -11,6 +11,19 @@ public sealed class SceneKit
 
     public static SceneKit Of(World world) => world.GetOrCreate<SceneKit>();
 
+    /// <summary>Bold centred text in the world on a new child object, its capitals <paramref name="height"/> units tall.</summary>
+    public static WorldText Label(string name, Transform parent, float height, Color color)
+    {
+        var go = new GameObject(name, parent);
+        WorldText text = go.AddComponent<WorldText>();
+        text.Bold = true;
+        text.Color = color;
+        text.CharacterSize = 0.1f;
+        text.FontSize = height / (0.1f * 0.1f);
+        text.Alignment = TextAlignment.Center;
+        return text;
+    }
+
     /// <summary>The box around everything a model's mesh renderers draw, or none when they draw nothing.</summary>
     public static Bounds? DrawnBounds(GameObject root, bool includeInactive)
     {

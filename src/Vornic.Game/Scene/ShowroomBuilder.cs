@@ -86,15 +86,9 @@ public static class ShowroomBuilder
         var plaque = new GameObject("Plaque", go.Transform);
         plaque.Transform.LocalPosition = new Vector3(0f, 0.45f, -0.33f);
         SceneKit.Part("Board", plaque.Transform, kit.RoundedCube, kit.Material("ShowroomPlaque", Plaque), Vector3.Zero, new Vector3(0.56f, 0.22f, 0.04f));
-        var label = new GameObject("Label", plaque.Transform);
-        label.Transform.LocalPosition = new Vector3(0f, 0f, -0.025f);
-        WorldText text = label.AddComponent<WorldText>();
-        text.Bold = true;
-        text.Color = Trim;
-        text.CharacterSize = 0.1f;
-        text.FontSize = 0.085f / (0.1f * 0.1f);
-        text.Alignment = TextAlignment.Center;
-        ShowroomLabel localized = label.AddComponent<ShowroomLabel>();
+        WorldText text = SceneKit.Label("Label", plaque.Transform, 0.085f, Trim);
+        text.Transform.LocalPosition = new Vector3(0f, 0f, -0.025f);
+        ShowroomLabel localized = text.GameObject.AddComponent<ShowroomLabel>();
         localized.Season = season;
         go.AddComponent<ShowroomCup>();
         return go.GetComponent<ShowroomCup>()!;

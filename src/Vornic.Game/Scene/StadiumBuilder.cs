@@ -129,17 +129,12 @@ public static class StadiumBuilder
     /// <summary>A word lying flat on the turf, its top towards +z rotated by <paramref name="yaw"/>.</summary>
     static GameObject PaintWord(Transform parent, string word, Vector3 position, float height, Color color, float yaw)
     {
-        var go = new GameObject("Word", parent);
+        WorldText text = SceneKit.Label("Word", parent, height, color);
+        text.Text = word;
+        GameObject go = text.GameObject;
         go.Transform.LocalPosition = position;
         // The text lies on the object's xy plane facing −z; tip it onto the turf, facing up.
         go.Transform.LocalRotation = MathX.Euler(90f, yaw, 0f);
-        WorldText text = go.AddComponent<WorldText>();
-        text.Text = word;
-        text.Bold = true;
-        text.Color = color;
-        text.CharacterSize = 0.1f;
-        text.FontSize = height / (0.1f * 0.1f);
-        text.Alignment = TextAlignment.Center;
         return go;
     }
 
