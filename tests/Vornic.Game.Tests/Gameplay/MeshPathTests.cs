@@ -67,8 +67,14 @@ public sealed class MeshPathTests : IDisposable
         Assert.Equal(8 * n, _path.Road.Vertices.Length);
         Assert.Equal(8 * n, _path.Road.Normals.Length);
         Assert.Equal(6 * (n - 1), _path.Road.Triangles.Length);
-        Assert.Equal(8 * n, _path.Mesh.VertexCount);
-        Assert.Equal(_path.Road.Triangles.ToArray(), _path.Mesh.GetTriangles(0));
+        // The mesh holds the ribbon first; any spare room beyond it draws nothing.
+        Vector3[] meshVertices = _path.Mesh.Vertices;
+        int[] meshTriangles = _path.Mesh.GetTriangles(0);
+        Assert.True(meshVertices.Length >= 8 * n);
+        Assert.Equal(_path.Road.Vertices.ToArray(), meshVertices[..(8 * n)]);
+        Assert.Equal(_path.Road.Triangles.ToArray(), meshTriangles[..(6 * (n - 1))]);
+        for (int i = 6 * (n - 1); i < meshTriangles.Length; i += 3)
+            Assert.Equal(Vector3.Zero, Vector3.Cross(meshVertices[meshTriangles[i + 1]] - meshVertices[meshTriangles[i]], meshVertices[meshTriangles[i + 2]] - meshVertices[meshTriangles[i]]));
         // 0.6 wide and facing up.
         Assert.Equal(0.6f, Vector3.Distance(_path.Road.Vertices[0], _path.Road.Vertices[1]), 3);
         int[] t = _path.Road.Triangles.ToArray();
