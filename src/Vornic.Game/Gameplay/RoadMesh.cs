@@ -64,15 +64,13 @@ public static class RoadMesh
     }
 
     /// <summary>The renderer a ribbon draws through: flat on the turf, it neither casts nor receives shadows.</summary>
-    public static Mesh AddRenderer(GameObject go, out MeshRenderer renderer)
+    public static void AddRenderer(GameObject go, Mesh mesh, out MeshRenderer renderer)
     {
         MeshFilter filter = go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>();
         renderer = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
         renderer.CastShadows = false;
         renderer.ReceiveShadows = false;
-        var mesh = new Mesh(go.Name);
         filter.Mesh = mesh;
-        return mesh;
     }
 
     /// <summary>A path's own copy of a shared material, drawn in the given queue above the turf.</summary>
