@@ -6,7 +6,8 @@ namespace Vornic;
 /// The pictures of the tip cards: for each mechanic a little level of its own (the game's footballers and
 /// props, rigged as in play) is built on a painted field far from the stadium, posed in the moment that shows
 /// the mechanic, and photographed by the game's renderer. One picture is staged at a time; the tips the player
-/// has not seen are drawn at start, others when asked for. Without a renderer there are no pictures.
+/// has not seen are drawn ahead once the title has settled (see <see cref="PictureSchedule"/>), a card's own
+/// picture as soon as it asks. Without a renderer there are no pictures.
 /// </summary>
 public sealed class TipPictures : Behaviour
 {
@@ -27,7 +28,9 @@ public sealed class TipPictures : Behaviour
     Level? m_Level;
     JourneyType m_Type;
     RenderTexture? m_Target;
-    int m_StageFrames;
+    int m_StageFrames, m_StartFrame;
+    bool m_Started;
+    readonly HashSet<JourneyType> m_Wanted = new();
 
     /// <summary>Pictures asked for and not drawn yet.</summary>
     public int Pending => m_Queue.Count + (m_Stage is null ? 0 : 1);
@@ -38,6 +41,8 @@ public sealed class TipPictures : Behaviour
         {
             if (!Registry.IsTipSeen(type)) Picture(type);
         }
+        m_StartFrame = Time.FrameCount;
+        m_Started = true;
     }
 
     protected override void OnDestroy()
@@ -49,6 +54,8 @@ public sealed class TipPictures : Behaviour
     /// <summary>The mechanic's picture; it fills in once drawn (a frame or three later).</summary>
     public Sprite? Picture(JourneyType type)
     {
+        // Drawn ahead at start when the menus allow; one a card asks for is drawn next, whatever is on.
+        if (m_Started) m_Wanted.Add(type);
         if (m_Pictures.TryGetValue(type, out Sprite? known)) return known;
         Sprite? picture = null;
         if (World.Rendering.Backend is not null && Scene(type) is not null)
@@ -72,6 +79,10 @@ public sealed class TipPictures : Behaviour
             return;
         }
         if (m_Queue.Count == 0 || GameManager.Instance is { GameState: GameState.PlayingRunning }) return;
+        bool wanted = m_Queue.Any(q => m_Wanted.Contains(q.Type));
+        if (!wanted && !PictureSchedule.MayBuild(m_StartFrame)) return;
+        // The wanted one first: the others keep their order behind it.
+        for (int i = 0; wanted && i < m_Queue.Count && !m_Wanted.Contains(m_Queue.Peek().Type); i++) m_Queue.Enqueue(m_Queue.Dequeue());
         var (type, target) = m_Queue.Dequeue();
         if (!target.IsDestroyed) Stage(type, target);
     }
