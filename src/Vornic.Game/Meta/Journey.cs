@@ -24,6 +24,9 @@ public sealed class Journey : Behaviour
     /// <summary>Its children are the circles, in path order.</summary>
     public GameObject? CircleRoot;
 
+    /// <summary>Puts the circles under <see cref="CircleRoot"/>, the first time the path shows: most seasons are never seen in a session.</summary>
+    public Action<Journey>? BuildCircles;
+
     readonly List<JourneyItemData> m_JourneyItems = new();
 
     public IReadOnlyList<JourneyItemData> Items => m_JourneyItems;
@@ -70,6 +73,12 @@ public sealed class Journey : Behaviour
     {
         GameObject.SetActive(enabled);
         if (!enabled) return;
+        if (BuildCircles is { } build)
+        {
+            BuildCircles = null;
+            build(this);
+            InitItems();
+        }
         JourneyManager? manager = JourneyManager.Instance;
         GameManager? gm = GameManager.Instance;
         if (manager is null) return;

@@ -121,6 +121,9 @@ public sealed class JourneyTests
         int firstLevel = ((int)season + index) * 20 + 1;
         Assert.Equal(firstLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), first.Text);
         Assert.Equal(13 - 2 * (first.Text.Length - 1), first.FontSize);
+        // Only the path that has shown has its circles.
+        Assert.Equal([(int)season], Enumerable.Range(0, journey.Journeys.Count).Where(s => journey.Journeys[s].CircleRoot!.Transform.Children.Count > 0));
+        Assert.Equal(Journey.JourneySize, journey.Journeys[(int)season].Items.Count);
         if (index > 0) Assert.Contains(index.ToString(System.Globalization.CultureInfo.InvariantCulture), journey.GetJourneyText());
     }
 
