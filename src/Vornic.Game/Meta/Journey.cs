@@ -27,6 +27,8 @@ public sealed class Journey : Behaviour
     /// <summary>Puts the circles under <see cref="CircleRoot"/>, the first time the path shows: most seasons are never seen in a session.</summary>
     public Action<Journey>? BuildCircles;
 
+    bool m_CirclesBuilt;
+
     readonly List<JourneyItemData> m_JourneyItems = new();
 
     public IReadOnlyList<JourneyItemData> Items => m_JourneyItems;
@@ -69,13 +71,23 @@ public sealed class Journey : Behaviour
         }
     }
 
+    /// <summary>Takes the circles down while another season shows; they are made again if this one comes back.</summary>
+    public void DropCircles()
+    {
+        if (!m_CirclesBuilt || BuildCircles is null) return;
+        Clear();
+        foreach (JourneyItemData item in m_JourneyItems) GameObject.Destroy(item.RootItem.GameObject);
+        m_JourneyItems.Clear();
+        m_CirclesBuilt = false;
+    }
+
     public void UpdateJourney(bool enabled)
     {
         GameObject.SetActive(enabled);
         if (!enabled) return;
-        if (BuildCircles is { } build)
+        if (!m_CirclesBuilt && BuildCircles is { } build)
         {
-            BuildCircles = null;
+            m_CirclesBuilt = true;
             build(this);
             InitItems();
         }

@@ -102,6 +102,27 @@ public sealed class JourneyTests
         }
     }
 
+    [Fact]
+    public void Only_the_season_shown_keeps_its_circles_and_one_shown_again_gets_them_back()
+    {
+        using var game = new BootedGame(("level", "2"));
+        game.ArriveInGame();
+        game.Host.Step(2);
+        JourneyManager journey = JourneyManager.Instance!;
+        int[] Built() => Enumerable.Range(0, journey.Journeys.Count).Where(s => journey.Journeys[s].CircleRoot!.Transform.Children.Count > 0).ToArray();
+
+        foreach ((int level, JourneySeason season) in new[] { (25, JourneySeason.Rookie), (3, JourneySeason.College) })
+        {
+            Registry.CurrentLevelNo = level;
+            journey.UpdateJourneyManager(true);
+            game.Host.Step(1);
+            Assert.Equal(season, journey.CurrentSeason);
+            Assert.Equal([(int)season], Built());
+            Assert.Equal(Journey.JourneySize, journey.Journeys[(int)season].Items.Count);
+            Assert.Equal(Journey.JourneySize, journey.Journeys[(int)season].CircleRoot!.Transform.Children.Count);
+        }
+    }
+
     [Theory]
     [InlineData(261, JourneySeason.World, 0, "WORLD")]
     [InlineData(281, JourneySeason.World, 1, "SEASON 1")]
