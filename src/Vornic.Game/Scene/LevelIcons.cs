@@ -78,7 +78,7 @@ public sealed class LevelIcons : Behaviour, IImageResources
             }
             return;
         }
-        if (m_Queue.Count == 0 || !PictureSchedule.MayBuild(m_StartFrame)) return;
+        if (m_Queue.Count == 0 || !PictureSchedule.MayBuild(m_StartFrame, turn: 1)) return;
         var (level, target) = m_Queue.Dequeue();
         if (!target.IsDestroyed && LevelTemplate(level) is { } template) Stage(template, target);
     }

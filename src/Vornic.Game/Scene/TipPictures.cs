@@ -115,7 +115,7 @@ public sealed class TipPictures : Behaviour
         if (Time.FrameCount % 30 == 0) KeepAhead();
         if (m_Queue.Count == 0 || GameManager.Instance is { GameState: GameState.PlayingRunning }) return;
         bool wanted = Queued(null, m_Wanted);
-        if (!wanted && !PictureSchedule.MayBuild(m_StartFrame)) return;
+        if (!wanted && !PictureSchedule.MayBuild(m_StartFrame, turn: 2)) return;
         // The wanted one first: the others keep their order behind it.
         for (int i = 0; wanted && i < m_Queue.Count && !m_Wanted.Contains(m_Queue.Peek().Type); i++) m_Queue.Enqueue(m_Queue.Dequeue());
         var (type, target) = m_Queue.Dequeue();
