@@ -47,8 +47,6 @@ public static class LevelSolver
     {
         ArgumentNullException.ThrowIfNull(files);
         options ??= new SolveOptions();
-        // Every proposal starts a game; the shop's catalogue is read for all of them at once.
-        ShopCatalogueFile? shop = HeadlessPlay.ReadShopCatalogue();
         var searches = files.Select(f => new Search(f, options)).ToArray();
         // Planning is a search of its own per level: plan them side by side before the plays take the threads.
         Parallel.ForEach(searches, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Threads) }, s => s.Plan());
@@ -72,7 +70,9 @@ public static class LevelSolver
                 }
                 if (search is null) return;
                 PlayResult result;
-                using (var play = new HeadlessPlay(search.File, options.LevelNumber, shopCatalogue: shop))
+                // A world of only what a play needs: the meta-game's stadium dressing, journey and shop cost far
+                // more to build than the play itself and never touch it.
+                using (var play = new HeadlessPlay(search.File, options.LevelNumber, playOnly: true))
                 {
                     result = play.Play(search.Plans[rank]);
                 }
