@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Diagnostics;
+using System.Reflection;
 using System.Runtime.InteropServices;
 using System.Numerics;
 using Raylib_cs;
@@ -170,6 +171,7 @@ internal sealed class DesktopApp : IDisposable
         int warmup = Math.Min(10, _options.BenchFrames / 2);
         var bench = new FrameTimes(_options.BenchFrames);
         var startup = new StartupTimes(_log, GameEntry.GameSceneName);
+        bool warming = false;
         while (!Raylib.WindowShouldClose() && Volatile.Read(ref _stopSignal) == 0)
         {
             long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -196,6 +198,11 @@ internal sealed class DesktopApp : IDisposable
             Raylib.EndDrawing();
             long t3 = Stopwatch.GetTimestamp();
             startup.Presented(drawnScene);
+            if (!warming && drawnScene == GameEntry.GameSceneName)
+            {
+                warming = true;
+                WarmUpCode();
+            }
 
             // The first frames pay for uploads and shader compiles; time the steady state.
             if (frame == warmup && _options.BenchFrames > 0) bench.StartCpu();
@@ -210,6 +217,14 @@ internal sealed class DesktopApp : IDisposable
             _log.Info($"bench: {bench.Count} frames at {_view.Width}x{_view.Height}, {_renderer.LastStats}: {bench}");
         }
         return ExitOk;
+    }
+
+    // Once the title is up, so that start-up keeps the processor; long before a player's first fall.
+    void WarmUpCode()
+    {
+        Assembly[] assemblies = [typeof(Jitter2.World).Assembly, typeof(World).Assembly, .. GameEntry.Assemblies()];
+        long started = Stopwatch.GetTimestamp();
+        CodeWarmup.Start(assemblies, count => _log.Info($"Code warm-up: {count} methods compiled in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms"));
     }
 
     bool OpenWindow(bool msaa)

@@ -11,6 +11,10 @@ internal static class GameEntry
     public const string StartUpSceneName = "Intro";
     const string GameAssemblyName = "Vornic.Game";
 
+    /// <summary>The game assembly, once loaded.</summary>
+    public static IEnumerable<Assembly> Assemblies() =>
+        AppDomain.CurrentDomain.GetAssemblies().Where(static a => a.GetName().Name == GameAssemblyName);
+
     public static IGameBootstrap? Find(Logger log)
     {
         Assembly assembly;
