@@ -26,6 +26,9 @@ internal sealed class ShadowMap : IDisposable
 
     public Texture2D Texture => new() { Id = _depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
 
+    /// <summary>The world size of one texel of the last fit.</summary>
+    public float TexelSize { get; private set; }
+
     /// <summary>Light view and projection (raylib layout, OpenGL space).</summary>
     public Matrix4x4 View { get; private set; }
     public Matrix4x4 Projection { get; private set; }
@@ -65,6 +68,7 @@ internal sealed class ShadowMap : IDisposable
             max = Vector3.Max(max, v);
         }
         float texel = MathF.Max(max.X - min.X, max.Y - min.Y) / Size;
+        TexelSize = texel;
         if (texel > 0f)
         {
             min.X = MathF.Floor(min.X / texel) * texel; min.Y = MathF.Floor(min.Y / texel) * texel;
