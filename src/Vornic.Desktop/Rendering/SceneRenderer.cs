@@ -283,8 +283,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     void DrawShadowCasters(RenderList f)
     {
-        _shadow.Begin();
         ReadOnlySpan<DrawItem> items = f.Items;
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (CastsShadow(items[i])) _shadow.AddCaster(items[i].WorldBounds);
+        }
+        _shadow.Begin();
         for (int i = 0; i < items.Length; i++)
         {
             if (CastsShadow(items[i])) _batches.Count(items[i], LitFeatures.None);
