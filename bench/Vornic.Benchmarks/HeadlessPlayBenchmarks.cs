@@ -6,8 +6,8 @@ namespace Vornic.Benchmarks;
 
 /// <summary>
 /// Simulated play speed on the headless host: four seconds of a busy running play (five runners, a patrol, four
-/// defenders, a wall, a spinner, a glove, coins) in the full game scene with its screen. Four seconds divided by the
-/// mean is the multiple of real time the solver plays at on one thread.
+/// defenders, a wall, a spinner, a glove, coins), in the solver's play-only world and in the full game scene with
+/// its meta-game. Four seconds divided by the mean is the multiple of real time the solver plays at on one thread.
 /// </summary>
 [MemoryDiagnoser]
 // A fresh play per iteration: the warm-up lets the JIT reach its optimised code before anything is measured.
@@ -38,10 +38,14 @@ public class HeadlessPlayBenchmarks
 
     HeadlessPlay _play = null!;
 
+    /// <summary>True: the world the solver plays in (<see cref="GameScene.Build"/> with only what a play needs).</summary>
+    [Params(true, false)]
+    public bool PlayOnly { get; set; }
+
     [IterationSetup]
     public void Setup()
     {
-        _play = new HeadlessPlay(Level);
+        _play = new HeadlessPlay(Level, playOnly: PlayOnly);
         foreach (Stroke s in Strokes) _play.Draw(s);
         _play.PressRun();
     }

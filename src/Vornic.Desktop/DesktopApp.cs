@@ -6,6 +6,7 @@ using Raylib_cs;
 using Vornic.Desktop.Demo;
 using Vornic.Desktop.Rendering;
 using Vornic.Desktop.Services;
+using Vornic.Desktop.Text;
 using Vornic.Platform;
 using Vornic.Platform.Logging;
 using Vornic.Platform.Storage;
@@ -129,7 +130,16 @@ internal sealed class DesktopApp : IDisposable
         // A virtual screen has no graphics card behind it: its software rasteriser pays for every sample, so
         // keep 60 frames a second rather than smooth edges there (--msaa on forces them).
         bool msaa = _options.Msaa ?? !VirtualScreen.IsCurrent();
-        if (!OpenWindow(msaa)) return ExitNoDisplay;
+        // The window and its OpenGL context take a few hundred milliseconds to come up: meanwhile other threads
+        // find the fonts and let the game read what its scene will need. Both end before anything else uses them.
+        IGameBootstrap? game = _options.Demo ? null : FindGame();
+        Task<TextEngine> fonts = Task.Run(() => new TextEngine(_log));
+        Task warmUp = game is null ? Task.CompletedTask : Task.Run(() => game.WarmUp(_world));
+        if (!OpenWindow(msaa))
+        {
+            Finish(warmUp);
+            return ExitNoDisplay;
+        }
         string renderer = GlNative.RendererName();
         _log.Info($"OpenGL: {renderer}; multi-sample anti-aliasing {(msaa ? "on" : "off")}");
         Raylib.SetWindowMinSize(180, 320);
@@ -152,8 +162,9 @@ internal sealed class DesktopApp : IDisposable
             _log.Info("Debug panel: F1 opens it");
         }
         _world.Input.Source = input;
-        _renderer = new FrameRenderer(_world, _log, GlNative.IsSoftware(renderer)) { Panel = _panel };
-        StartScene();
+        _renderer = new FrameRenderer(_world, _log, GlNative.IsSoftware(renderer), fonts.Result) { Panel = _panel };
+        Finish(warmUp);
+        StartScene(game);
 
         int frame = 0;
         int warmup = Math.Min(10, _options.BenchFrames / 2);
@@ -211,9 +222,9 @@ internal sealed class DesktopApp : IDisposable
         return false;
     }
 
-    void StartScene()
+    void StartScene(IGameBootstrap? game)
     {
-        if (!_options.Demo && TryStartGame()) return;
+        if (game is not null && TryStartGame(game)) return;
         DemoScene.Register(_world, _options.DemoCrowd);
         using (_world.MakeCurrent()) _world.Scenes.Load(DemoScene.Name);
         _log.Info($"Scene loaded: {_world.Scenes.ActiveScene.Name}");
@@ -221,12 +232,10 @@ internal sealed class DesktopApp : IDisposable
 
     // The game's start-up scene when the game assembly has a bootstrap; a game that fails to start is
     // reported and the showcase shown instead, so the window still opens on something.
-    bool TryStartGame()
+    bool TryStartGame(IGameBootstrap game)
     {
         try
         {
-            IGameBootstrap? game = GameEntry.Find(_log);
-            if (game is null) return false;
             using (_world.MakeCurrent()) game.Install(_world);
             InstallDesktopServices();
             if (!_world.Scenes.IsRegistered(GameEntry.GameSceneName)) return false;
@@ -239,6 +248,32 @@ internal sealed class DesktopApp : IDisposable
         {
             _log.Exception(e, "starting the game");
             return false;
+        }
+    }
+
+    IGameBootstrap? FindGame()
+    {
+        try
+        {
+            return GameEntry.Find(_log);
+        }
+        catch (Exception e)
+        {
+            _log.Exception(e, "starting the game");
+            return null;
+        }
+    }
+
+    // The warm-up only saves time: one that fails is reported and the game starts without it.
+    void Finish(Task warmUp)
+    {
+        try
+        {
+            warmUp.Wait();
+        }
+        catch (AggregateException e)
+        {
+            _log.Exception(e.InnerException ?? e, "warming up the game");
         }
     }
 

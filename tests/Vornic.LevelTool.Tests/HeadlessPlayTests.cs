@@ -43,6 +43,31 @@ public class HeadlessPlayTests
         if (expected == PlayOutcome.Passed) Assert.Equal(GameState.LevelPassed, play.Manager.GameState);
     }
 
+    /// <summary>
+    /// The solver's world leaves out the meta-game but must judge every play as the whole game does: the same
+    /// paths (a stroke over the run button loses those points in both), the same end at the same moment.
+    /// </summary>
+    [Theory]
+    [InlineData(Levels.GuardedLane, new[] { "0:0,5.5" })]
+    [InlineData(Levels.GuardedLane, new[] { "1:0,-4/-0.4,-2.6", "0:-2.5,-10/-2,5.5" })]
+    [InlineData(BlockerStopsInTheRing, new[] { "1:3,-9.8", "0:-5,-8/-5,0/-4,5.5" })]
+    // Along the bottom edge, where the run button takes some of the points, and up the far touchline.
+    [InlineData(Levels.GuardedLane, new[] { "1:3,-17.5/0,-17.5/-3,-17.5", "0:0,-17.5/-5,-17.5/-5,5.5" })]
+    public void The_play_only_world_judges_a_play_as_the_whole_game_does(string level, string[] strokes)
+    {
+        LevelFile file = Levels.Parse(level);
+        using var whole = new HeadlessPlay(file);
+        using var lean = new HeadlessPlay(file, playOnly: true);
+        PlayResult expected = whole.Play(strokes.Select(Parse).ToList());
+        PlayResult actual = lean.Play(strokes.Select(Parse).ToList());
+
+        Assert.Equal((expected.Outcome, expected.RunSeconds, expected.Frames), (actual.Outcome, actual.RunSeconds, actual.Frames));
+        Assert.Equal(whole.Level!.PlayerActors.Select(r => r.PathLength), lean.Level!.PlayerActors.Select(r => r.PathLength));
+        Assert.Empty(actual.Errors);
+        Assert.True(lean.StartedThroughGui && lean.PressedThroughGui);
+        Assert.Null(lean.World.GetSingleton<JourneyManager>());
+    }
+
     /// <summary>Every number at the end of its range: what the format lets through must play without a fault.</summary>
     const string AtTheLimits = """
         {

@@ -26,7 +26,8 @@ public sealed class HeadlessPlay : IDisposable
     int _errorsSeen;
 
     /// <param name="shopCatalogue">The shop's catalogue already read, for hosts that start many games (see <see cref="ReadShopCatalogue"/>); read from the content when none.</param>
-    public HeadlessPlay(LevelFile file, int levelNumber = 1, int seed = 1, ShopCatalogueFile? shopCatalogue = null)
+    /// <param name="playOnly">Builds only what a play needs (see <see cref="GameScene.Build"/>): what the solver plays in.</param>
+    public HeadlessPlay(LevelFile file, int levelNumber = 1, int seed = 1, ShopCatalogueFile? shopCatalogue = null, bool playOnly = false)
     {
         ArgumentNullException.ThrowIfNull(file);
         File = file;
@@ -50,7 +51,7 @@ public sealed class HeadlessPlay : IDisposable
             foreach (JourneyType type in MechanicTips.Types) Registry.AddSeenTip(type);
             using (World.BeginBuild())
             {
-                Manager = GameScene.Build(World);
+                Manager = GameScene.Build(World, playOnly);
                 // Every level number this host asks for plays the one file.
                 Manager.LevelTemplates = new SingleLevelSource(_template);
                 if (file.Bonus) Manager.BonusLevelTemplate = _template;

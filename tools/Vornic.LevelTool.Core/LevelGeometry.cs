@@ -27,6 +27,9 @@ public readonly record struct Footprint(Vector2 Centre, Vector2 HalfSize, float 
     /// <summary>Whether the segment passes within <paramref name="margin"/> of the rectangle (sampled finely).</summary>
     public bool Touches(Vector2 a, Vector2 b, float margin)
     {
+        // Every sample lies on the segment: a segment that passes wide of the whole rectangle touches it nowhere.
+        float reach = new Vector2(HalfSize.X + margin, HalfSize.Y + margin).Length() + 1e-3f;
+        if (DistanceToSegment(Centre, a, b) > reach) return false;
         float length = Vector2.Distance(a, b);
         int n = Math.Max(1, (int)(length / 0.1f));
         // The planner asks this for every leg of every route it weighs: turn once, not once a sample.
@@ -38,6 +41,14 @@ public readonly record struct Footprint(Vector2 Centre, Vector2 HalfSize, float 
             if (MathF.Abs(d.X * c - d.Y * s) <= HalfSize.X + margin && MathF.Abs(d.X * s + d.Y * c) <= HalfSize.Y + margin) return true;
         }
         return false;
+    }
+
+    static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)
+    {
+        Vector2 ab = b - a;
+        float len = ab.LengthSquared();
+        float t = len < 1e-12f ? 0f : Math.Clamp(Vector2.Dot(p - a, ab) / len, 0f, 1f);
+        return Vector2.Distance(p, a + ab * t);
     }
 
     /// <summary>The corners pushed out by <paramref name="margin"/>, for detours around the rectangle.</summary>

@@ -47,17 +47,22 @@ public static class LevelSolver
     {
         ArgumentNullException.ThrowIfNull(files);
         options ??= new SolveOptions();
-        // Every proposal starts a game; the shop's catalogue is read for all of them at once.
-        ShopCatalogueFile? shop = HeadlessPlay.ReadShopCatalogue();
         var searches = files.Select(f => new Search(f, options)).ToArray();
-        // Planning is a search of its own per level: plan them side by side before the plays take the threads.
-        Parallel.ForEach(searches, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, options.Threads) }, s => s.Plan());
-        int first = 0;
+        int first = 0, unplanned = 0, planning = searches.Length;
 
         void Work()
         {
             while (true)
             {
+                // Planning comes first, one level a thread, but nobody waits for all of it: a thread that finds no
+                // level left to plan plays the levels already planned while a slow planning still runs.
+                int next = Interlocked.Increment(ref unplanned) - 1;
+                if (next < searches.Length)
+                {
+                    searches[next].Plan();
+                    Interlocked.Decrement(ref planning);
+                    continue;
+                }
                 // The earliest level that still has a proposal to give; finished levels are skipped for good.
                 Search? search = null;
                 int rank = -1;
@@ -70,9 +75,17 @@ public static class LevelSolver
                     }
                     if (i == Volatile.Read(ref first) && searches[i].Exhausted) Interlocked.CompareExchange(ref first, i + 1, i);
                 }
-                if (search is null) return;
+                if (search is null)
+                {
+                    if (Volatile.Read(ref planning) == 0) return;
+                    // A level still being planned will have proposals soon.
+                    Thread.Sleep(1);
+                    continue;
+                }
                 PlayResult result;
-                using (var play = new HeadlessPlay(search.File, options.LevelNumber, shopCatalogue: shop))
+                // A world of only what a play needs: the meta-game's stadium dressing, journey and shop cost far
+                // more to build than the play itself and never touch it.
+                using (var play = new HeadlessPlay(search.File, options.LevelNumber, playOnly: true))
                 {
                     result = play.Play(search.Plans[rank]);
                 }
@@ -98,7 +111,7 @@ public static class LevelSolver
         IReadOnlyList<Plan>? _plans;
         PlayResult?[] _results = [];
         int _next, _tried, _playing;
-        TimeSpan _elapsed;
+        TimeSpan _elapsed, _planned;
 
         public LevelFile File { get; } = file;
 
@@ -110,12 +123,14 @@ public static class LevelSolver
         /// <summary>The proposals; the time spent on them counts towards the level's budget.</summary>
         public void Plan()
         {
+            // Outside the gate: threads looking for proposals pass over this level meanwhile instead of waiting.
+            var clock = Stopwatch.StartNew();
+            IReadOnlyList<Plan> plans = new Planner(new LevelGeometry(File)).Plans(options.MaxPlans);
             lock (_gate)
             {
-                _clock.Start();
-                _plans = new Planner(new LevelGeometry(File)).Plans(options.MaxPlans);
-                _results = new PlayResult?[_plans.Count];
-                _clock.Stop();
+                _results = new PlayResult?[plans.Count];
+                _plans = plans;
+                _planned = clock.Elapsed;
             }
         }
 
@@ -124,14 +139,14 @@ public static class LevelSolver
             rank = -1;
             lock (_gate)
             {
-                if (Exhausted) return false;
+                if (Exhausted || _plans is null) return false;
                 _clock.Start();
                 // Later ranks cannot change the answer once enough earlier ones have won.
                 bool settled = _wins.Count >= options.Wins && _next > _wins.Max;
-                if (_next >= _plans!.Count || _clock.Elapsed > options.Budget || settled)
+                if (_next >= _plans!.Count || _planned + _clock.Elapsed > options.Budget || settled)
                 {
                     Exhausted = true;
-                    if (_playing == 0) _elapsed = _clock.Elapsed;
+                    if (_playing == 0) _elapsed = _planned + _clock.Elapsed;
                     return false;
                 }
                 rank = _next++;
@@ -149,7 +164,7 @@ public static class LevelSolver
                 _playing--;
                 _errors.AddRange(result.Errors.Select(e => $"plan {rank}: {e}"));
                 if (result.Passed) _wins.Add(rank);
-                if (_playing == 0) _elapsed = _clock.Elapsed;
+                if (_playing == 0) _elapsed = _planned + _clock.Elapsed;
             }
         }
 

@@ -32,11 +32,14 @@ public sealed class Planner
 
     readonly LevelGeometry _g;
     readonly List<Vector2> _vias;
+    readonly List<Footprint> _walls;
+    readonly List<Vector2> _samples = new();
     readonly Dictionary<(Vector2, string, string, Hazards), List<Route>> _routes = new();
 
     public Planner(LevelGeometry geometry)
     {
         _g = geometry ?? throw new ArgumentNullException(nameof(geometry));
+        _walls = _g.Walls.ToList();
         _vias = ViaPoints().ToList();
     }
 
@@ -317,7 +320,7 @@ public sealed class Planner
                 if (d < FlightLength + 1f) return null;
                 ground = Vector2.Lerp(from, p, FlightLength / d);
             }
-            foreach (Footprint w in _g.Walls)
+            foreach (Footprint w in _walls)
             {
                 if (hazards.Boosted && w.Breakable) continue;
                 if (w.Touches(ground, p, WallMargin)) return null;
@@ -339,7 +342,9 @@ public sealed class Planner
     /// </summary>
     float Risk(Vector2 start, List<Vector2> points, Hazards hazards)
     {
-        var samples = new List<Vector2>();
+        // One list for every route weighed: this runs for each of thousands of routes per level.
+        List<Vector2> samples = _samples;
+        samples.Clear();
         Vector2 from = start;
         foreach (Vector2 p in points)
         {
@@ -440,5 +445,19 @@ public sealed class Planner
         public HashSet<int>? Ignored { get; init; }
         public int AllowedPass { get; init; } = -1;
         public bool Boosted { get; init; }
+
+        // Equal by what they ignore, not by which set object says it: every block assignment builds its own set,
+        // and the routes weighed for one set serve every assignment that ignores the same defenders.
+        public bool Equals(Hazards? other) =>
+            other is not null && AllowedPass == other.AllowedPass && Boosted == other.Boosted
+            && (Ignored?.Count ?? 0) == (other.Ignored?.Count ?? 0) && (Ignored is null || other.Ignored is null || Ignored.SetEquals(other.Ignored));
+
+        public override int GetHashCode()
+        {
+            int ignored = 0;
+            if (Ignored is not null)
+                foreach (int i in Ignored) ignored ^= 1 << (i & 31);
+            return HashCode.Combine(AllowedPass, Boosted, ignored);
+        }
     }
 }

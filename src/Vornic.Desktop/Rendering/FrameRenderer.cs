@@ -16,9 +16,10 @@ internal sealed class FrameRenderer : IDisposable
     readonly UIRenderer _ui;
     readonly DebugPanelRenderer _panelRenderer = new();
 
-    public FrameRenderer(World world, Logger log, bool softwareRenderer)
+    /// <param name="engine">The text engine, made beforehand (finding the fonts takes a while).</param>
+    public FrameRenderer(World world, Logger log, bool softwareRenderer, TextEngine engine)
     {
-        _engine = new TextEngine(log);
+        _engine = engine;
         _text = new TextureText(_engine);
         _scene = new SceneRenderer(log, _text, softwareRenderer);
         _ui = new UIRenderer(_text, _scene.Gpu);

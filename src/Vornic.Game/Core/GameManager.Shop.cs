@@ -43,7 +43,9 @@ public sealed partial class GameManager
             if (Registry.IsEquippeddAccessory(item.UniqueName)) EquipShopItem(item, false);
         }
         changed |= EquipMissingKinds();
-        if (changed) Registry.Save();
+        // Everything above is worked out again at every start, so it need not reach the disk now: a flush here
+        // waits on the disk inside the title's first frame.
+        if (changed) Registry.Store();
     }
 
     bool IsKindEquipped(ShopItemType type) => Registry.EquippedAccessories.Any(n => GetShopItem(n)?.ItemType == type);

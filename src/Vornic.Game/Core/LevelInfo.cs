@@ -1,6 +1,5 @@
 using Vornic.Platform.Logging;
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Vornic;
 
@@ -55,14 +54,6 @@ public sealed class LevelInfo
     /// <summary>The catalogue's resource: content/Levels/Catalogue.json.</summary>
     public const string ResourcePath = "Levels/Catalogue";
 
-    static readonly JsonSerializerOptions s_json = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     /// <summary>
     /// The packaged catalogue. Without a readable catalogue file the counts are those of the level files
     /// present (Levels/Level001 … and Challenge/Level001 … without gaps) and the journey table is empty.
@@ -99,7 +90,7 @@ public sealed class LevelInfo
         }
         try
         {
-            LevelInfo? info = JsonSerializer.Deserialize<LevelInfo>(json, s_json);
+            LevelInfo? info = JsonSerializer.Deserialize(json, LevelInfoJson.Default.LevelInfo);
             string? problem = info is null ? "the catalogue is null" : info.Problem();
             if (problem is null) return info;
             logger.Error("LevelInfo: unreadable catalogue: " + problem);

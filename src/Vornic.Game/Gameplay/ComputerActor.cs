@@ -146,13 +146,15 @@ public sealed class ComputerActor : Behaviour, IDefenderFlow
         m_Actor.UseForward = true;
         m_Actor.Forward = d;
         m_Actor.Animate(Actor.Animation.Running, 0.3f, 0f);
-        if (RingShown)
-        {
-            World.DelayedCalls.Schedule(0.1f, () =>
-            {
-                if (BorderLine.Exists()) BorderLine!.GameObject.SetActive(false);
-            }, owner: this);
-        }
+        // Asked on every step of a chase: one delegate, made the first time.
+        if (RingShown) World.DelayedCalls.Schedule(0.1f, m_HideRing ??= HideRing, owner: this);
+    }
+
+    Action? m_HideRing;
+
+    void HideRing()
+    {
+        if (BorderLine.Exists()) BorderLine!.GameObject.SetActive(false);
     }
 
     /// <summary>A defender with nobody to chase turns its head to the ball in the carrier's hands.</summary>

@@ -14,19 +14,23 @@ public sealed class HintPath : Behaviour
     public int SourceRenderQueue = RenderQueue;
 
     MeshRenderer m_MeshRenderer = null!;
-    Mesh m_Mesh = null!;
     Material? m_ClonePathMaterial;
+    // Borrowed from the world's pool, as a run path's are.
+    PathBuffers? m_Buffers;
     VertexPath? m_VertexPath;
-    readonly RoadMeshData m_Road = new();
 
     /// <summary>Just before the run paths.</summary>
     public const int RenderQueue = 3099;
 
     public float Length => m_VertexPath?.Length ?? 0f;
-    public RoadMeshData Road => m_Road;
+    public RoadMeshData Road => m_Buffers?.Road ?? throw new InvalidOperationException("The hint was destroyed.");
     public Material? ClonePathMaterial => m_ClonePathMaterial;
 
-    protected override void Awake() => m_Mesh = RoadMesh.AddRenderer(GameObject, out m_MeshRenderer);
+    protected override void Awake()
+    {
+        m_Buffers = PathBufferPool.Of(World).Rent(GameObject.Name);
+        RoadMesh.AddRenderer(GameObject, m_Buffers.Mesh, out m_MeshRenderer);
+    }
 
     protected override void Start()
     {
@@ -36,17 +40,18 @@ public sealed class HintPath : Behaviour
 
     protected override void OnDestroy()
     {
-        m_Mesh.Destroy();
+        if (m_Buffers is { } buffers)
+        {
+            m_Buffers = null;
+            m_VertexPath = null;
+            PathBufferPool.Of(World).Return(buffers);
+        }
         m_ClonePathMaterial?.Destroy();
     }
 
     public void UpdatePathMesh()
     {
-        if (BezierPath is null) return;
-        Matrix4x4? frame = RoadMesh.ManagerFrame();
-        if (m_VertexPath is null) m_VertexPath = new VertexPath(BezierPath, MeshPath.MaxAngleError, 0f, frame);
-        else m_VertexPath.Rebuild(BezierPath, MeshPath.MaxAngleError, 0f, frame);
-        RoadMesh.Build(m_VertexPath, RoadWidth, Thickness, FlattenSurface, BezierPath.Space == PathSpace.XYZ, m_Road);
-        RoadMesh.Upload(m_Road, m_Mesh);
+        if (BezierPath is null || m_Buffers is null) return;
+        m_VertexPath = m_Buffers.Rebuild(BezierPath, RoadWidth, Thickness, FlattenSurface);
     }
 }

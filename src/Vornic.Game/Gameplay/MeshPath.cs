@@ -25,23 +25,23 @@ public sealed class MeshPath : Behaviour
 
     BezierPath m_BezierPath = null!;
     MeshRenderer m_MeshRenderer = null!;
-    Mesh m_Mesh = null!;
     Material? m_ClonePathMaterial;
+    // Borrowed from the world's pool; none once the path is destroyed (the next level's paths have them then).
+    PathBuffers? m_Buffers;
     VertexPath? m_VertexPath;
-    readonly RoadMeshData m_Road = new();
 
     /// <summary>Drawn just after the hint path (3099), above the turf.</summary>
     public const int RenderQueue = 3100;
 
     public Material? ClonePathMaterial => m_ClonePathMaterial;
-    public Mesh Mesh => m_Mesh;
+    public Mesh? Mesh => m_Buffers?.Mesh;
 
     public float Length => m_VertexPath?.Length ?? 0f;
     public BezierPath BezierPath => m_BezierPath;
     public VertexPath? VertexPath => m_VertexPath;
 
     /// <summary>The ribbon's arrays as last built.</summary>
-    public RoadMeshData Road => m_Road;
+    public RoadMeshData Road => m_Buffers?.Road ?? throw new InvalidOperationException("The path was destroyed.");
 
     protected override void Awake()
     {
@@ -50,14 +50,20 @@ public sealed class MeshPath : Behaviour
             ControlPointMode = ControlMode.Automatic,
             AutoControlLength = AutoControlLength,
         };
-        m_Mesh = RoadMesh.AddRenderer(GameObject, out m_MeshRenderer);
+        m_Buffers = PathBufferPool.Of(World).Rent(GameObject.Name);
+        RoadMesh.AddRenderer(GameObject, m_Buffers.Mesh, out m_MeshRenderer);
     }
 
     protected override void Start() => m_ClonePathMaterial = RoadMesh.CloneMaterial(GameManager.Instance?.PathMaterial, RenderQueue, m_MeshRenderer);
 
     protected override void OnDestroy()
     {
-        m_Mesh.Destroy();
+        if (m_Buffers is { } buffers)
+        {
+            m_Buffers = null;
+            m_VertexPath = null;
+            PathBufferPool.Of(World).Return(buffers);
+        }
         m_ClonePathMaterial?.Destroy();
     }
 
@@ -94,11 +100,8 @@ public sealed class MeshPath : Behaviour
 
     public void UpdatePathMesh()
     {
-        Matrix4x4? frame = RoadMesh.ManagerFrame();
-        if (m_VertexPath is null) m_VertexPath = new VertexPath(m_BezierPath, MaxAngleError, 0f, frame);
-        else m_VertexPath.Rebuild(m_BezierPath, MaxAngleError, 0f, frame);
-        RoadMesh.Build(m_VertexPath, RoadWidth, Thickness, FlattenSurface, m_BezierPath.Space == PathSpace.XYZ, m_Road);
-        RoadMesh.Upload(m_Road, m_Mesh);
+        if (m_Buffers is null) return;
+        m_VertexPath = m_Buffers.Rebuild(m_BezierPath, RoadWidth, Thickness, FlattenSurface);
         LastPathUpdateTime = Time.GameTime;
     }
 

@@ -57,9 +57,13 @@ public sealed class PlayWatch : Behaviour
         }
         if (gm.RunningTime < PlayRules.RunTimeLimit) return;
         feedback.ReportFailure(PlayFailure.OutOfTime, at);
+        ScheduleReplay(level);
+    }
+
+    // Apart from Update: a lambda capturing the level there would cost an allocation on every frame.
+    void ScheduleReplay(Level level) =>
         m_Replay = World.DelayedCalls.Schedule(Ball.GroundLossWait, () =>
         {
             if (m_Manager is { GameState: GameState.PlayingRunning } manager && manager.CurrentLevel == level) manager.Restart();
         }, owner: this);
-    }
 }

@@ -18,6 +18,20 @@ public sealed class RoadMeshData
     public Span<Vector3> Normals => _normals.AsSpan(0, VertexCount);
     public Span<int> Triangles => _triangles.AsSpan(0, IndexCount);
 
+    /// <summary>
+    /// Every buffer in full: the ribbon, then its spare room as one point with triangles of no area. A mesh given
+    /// these keeps its size while the path grows into the room, so its arrays are not made again on every point.
+    /// </summary>
+    internal (Vector3[] Vertices, Vector3[] Normals, Vector2[] Uvs, int[] Triangles) Padded()
+    {
+        Vector3 rest = VertexCount > 0 ? _vertices[0] : Vector3.Zero;
+        _vertices.AsSpan(VertexCount).Fill(rest);
+        _normals.AsSpan(VertexCount).Fill(Vector3.UnitY);
+        _uvs.AsSpan(VertexCount).Clear();
+        _triangles.AsSpan(IndexCount).Clear();
+        return (_vertices, _normals, _uvs, _triangles);
+    }
+
     internal void Resize(int vertices, int indices)
     {
         if (_vertices.Length < vertices)
@@ -39,25 +53,24 @@ public static class RoadMesh
     /// <summary>Replaces a mesh's contents with the ribbon: one sub-mesh, top surface only.</summary>
     public static void Upload(RoadMeshData data, Mesh mesh)
     {
-        // Same vertex count (the finger moved the tip): overwrite in place instead of reallocating.
-        if (mesh.VertexCount != data.Vertices.Length || mesh.SubMeshCount != 1) mesh.Clear();
-        mesh.SetVertices(data.Vertices);
-        mesh.SetUVs(data.Uvs);
-        mesh.SetNormals(data.Normals);
+        var (vertices, normals, uvs, triangles) = data.Padded();
+        // Same size (the finger moved the tip, or the path grew into spare room): overwrite in place.
+        if (mesh.VertexCount != vertices.Length || mesh.SubMeshCount != 1) mesh.Clear();
+        mesh.SetVertices(vertices);
+        mesh.SetUVs(uvs);
+        mesh.SetNormals(normals);
         mesh.SubMeshCount = 1;
-        mesh.SetTriangles(data.Triangles, 0);
+        mesh.SetTriangles(triangles, 0);
     }
 
     /// <summary>The renderer a ribbon draws through: flat on the turf, it neither casts nor receives shadows.</summary>
-    public static Mesh AddRenderer(GameObject go, out MeshRenderer renderer)
+    public static void AddRenderer(GameObject go, Mesh mesh, out MeshRenderer renderer)
     {
         MeshFilter filter = go.GetComponent<MeshFilter>() ?? go.AddComponent<MeshFilter>();
         renderer = go.GetComponent<MeshRenderer>() ?? go.AddComponent<MeshRenderer>();
         renderer.CastShadows = false;
         renderer.ReceiveShadows = false;
-        var mesh = new Mesh(go.Name);
         filter.Mesh = mesh;
-        return mesh;
     }
 
     /// <summary>A path's own copy of a shared material, drawn in the given queue above the turf.</summary>

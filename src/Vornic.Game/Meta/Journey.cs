@@ -24,6 +24,11 @@ public sealed class Journey : Behaviour
     /// <summary>Its children are the circles, in path order.</summary>
     public GameObject? CircleRoot;
 
+    /// <summary>Puts the circles under <see cref="CircleRoot"/>, the first time the path shows: most seasons are never seen in a session.</summary>
+    public Action<Journey>? BuildCircles;
+
+    bool m_CirclesBuilt;
+
     readonly List<JourneyItemData> m_JourneyItems = new();
 
     public IReadOnlyList<JourneyItemData> Items => m_JourneyItems;
@@ -66,10 +71,26 @@ public sealed class Journey : Behaviour
         }
     }
 
+    /// <summary>Takes the circles down while another season shows; they are made again if this one comes back.</summary>
+    public void DropCircles()
+    {
+        if (!m_CirclesBuilt || BuildCircles is null) return;
+        Clear();
+        foreach (JourneyItemData item in m_JourneyItems) GameObject.Destroy(item.RootItem.GameObject);
+        m_JourneyItems.Clear();
+        m_CirclesBuilt = false;
+    }
+
     public void UpdateJourney(bool enabled)
     {
         GameObject.SetActive(enabled);
         if (!enabled) return;
+        if (!m_CirclesBuilt && BuildCircles is { } build)
+        {
+            m_CirclesBuilt = true;
+            build(this);
+            InitItems();
+        }
         JourneyManager? manager = JourneyManager.Instance;
         GameManager? gm = GameManager.Instance;
         if (manager is null) return;

@@ -238,6 +238,12 @@ public sealed class JourneyManager : Behaviour, IJourneyDisplay
         if (season != CurrentSeason || index != SeasonIndex)
         {
             ClearJourneys();
+            // Only the season shown keeps its circles.
+            int shown = Math.Min((int)season, Journeys.Count - 1);
+            for (int s = 0; s < Journeys.Count; s++)
+            {
+                if (s != shown) Journeys[s].DropCircles();
+            }
             CreateCup(season);
             GameManager.Instance?.CupShowroom?.GetComponent<CupShowroomManager>()?.ResetCups();
         }

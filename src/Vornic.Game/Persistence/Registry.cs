@@ -182,11 +182,17 @@ public static partial class Registry
     /// <summary>Writes both item lists to the store and flushes the whole store to disk.</summary>
     public static void Save()
     {
+        Store();
+        Prefs.Save();
+    }
+
+    /// <summary>Writes both item lists to the store without flushing it: the next save (or the quit) takes them to disk.</summary>
+    public static void Store()
+    {
         Lists lists = State;
         PreferenceStore prefs = Prefs;
         prefs.SetString(OwnedAccessoriesKey, FormatList(lists.Owned));
         prefs.SetString(EquippedAccessoriesKey, FormatList(lists.Equipped));
-        prefs.Save();
     }
 
     /// <summary>Each name followed by ';' ("A;B;"); an empty list is an empty text.</summary>

@@ -105,10 +105,13 @@ public static class CrowdBuilder
     /// <summary>The figures of one beat of a section, standing on the seats of every tier, in one pose.</summary>
     static Mesh Make(Section section, int beat, bool cheering, float emptyShare, int tiers, float tierDepth, float tierRise, float wallHeight)
     {
-        var positions = new List<Vector3>();
-        var normals = new List<Vector3>();
-        var colours = new List<Color>();
-        var triangles = new List<int>();
+        // Room for every seat of this beat at once: growing lists this long cost more than building them.
+        int figures = tiers * ((int)(section.Length / Spacing) + 1) / Beats + 1;
+        int quads = figures * (cheering ? 4 : 2) * 4;
+        var positions = new List<Vector3>(quads * 4);
+        var normals = new List<Vector3>(quads * 4);
+        var colours = new List<Color>(quads * 4);
+        var triangles = new List<int>(quads * 6);
         // The same seed for both poses: the cheering figure stands where the calm one did.
         var rng = new Random(section.Name.Sum(c => c * 31) + beat * 7919);
                 int seat = 0;

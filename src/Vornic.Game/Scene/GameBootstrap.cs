@@ -23,6 +23,17 @@ public sealed class GameBootstrap : IGameBootstrap
         }
     }
 
+    /// <summary>The catalogue, the stored level's file and the shop catalogue, parsed once and thrown away: their readers are ready when the scene is built.</summary>
+    public void WarmUp(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var quiet = new Vornic.Platform.Logging.Logger(console: false);
+        LevelInfo.Parse(world.Resources.LoadText(LevelInfo.ResourcePath, ".json"), quiet);
+        string level = GameManager.LevelPath(1);
+        LevelFileParser.Parse(level, world.Resources.LoadText(level, ".json"));
+        ShopCatalogueParser.Parse(ShopCatalogue.ResourcePath, world.Resources.LoadText(ShopCatalogue.ResourcePath, ".json"));
+    }
+
     static void InstallServices(World world)
     {
         world.SetSingleton<ILevelTemplateSource>(new ContentLevelTemplates(world));

@@ -23,7 +23,11 @@ public static class GameScene
         SceneKit.Palette.Path, Color.FromHex("#FFD23FD9"), Color.FromHex("#4DD2FFD9"), Color.FromHex("#FF6B6BD9"), Color.FromHex("#9CFF6BD9"),
     ];
 
-    public static GameManager Build(World world)
+    /// <param name="playOnly">
+    /// Only what a play needs, for the solver's many short-lived worlds: the field, views, path drawing, the
+    /// manager and the canvas of the play's own screens; no journey map, showroom, shop, gift bag or level pictures.
+    /// </param>
+    public static GameManager Build(World world, bool playOnly = false)
     {
         ArgumentNullException.ThrowIfNull(world);
         SetRenderSettings(world.Rendering.Settings);
@@ -34,10 +38,14 @@ public static class GameScene
         // The turf's colours are meant as seen: sun and sky together light it at about one.
         if (field.GetComponentInChildren<Light>() is { } sun) sun.Intensity = SunIntensity;
         PlayRigging.RigStadium(field);
-        JourneyBuilder.Build(field);
-        CupShowroomManager showroom = ShowroomBuilder.Build();
+        CupShowroomManager? showroom = null;
+        if (!playOnly)
+        {
+            JourneyBuilder.Build(field);
+            showroom = ShowroomBuilder.Build();
+        }
         CameraManager cameras = CameraRigs.Build();
-        CameraRigs.AimShowroom(cameras, showroom);
+        if (showroom is not null) CameraRigs.AimShowroom(cameras, showroom);
         // The close views (run, level end, bonus) come within a few units of the turf; one unit still leaves
         // the far main view depth enough to keep the painted lines off the grass.
         if (cameras.Transform.Parent?.GetComponentInChildren<Camera>() is { } main) main.NearClipPlane = NearClip;
@@ -50,7 +58,7 @@ public static class GameScene
 
         PlayerController drawing = PathDrawingRig.Build();
         PlayerControllerPreview preview = PreviewRig.Build();
-        ShopStage.Build();
+        if (!playOnly) ShopStage.Build();
 
         ContentLevelTemplates levels = world.GetSingleton<ILevelTemplateSource>() as ContentLevelTemplates ?? new ContentLevelTemplates(world);
         SceneKit kit = SceneKit.Of(world);
@@ -82,8 +90,14 @@ public static class GameScene
         gm.GameplayStyles.JourneyPassedCircleColor = JourneyBuilder.PassedColor;
         gm.GameplayStyles.JourneySpecialCircleColor = JourneyBuilder.SpecialColor;
         gm.GameplayStyles.JourneyNormalCircleColor = JourneyBuilder.NormalColor;
-        gm.CupShowroom = showroom.GameObject;
+        gm.CupShowroom = showroom?.GameObject;
         gm.GameplayStyles.BotVisuals.AddRange(DefenderLooks.Build(world));
+        if (playOnly)
+        {
+            // An empty catalogue equips nothing: the play wears the default kits and ball, which play the same.
+            GameCanvasBuilder.Build(playOnly: true);
+            return gm;
+        }
         gm.ShopInventory = ShopCatalogue.Load(world);
         (gm.BagModelCamera, gm.BagModel) = GiftBagModel.Build();
 

@@ -63,20 +63,26 @@ public static class JourneyBuilder
         return manager;
     }
 
-    /// <summary>The season's path: twenty circles evenly spaced along its own curve.</summary>
+    /// <summary>The season's path: twenty circles evenly spaced along its own curve, made when it first shows.</summary>
     static Journey BuildPath(SceneKit kit, Transform parent, JourneySeason season)
     {
         var go = new GameObject("Journey" + season, parent);
         Journey journey = go.AddComponent<Journey>();
-        var circles = new GameObject("Circles", go.Transform);
-        journey.CircleRoot = circles;
+        journey.CircleRoot = new GameObject("Circles", go.Transform);
+        journey.BuildCircles = j => BuildCircles(kit, j.CircleRoot!.Transform, season);
+        go.SetActive(false);
+        return journey;
+    }
+
+    static void BuildCircles(SceneKit kit, Transform circles, JourneySeason season)
+    {
         Mesh disc = kit.Shared("JourneyDisc", () => MeshFactory.Disc(0.5f, 40));
         Mesh rim = kit.Shared("JourneyRim", () => MeshFactory.Ring(0.43f, 0.5f, 40));
         Material face = kit.Material("JourneyCircle", Color.White), edge = kit.Material("JourneyRim", Rim);
         IReadOnlyList<Vector3> points = PathPoints(season);
         for (int i = 0; i < points.Count; i++)
         {
-            GameObject circle = SceneKit.Part("Circle" + (i + 1), circles.Transform, disc, face, points[i], new Vector3(CircleDiameter, 1f, CircleDiameter));
+            GameObject circle = SceneKit.Part("Circle" + (i + 1), circles, disc, face, points[i], new Vector3(CircleDiameter, 1f, CircleDiameter));
             circle.GetComponent<MeshRenderer>()!.CastShadows = false;
             // The number first: the journey reads its label from the circle's first child.
             var label = new GameObject("Number", circle.Transform);
@@ -93,8 +99,6 @@ public static class JourneyBuilder
             GameObject ring = SceneKit.Part("Rim", circle.Transform, rim, edge, new Vector3(0f, 0.004f, 0f), Vector3.One);
             ring.GetComponent<MeshRenderer>()!.CastShadows = false;
         }
-        go.SetActive(false);
-        return journey;
     }
 
     /// <summary>

@@ -6,8 +6,8 @@ namespace Vornic;
 /// <summary>
 /// The pictures of the challenge levels ("Challenge/Icons/Level007"): each is that level's own file built on a
 /// painted field far from the stadium and photographed from high behind the attack by the game's renderer, so
-/// a picture always shows the level as it plays. One level is built, drawn and taken down at a time, never
-/// while a play runs (the built level is a real one, only far away). Without a renderer there are no pictures.
+/// a picture always shows the level as it plays. One level is built, drawn and taken down at a time, when
+/// <see cref="PictureSchedule"/> allows (the built level is a real one, only far away). Without a renderer there are no pictures.
 /// </summary>
 public sealed class LevelIcons : Behaviour, IImageResources
 {
@@ -30,11 +30,14 @@ public sealed class LevelIcons : Behaviour, IImageResources
     GameObject? m_Stage;
     Camera? m_Lens;
     bool m_Requested;
+    int m_StartFrame;
 
     /// <summary>Pictures asked for and not drawn yet.</summary>
     public int Pending => m_Queue.Count + (m_Stage is null ? 0 : 1);
 
     protected override void Awake() => World.SetSingleton<IImageResources>(this);
+
+    protected override void Start() => m_StartFrame = Time.FrameCount;
 
     protected override void OnDestroy()
     {
@@ -75,7 +78,7 @@ public sealed class LevelIcons : Behaviour, IImageResources
             }
             return;
         }
-        if (m_Queue.Count == 0 || GameManager.Instance is { GameState: GameState.PlayingRunning }) return;
+        if (m_Queue.Count == 0 || !PictureSchedule.MayBuild(m_StartFrame, turn: 1)) return;
         var (level, target) = m_Queue.Dequeue();
         if (!target.IsDestroyed && LevelTemplate(level) is { } template) Stage(template, target);
     }

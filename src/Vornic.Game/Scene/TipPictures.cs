@@ -5,8 +5,9 @@ namespace Vornic;
 /// <summary>
 /// The pictures of the tip cards: for each mechanic a little level of its own (the game's footballers and
 /// props, rigged as in play) is built on a painted field far from the stadium, posed in the moment that shows
-/// the mechanic, and photographed by the game's renderer. One picture is staged at a time; the tips the player
-/// has not seen are drawn at start, others when asked for. Without a renderer there are no pictures.
+/// the mechanic, and photographed by the game's renderer. One picture is staged at a time; the next tips the
+/// player has not seen are drawn ahead between plays (see <see cref="PictureSchedule"/>), a card's own picture
+/// as soon as it asks, and a seen tip's picture is let go. Without a renderer there are no pictures.
 /// </summary>
 public sealed class TipPictures : Behaviour
 {
@@ -27,16 +28,39 @@ public sealed class TipPictures : Behaviour
     Level? m_Level;
     JourneyType m_Type;
     RenderTexture? m_Target;
-    int m_StageFrames;
+    int m_StageFrames, m_StartFrame;
+    bool m_Started;
+    readonly HashSet<JourneyType> m_Wanted = new();
 
     /// <summary>Pictures asked for and not drawn yet.</summary>
     public int Pending => m_Queue.Count + (m_Stage is null ? 0 : 1);
 
+    /// <summary>How many of the tips not seen yet are drawn ahead, in the order the levels bring them.</summary>
+    public const int Ahead = 2;
+
     protected override void Start()
     {
+        m_StartFrame = Time.FrameCount;
+        m_Started = true;
+    }
+
+    /// <summary>
+    /// Keeps the next <see cref="Ahead"/> unseen tips asked for, and lets go of the pictures of tips seen since:
+    /// a tip shows once, and each picture holds a couple of megabytes.
+    /// </summary>
+    void KeepAhead()
+    {
+        int ahead = 0;
         foreach (JourneyType type in MechanicTips.Types)
         {
-            if (!Registry.IsTipSeen(type)) Picture(type);
+            bool seen = Registry.IsTipSeen(type);
+            if (!seen && ahead++ < Ahead && !m_Pictures.ContainsKey(type)) Ask(type);
+            if (seen && m_Pictures.TryGetValue(type, out Sprite? picture) && !Queued(type, null))
+            {
+                (picture?.Source as Texture)?.Destroy();
+                m_Pictures.Remove(type);
+                m_Wanted.Remove(type);
+            }
         }
     }
 
@@ -48,6 +72,23 @@ public sealed class TipPictures : Behaviour
 
     /// <summary>The mechanic's picture; it fills in once drawn (a frame or three later).</summary>
     public Sprite? Picture(JourneyType type)
+    {
+        // Drawn ahead when the menus allow; one a card asks for is drawn next, whatever is on.
+        if (m_Started) m_Wanted.Add(type);
+        return Ask(type);
+    }
+
+    /// <summary>Whether the queue holds <paramref name="type"/>, or any of <paramref name="types"/>.</summary>
+    bool Queued(JourneyType? type, HashSet<JourneyType>? types)
+    {
+        foreach (var (queued, _) in m_Queue)
+        {
+            if (queued == type || types?.Contains(queued) == true) return true;
+        }
+        return false;
+    }
+
+    Sprite? Ask(JourneyType type)
     {
         if (m_Pictures.TryGetValue(type, out Sprite? known)) return known;
         Sprite? picture = null;
@@ -71,7 +112,12 @@ public sealed class TipPictures : Behaviour
             else if (m_StageFrames == 2) Photograph();
             return;
         }
+        if (Time.FrameCount % 30 == 0) KeepAhead();
         if (m_Queue.Count == 0 || GameManager.Instance is { GameState: GameState.PlayingRunning }) return;
+        bool wanted = Queued(null, m_Wanted);
+        if (!wanted && !PictureSchedule.MayBuild(m_StartFrame, turn: 2)) return;
+        // The wanted one first: the others keep their order behind it.
+        for (int i = 0; wanted && i < m_Queue.Count && !m_Wanted.Contains(m_Queue.Peek().Type); i++) m_Queue.Enqueue(m_Queue.Dequeue());
         var (type, target) = m_Queue.Dequeue();
         if (!target.IsDestroyed) Stage(type, target);
     }

@@ -184,9 +184,17 @@ public sealed class CoinRewardPanel : RewardPanelBase
         if (ProgressImage is not null) ProgressImage.FillAmount = ConvertToFillAmount(percent / 100f);
     }
 
+    // The bar's tween sets the text on every frame it fills: each percent's text is made once.
+    readonly string?[] m_PercentTexts = new string?[101];
+
     void SetPercentText(int percent)
     {
-        if (ProgressText is not null) ProgressText.Text = string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
+        if (ProgressText is null) return;
+        int i = Math.Clamp(percent, 0, 100);
+        string text = i == percent
+            ? m_PercentTexts[i] ??= string.Format(CultureInfo.InvariantCulture, "{0}%", percent)
+            : string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
+        ProgressText.Text = text;
     }
 
     public float ConvertToFillAmount(float t) => MathX.Lerp(ProgressMinValue, ProgressMaxValue, MathX.Clamp01(t));

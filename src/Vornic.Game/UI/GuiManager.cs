@@ -280,10 +280,14 @@ public sealed class GuiManager : Behaviour, IGameGui
 
     public void UpdateKeyCount() => KeyPanel?.SetKeyWithCount(Flow?.KeyCount ?? 0);
 
+    // Asked on every frame a finger draws: one list, filled again each time.
+    readonly List<RaycastResult> m_UIHits = new();
+
     /// <summary>Whether a screen point lies over any element of the canvas that the UI ray cast finds on the UI layer.</summary>
     public bool IsInsideUIControl(Vector2 screenPoint)
     {
-        foreach (RaycastResult hit in EventSystem.RaycastAll(screenPoint))
+        EventSystem.RaycastAll(screenPoint, m_UIHits);
+        foreach (RaycastResult hit in m_UIHits)
         {
             if (hit.GameObject.Layer == (int)Layer.UI) return true;
         }

@@ -52,6 +52,7 @@ public sealed class ShopPanel : Behaviour
     public void InitShop()
     {
         GameObject.SetActive(true);
+        World.GetSingleton<ShopIcons>()?.DrawAll();
         Shop?.Init();
         Analytics.Instance.SendShopOpen();
         if (Game is { } gm)

@@ -7,4 +7,13 @@ namespace Vornic.Platform;
 public interface IGameBootstrap
 {
     void Install(World world);
+
+    /// <summary>
+    /// Runs once, on another thread, while the host opens its window: reads and parses what the game scene will
+    /// need, so that its first use costs less. Touches nothing the world keeps; the host waits for it to end
+    /// before it calls <see cref="Install"/>.
+    /// </summary>
+    void WarmUp(World world)
+    {
+    }
 }

@@ -62,10 +62,18 @@ public class CollisionRulesTests
         Transform upperArm = carrier.Transform.FindDeep("UpperArmR")!;
         System.Numerics.Vector3 shoulder = upperArm.LocalPosition;
         // The physics engine numbers its bodies across the whole process, so other games running beside this one
-        // change the order it solves contacts in and how he slumps against the wall: give him time to reach the turf.
-        play.Host.Run(1.5f);
+        // change the order it solves contacts in: he may reach the turf or end up sitting against the wall (his
+        // pelvis lowest between 0.17 and 0.63 over 120 orders). Either way he drops and slides under gravity.
+        System.Numerics.Vector3 pelvisStart = pelvis.Position;
+        float lowest = pelvisHeight;
+        for (int frame = 0; frame < 90; frame++)
+        {
+            play.Host.Run(1f / 60f);
+            lowest = MathF.Min(lowest, pelvis.Position.Y);
+        }
         Assert.Equal(rootVersion, carrier.Transform.Version);
-        Assert.True(pelvis.Position.Y < pelvisHeight - 0.4f, $"pelvis {pelvisHeight} -> {pelvis.Position.Y}");
+        Assert.True(lowest < pelvisHeight - 0.2f, $"pelvis {pelvisHeight} -> lowest {lowest}");
+        Assert.True(System.Numerics.Vector3.Distance(pelvisStart, pelvis.Position) > 0.3f, $"pelvis {pelvisStart} -> {pelvis.Position}");
         // Elbows and knees keep the bend of the moment he fell, and the shoulder stays in its socket.
         for (int i = 0; i < bends.Length; i++)
             Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(bent[i], bends[i].LocalRotation)) > 0.9999f, bends[i].Name);

@@ -67,8 +67,14 @@ public sealed class MeshPathTests : IDisposable
         Assert.Equal(8 * n, _path.Road.Vertices.Length);
         Assert.Equal(8 * n, _path.Road.Normals.Length);
         Assert.Equal(6 * (n - 1), _path.Road.Triangles.Length);
-        Assert.Equal(8 * n, _path.Mesh.VertexCount);
-        Assert.Equal(_path.Road.Triangles.ToArray(), _path.Mesh.GetTriangles(0));
+        // The mesh holds the ribbon first; any spare room beyond it draws nothing.
+        Vector3[] meshVertices = _path.Mesh!.Vertices;
+        int[] meshTriangles = _path.Mesh.GetTriangles(0);
+        Assert.True(meshVertices.Length >= 8 * n);
+        Assert.Equal(_path.Road.Vertices.ToArray(), meshVertices[..(8 * n)]);
+        Assert.Equal(_path.Road.Triangles.ToArray(), meshTriangles[..(6 * (n - 1))]);
+        for (int i = 6 * (n - 1); i < meshTriangles.Length; i += 3)
+            Assert.Equal(Vector3.Zero, Vector3.Cross(meshVertices[meshTriangles[i + 1]] - meshVertices[meshTriangles[i]], meshVertices[meshTriangles[i + 2]] - meshVertices[meshTriangles[i]]));
         // 0.6 wide and facing up.
         Assert.Equal(0.6f, Vector3.Distance(_path.Road.Vertices[0], _path.Road.Vertices[1]), 3);
         int[] t = _path.Road.Triangles.ToArray();
@@ -153,5 +159,67 @@ public sealed class PathOwnershipTests
         world.Frame(1f / 60f);
         Assert.True(pathCopy.IsDestroyed && hintCopy.IsDestroyed);
         Assert.False(gm.PathMaterial!.IsDestroyed);
+    }
+}
+
+public sealed class PathBufferPoolTests
+{
+    static MeshPath DrawPath(string name, params (float X, float Z)[] points)
+    {
+        MeshPath path = new GameObject(name).AddComponent<MeshPath>();
+        path.StartPoint = new Vector3(0f, 0f, -10f);
+        foreach (var (x, z) in points) path.AddPoint(new Vector3(x, 0.2f, z));
+        return path;
+    }
+
+    static bool DrawsNothing(Mesh mesh)
+    {
+        Vector3[] v = mesh.Vertices;
+        int[] t = mesh.GetTriangles(0);
+        for (int i = 0; i + 2 < t.Length; i += 3)
+            if (Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]) != Vector3.Zero) return false;
+        return true;
+    }
+
+    [Fact]
+    public void A_destroyed_path_gives_its_buffers_to_the_next_path_and_keeps_nothing_of_them()
+    {
+        using var world = new World();
+        using World.CurrentScope scope = world.MakeCurrent();
+        MeshPath old = DrawPath("MeshPath_Old", (2f, -6f), (4f, -2f), (4f, 3f));
+        Mesh mesh = old.Mesh!;
+        Assert.False(DrawsNothing(mesh));
+
+        GameObject.Destroy(old.GameObject);
+        world.Frame(1f / 60f);
+        Assert.Equal(1, PathBufferPool.Of(world).FreeCount);
+        // The old path answers as a path never built, not with whatever the next one draws.
+        Assert.Null(old.VertexPath);
+        Assert.Equal(0f, old.Length);
+        Assert.False(old.GetPointInPathByDistance(1f, out _));
+
+        MeshPath next = new GameObject("MeshPath_Next").AddComponent<MeshPath>();
+        Assert.Same(mesh, next.Mesh);
+        Assert.Equal(0, PathBufferPool.Of(world).FreeCount);
+        // Nothing of the old ribbon shows before the new path's first point.
+        Assert.True(DrawsNothing(mesh));
+        next.StartPoint = new Vector3(0f, 0f, -10f);
+        next.AddPoint(new Vector3(-3f, 0.2f, -5f));
+        Assert.True(next.VertexPath!.GetPointAtDistance(next.Length).X < -2.9f);
+        Assert.Equal(0f, old.Length);
+    }
+
+    [Fact]
+    public void Buffers_are_lent_to_one_path_at_a_time_and_given_back_once()
+    {
+        using var world = new World();
+        using World.CurrentScope scope = world.MakeCurrent();
+        PathBufferPool pool = PathBufferPool.Of(world);
+        PathBuffers a = pool.Rent("A"), b = pool.Rent("B");
+        Assert.NotSame(a, b);
+        pool.Return(a);
+        Assert.Throws<InvalidOperationException>(() => pool.Return(a));
+        Assert.Same(a, pool.Rent("C"));
+        Assert.Equal(0, pool.FreeCount);
     }
 }

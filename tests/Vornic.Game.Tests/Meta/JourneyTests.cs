@@ -102,6 +102,27 @@ public sealed class JourneyTests
         }
     }
 
+    [Fact]
+    public void Only_the_season_shown_keeps_its_circles_and_one_shown_again_gets_them_back()
+    {
+        using var game = new BootedGame(("level", "2"));
+        game.ArriveInGame();
+        game.Host.Step(2);
+        JourneyManager journey = JourneyManager.Instance!;
+        int[] Built() => Enumerable.Range(0, journey.Journeys.Count).Where(s => journey.Journeys[s].CircleRoot!.Transform.Children.Count > 0).ToArray();
+
+        foreach ((int level, JourneySeason season) in new[] { (25, JourneySeason.Rookie), (3, JourneySeason.College) })
+        {
+            Registry.CurrentLevelNo = level;
+            journey.UpdateJourneyManager(true);
+            game.Host.Step(1);
+            Assert.Equal(season, journey.CurrentSeason);
+            Assert.Equal([(int)season], Built());
+            Assert.Equal(Journey.JourneySize, journey.Journeys[(int)season].Items.Count);
+            Assert.Equal(Journey.JourneySize, journey.Journeys[(int)season].CircleRoot!.Transform.Children.Count);
+        }
+    }
+
     [Theory]
     [InlineData(261, JourneySeason.World, 0, "WORLD")]
     [InlineData(281, JourneySeason.World, 1, "SEASON 1")]
@@ -121,6 +142,9 @@ public sealed class JourneyTests
         int firstLevel = ((int)season + index) * 20 + 1;
         Assert.Equal(firstLevel.ToString(System.Globalization.CultureInfo.InvariantCulture), first.Text);
         Assert.Equal(13 - 2 * (first.Text.Length - 1), first.FontSize);
+        // Only the path that has shown has its circles.
+        Assert.Equal([(int)season], Enumerable.Range(0, journey.Journeys.Count).Where(s => journey.Journeys[s].CircleRoot!.Transform.Children.Count > 0));
+        Assert.Equal(Journey.JourneySize, journey.Journeys[(int)season].Items.Count);
         if (index > 0) Assert.Contains(index.ToString(System.Globalization.CultureInfo.InvariantCulture), journey.GetJourneyText());
     }
 

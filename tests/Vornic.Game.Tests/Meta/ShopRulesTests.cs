@@ -33,6 +33,8 @@ public sealed class ShopRulesTests
         Assert.Equal(["Kit", "Ball"], Registry.OwnedAccessories);
         Assert.Equal(["Kit", "Ball"], Registry.EquippedAccessories);
         Assert.Equal("Kit;Ball;", f.World.Preferences.GetString(Registry.EquippedAccessoriesKey, ""));
+        // Held for the next save: the start does not wait on the disk.
+        Assert.True(f.World.Preferences.Dirty);
         Assert.Equal(["Kit", "Ball"], f.Manager.EquippedItems.Values.Select(e => e.ShopItem.UniqueName));
         Assert.True(f.World.FindObject("Kit").Exists());
     }

@@ -41,7 +41,7 @@ public sealed class LevelIconsTests
     }
 
     [Fact]
-    public void Each_challenge_level_is_pictured_from_its_own_file_one_at_a_time_and_never_during_a_play()
+    public void Each_challenge_level_is_pictured_from_its_own_file_one_at_a_time_and_never_while_a_level_is_played()
     {
         var backend = new RecordingBackend();
         using var game = new BootedGame(w => w.Rendering.Backend = backend);
@@ -54,11 +54,15 @@ public sealed class LevelIconsTests
         Assert.Null(ImageResources.Load(game.World, "Levels/Level001"));
 
         Assert.True(game.Host.RunUntil(() => backend.Pictures.Count >= 3, 60), $"{backend.Pictures.Count} pictures");
-        gm.GameState = GameState.PlayingRunning;
-        int during = backend.Pictures.Count;
-        game.Host.Step(30);
-        Assert.Equal(during, backend.Pictures.Count);
-        gm.GameState = GameState.PlayingPlanning;
+        foreach (GameState play in new[] { GameState.PlayingPlanning, GameState.PlayingRunning })
+        {
+            gm.GameState = play;
+            game.Host.Step(2);
+            int during = backend.Pictures.Count;
+            game.Host.Step(30);
+            Assert.Equal(during, backend.Pictures.Count);
+        }
+        gm.GameState = GameState.MainMenu;
 
         Assert.True(game.Host.RunUntil(() => backend.Pictures.Count == 27, 300), $"{backend.Pictures.Count} pictures");
         game.Host.Step(3);

@@ -168,8 +168,13 @@ public sealed class RewardedVideoOverlay : Behaviour
     {
         _fill.SizeDelta = new Vector2(BarHeight + (BarWidth - BarHeight) * Progress, BarHeight);
         int seconds = (int)MathF.Ceiling(Remaining);
+        // The text changes once a second: made then, not on every frame.
+        if (seconds == _shownSeconds) return;
+        _shownSeconds = seconds;
         Countdown.Text = seconds > 0 ? $"Reward in {seconds}" : "Reward earned";
     }
+
+    int _shownSeconds = int.MinValue;
 
     void Finish(RewardedVideoResult result)
     {

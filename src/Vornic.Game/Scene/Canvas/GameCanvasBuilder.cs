@@ -15,7 +15,11 @@ public static partial class GameCanvasBuilder
     static readonly Vector2 Bottom = new(0.5f, 0f), Top = new(0.5f, 1f), Mid = new(0.5f, 0.5f);
     static readonly Vector2 TopRight = new(1f, 1f), TopLeft = new(0f, 1f);
 
-    public static GuiManager Build(Transform? parent = null)
+    /// <param name="playOnly">
+    /// Only the screens a play shows (the heads-up display, title, planning, running and result panels, the side
+    /// tabs): their controls are what a stroke drawn over them meets. No journey, shop, chest, challenge or service panels.
+    /// </param>
+    public static GuiManager Build(Transform? parent = null, bool playOnly = false)
     {
         InstallLabelWriter(World.Current);
         var root = new GameObject(CanvasName, new RectTransform(), parent) { Layer = (int)Layer.UI };
@@ -31,6 +35,13 @@ public static partial class GameCanvasBuilder
         gui.LevelPassedPanel = BuildLevelPassed(canvasRect);
         gui.GameoverPanel = BuildGameover(gui, canvasRect);
         gui.BonusFailPanel = BuildBonusFail(canvasRect);
+        if (playOnly)
+        {
+            BuildSideTabs(gui, canvasRect);
+            BuildKeyFlight(gui, canvasRect);
+            BuildVideoNotice(canvasRect);
+            return gui;
+        }
         JourneyCanvasBuilder.Build(gui, canvasRect);
         BuildSideTabs(gui, canvasRect);
         // The shop lies under the service panels: a daily reward due on coming back shows over it.
