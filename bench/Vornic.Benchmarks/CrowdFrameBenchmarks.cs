@@ -70,7 +70,7 @@ public class CrowdFrameBenchmarks
         _world.Options[CrowdBuilder.SupportersOption] = Supporters.ToString(CultureInfo.InvariantCulture);
         _world.Screen.Width = Width;
         _world.Screen.Height = Height;
-        _renderer = new FrameRenderer(_world, log, GlNative.IsSoftware(GlNative.RendererName()));
+        _renderer = new FrameRenderer(_world, log, GlNative.IsSoftware(GlNative.RendererName()), new Vornic.Desktop.Text.TextEngine(log));
         IGameBootstrap game = GameEntry.Find(log) ?? throw new InvalidOperationException("the game assembly has no bootstrap");
         using (_world.MakeCurrent())
         {
