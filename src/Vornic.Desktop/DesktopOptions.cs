@@ -48,13 +48,13 @@ public sealed class DesktopOptions
         "usage: play [--window WxH] [--fullscreen] [--data-dir DIR] [--frames N] [--screenshot FILE.png]\n" +
         "            [--screenshot-every N]\n" +
         "            [--level N] [--remote-config FILE] [--ads ready|none|fail] [--lang NAME] [--autoplay]\n" +
-        "            [--demo] [--demo-crowd N] [--bench-frames N] [--msaa on|off] [--debug-panel]";
+        "            [--demo] [--demo-crowd N] [--crowd N] [--bench-frames N] [--msaa on|off] [--debug-panel]";
 
     static readonly HashSet<string> s_flags = new(StringComparer.Ordinal) { "fullscreen", "autoplay", "demo", "help", "debug-panel" };
 
     static readonly HashSet<string> s_valued = new(StringComparer.Ordinal)
     {
-        "data-dir", "window", "frames", "screenshot", "screenshot-every", "level", "remote-config", "ads", "lang", "bench-frames", "demo-crowd", "msaa",
+        "data-dir", "window", "frames", "screenshot", "screenshot-every", "level", "remote-config", "ads", "lang", "bench-frames", "demo-crowd", "crowd", "msaa",
     };
 
     public static DesktopOptions Parse(IReadOnlyList<string> args)
@@ -116,6 +116,7 @@ public sealed class DesktopOptions
             case "screenshot-every": ScreenshotEvery = ParseCount(name, value, 1); break;
             case "bench-frames": BenchFrames = ParseCount(name, value, 1); break;
             case "demo-crowd": DemoCrowd = ParseCount(name, value, 0, MaxDemoCrowd); break;
+            case "crowd": ParseCount(name, value, 0, MaxDemoCrowd); break;
             case "level": ParseCount(name, value, 1, LevelNumbers.MaxLevelNo); break;
             case "screenshot":
                 if (!value.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) throw new OptionsException("--screenshot must name a .png file");

@@ -29,7 +29,7 @@ internal sealed class FrameRenderer : IDisposable
     }
 
     /// <summary>What the last frame drew, for the benchmark line.</summary>
-    public string LastStats => $"{_scene.DrawnItems} items ({_scene.DrawnVertices} vertices) in {_scene.DrawCalls} draw calls, {_scene.ShadowCasters} shadow casters ({_scene.ShadowVertices} vertices), {_ui.DrawnCommands} UI commands";
+    public string LastStats => $"{_scene.DrawnItems} items ({_scene.DrawnVertices} vertices) in {_scene.DrawCalls} draw calls, {_scene.ShadowCasters} shadow casters ({_scene.ShadowVertices} vertices) shading {_scene.ShadowedItems} items, {_ui.DrawnCommands} UI commands";
 
     /// <summary>What the renderer keeps on the GPU, for the memory line.</summary>
     public string MemoryStats =>

@@ -4,7 +4,7 @@ using Vornic.Platform;
 namespace Vornic.Desktop.Rendering;
 
 /// <summary>
-/// Collects opaque items that share a mesh, a material and a shadow switch so that each such set is drawn
+/// Collects opaque items that share a mesh, a material and a shader variant so that each such set is drawn
 /// with one instanced call (a stand full of supporters is a handful of calls, not hundreds). Sets smaller
 /// than <see cref="MinInstances"/> are drawn one by one, in the list's order.
 /// </summary>
@@ -17,27 +17,27 @@ internal sealed class InstanceBatches
         public Mesh Mesh = null!;
         public int SubMesh;
         public Material? Material;
-        public bool ReceiveShadows;
+        public LitFeatures Features;
         public Matrix4x4[] Transforms = new Matrix4x4[16];
         public int Count;
         public int Filled;
         public int LastFrame;
     }
 
-    readonly Dictionary<(Mesh, int, Material?, bool), Batch> _batches = new();
+    readonly Dictionary<(Mesh, int, Material?, LitFeatures), Batch> _batches = new();
     readonly List<Batch> _active = new();
-    readonly List<(Mesh, int, Material?, bool)> _stale = new();
+    readonly List<(Mesh, int, Material?, LitFeatures)> _stale = new();
     int _frame;
 
     public List<Batch> Active => _active;
 
     /// <summary>Counts one item towards its set; call for every item of the pass before <see cref="Take"/>.</summary>
-    public void Count(in DrawItem item)
+    public void Count(in DrawItem item, LitFeatures features)
     {
-        var key = (item.Mesh, item.SubMesh, item.Material, item.ReceiveShadows);
+        var key = (item.Mesh, item.SubMesh, item.Material, features);
         if (!_batches.TryGetValue(key, out Batch? b))
         {
-            b = new Batch { Mesh = item.Mesh, SubMesh = item.SubMesh, Material = item.Material, ReceiveShadows = item.ReceiveShadows };
+            b = new Batch { Mesh = item.Mesh, SubMesh = item.SubMesh, Material = item.Material, Features = features };
             _batches[key] = b;
         }
         if (b.Count == 0) _active.Add(b);
@@ -46,9 +46,9 @@ internal sealed class InstanceBatches
     }
 
     /// <summary>Adds the item's transform (raylib layout) to its set when the set is big enough; false means draw it alone.</summary>
-    public bool Take(in DrawItem item, in Matrix4x4 transform)
+    public bool Take(in DrawItem item, LitFeatures features, in Matrix4x4 transform)
     {
-        if (!_batches.TryGetValue((item.Mesh, item.SubMesh, item.Material, item.ReceiveShadows), out Batch? b) || b.Count < MinInstances) return false;
+        if (!_batches.TryGetValue((item.Mesh, item.SubMesh, item.Material, features), out Batch? b) || b.Count < MinInstances) return false;
         if (b.Filled == b.Transforms.Length) Array.Resize(ref b.Transforms, b.Transforms.Length * 2);
         b.Transforms[b.Filled++] = transform;
         return true;

@@ -15,7 +15,7 @@ internal struct SceneLighting
 }
 
 /// <summary>
-/// One compiled lit shader (single draws or instanced) with the raylib material that carries it,
+/// One compiled lit shader variant (single draws or instanced) with the raylib material that carries it,
 /// its uniform locations, and the last values set, so repeated draws skip unchanged uniforms.
 /// </summary>
 internal sealed unsafe class LitProgram : IDisposable
@@ -23,9 +23,9 @@ internal sealed unsafe class LitProgram : IDisposable
     readonly Shader _shader;
     RlMaterial _material;
     readonly int _lightVP, _texST, _lightDir, _lightColor, _ambientSky, _ambientGround, _viewPos, _shadowStrength, _shadowTexel,
-        _unlit, _receive, _fogColor, _fogRange, _colDiffuse;
-    int _lastUnlit = -1, _lastReceive = -1;
+        _fogColor, _fogRange, _colDiffuse;
     Vector4 _lastST = new(float.NaN);
+    int _sceneStamp = -1;
 
     public LitProgram(string vertex, string fragment, RlTexture shadowMap, bool instanced)
     {
@@ -36,8 +36,8 @@ internal sealed unsafe class LitProgram : IDisposable
         if (instanced) _shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_shader, "instanceTransform");
         _lightVP = Loc("lightVP"); _texST = Loc("texST"); _lightDir = Loc("lightDir"); _lightColor = Loc("lightColor");
         _ambientSky = Loc("ambientSky"); _ambientGround = Loc("ambientGround"); _viewPos = Loc("viewPos");
-        _shadowStrength = Loc("shadowStrength"); _shadowTexel = Loc("shadowTexel"); _unlit = Loc("unlit");
-        _receive = Loc("receiveShadows"); _fogColor = Loc("fogColor"); _fogRange = Loc("fogRange");
+        _shadowStrength = Loc("shadowStrength"); _shadowTexel = Loc("shadowTexel");
+        _fogColor = Loc("fogColor"); _fogRange = Loc("fogRange");
         _colDiffuse = Loc("colDiffuse");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader;
@@ -47,10 +47,14 @@ internal sealed unsafe class LitProgram : IDisposable
     public bool Valid { get; }
     public RlMaterial Material => _material;
 
+    // A variant the compiler left a uniform out of answers -1, which raylib skips.
     int Loc(string name) => Raylib.GetShaderLocation(_shader, name);
 
-    public void SetScene(in SceneLighting s)
+    /// <summary>Sets the frame's light once per <paramref name="stamp"/>: variants not drawn with in a frame are not touched.</summary>
+    public void SetScene(in SceneLighting s, int stamp)
     {
+        if (stamp == _sceneStamp) return;
+        _sceneStamp = stamp;
         Raylib.SetShaderValueMatrix(_shader, _lightVP, s.LightViewProjection);
         Vec3(_lightDir, s.LightDirection);
         Vec3(_lightColor, s.LightColor);
@@ -62,11 +66,10 @@ internal sealed unsafe class LitProgram : IDisposable
         Float(_shadowTexel, s.ShadowTexel);
         Vector2 fog = s.FogRange;
         Raylib.SetShaderValue(_shader, _fogRange, &fog, ShaderUniformDataType.Vec2);
-        _lastUnlit = _lastReceive = -1;
         _lastST = new Vector4(float.NaN);
     }
 
-    public void SetMaterial(Raylib_cs.Color colour, RlTexture texture, Vector4 scaleOffset, bool unlit, bool receiveShadows)
+    public void SetMaterial(Raylib_cs.Color colour, RlTexture texture, Vector4 scaleOffset)
     {
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = colour;
         // Raylib sets the colour uniform for single draws only; instanced draws need it set here.
@@ -77,18 +80,6 @@ internal sealed unsafe class LitProgram : IDisposable
         {
             _lastST = scaleOffset;
             Raylib.SetShaderValue(_shader, _texST, &scaleOffset, ShaderUniformDataType.Vec4);
-        }
-        int u = unlit ? 1 : 0;
-        if (u != _lastUnlit)
-        {
-            _lastUnlit = u;
-            Raylib.SetShaderValue(_shader, _unlit, &u, ShaderUniformDataType.Int);
-        }
-        int r = receiveShadows ? 1 : 0;
-        if (r != _lastReceive)
-        {
-            _lastReceive = r;
-            Raylib.SetShaderValue(_shader, _receive, &r, ShaderUniformDataType.Int);
         }
     }
 

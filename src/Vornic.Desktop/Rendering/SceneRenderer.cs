@@ -16,8 +16,10 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 {
     readonly Logger _log;
     readonly GpuCache _gpu = new();
-    readonly LitProgram _lit;
-    readonly LitProgram _litInstanced;
+    readonly LitVariants _lit;
+    readonly LitVariants _litInstanced;
+    readonly ShadowReach _reach = new();
+    LitFeatures[] _features = new LitFeatures[64];
     readonly Shader _depth, _depthInstanced;
     RlMaterial _depthMaterial, _depthInstancedMaterial;
     readonly ShadowMap _shadow;
@@ -46,12 +48,13 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         _shadow = new ShadowMap(softwareRenderer ? 1024 : 2048);
         if (!_shadow.Ready) _log.Warning("Shadow maps are not supported here; drawing without shadows");
         RlTexture shadowTexture = _shadow.Ready ? _shadow.Texture : _white;
-        _lit = new LitProgram(Shaders.LitVertex, Shaders.LitFragment, shadowTexture, instanced: false);
-        _litInstanced = new LitProgram(Shaders.LitInstancedVertex, Shaders.LitFragment, shadowTexture, instanced: true);
+        _lit = new LitVariants(Shaders.LitVertex, shadowTexture, instanced: false, log);
+        _litInstanced = new LitVariants(Shaders.LitInstancedVertex, shadowTexture, instanced: true, log);
         _depth = Raylib.LoadShaderFromMemory(Shaders.DepthVertex, Shaders.DepthFragment);
         _depthInstanced = Raylib.LoadShaderFromMemory(Shaders.DepthInstancedVertex, Shaders.DepthFragment);
         _depthInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_depthInstanced, "instanceTransform");
-        if (!_lit.Valid || !_litInstanced.Valid || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_depthInstanced))
+        // The fullest variant is compiled now so that a driver that cannot build it says so at start.
+        if (!_lit.Get(LitFeatures.All).Valid || !Raylib.IsShaderValid(_depth) || !Raylib.IsShaderValid(_depthInstanced))
         {
             _log.Error("The scene shaders did not compile");
         }
@@ -65,6 +68,9 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     public GpuCache Gpu => _gpu;
 
     public int DrawnItems { get; private set; }
+
+    /// <summary>Items of the last frame drawn with the shadow lookups (the others are out of every caster's reach).</summary>
+    public int ShadowedItems { get; private set; }
 
     public long ShadowMapBytes => _shadow.Ready ? (long)_shadow.Size * _shadow.Size * 4 : 0;
     public int ShadowCasters { get; private set; }
@@ -89,7 +95,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     /// <summary>Draws the lists for textures, then the last gathered frame into the view; <paramref name="windowHeight"/> places the GL viewport.</summary>
     public void Draw(Letterbox view, int windowHeight)
     {
-        DrawnItems = ShadowCasters = DrawCalls = DrawnVertices = ShadowVertices = 0;
+        DrawnItems = ShadowCasters = DrawCalls = DrawnVertices = ShadowVertices = ShadowedItems = 0;
         for (int i = 0; i < _toTextures.Count; i++) DrawToTexture(_toTextures[i]);
         _toTextures.Clear();
         RenderList? f = _frame;
@@ -127,12 +133,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         bool depthOnly = f.HasCamera && f.Camera.ClearFlags == CameraClearFlags.DepthOnly;
         // A camera that keeps what is behind it leaves the texture see-through there.
         Raylib.ClearBackground(depthOnly ? new RlColor(0, 0, 0, 0) : ToRl(sky));
-        if (!depthOnly) DrawSky(0, 0, w, h, sky, gradient);
         if (f.HasCamera)
         {
             Rlgl.Viewport(0, 0, w, h);
-            DrawView(f, viewM, projM, lightDir, shadows);
+            DrawView(f, viewM, projM, lightDir, shadows, depthOnly ? null : (sky, gradient));
         }
+        else if (!depthOnly) DrawSky(0, 0, w, h, sky, gradient);
         Raylib.EndTextureMode();
         // Render textures are stored bottom row first.
         Raylib.DrawTexturePro(_sceneTarget.Texture, new Rectangle(0, 0, w, -h), new Rectangle(view.X, view.Y, view.Width, view.Height), Vector2.Zero, 0f, RlColor.White);
@@ -144,14 +150,17 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Platform.Color sky = f.HasCamera ? f.Camera.ClearColor : f.Settings.BackgroundColor;
         // The world's background is an open sky with a gentle gradient; a camera's own colour is drawn flat.
         bool gradient = !f.HasCamera || f.Camera.ClearFlags == CameraClearFlags.Background;
-        if (!f.HasCamera || f.Camera.ClearFlags != CameraClearFlags.DepthOnly) DrawSky(view.X, view.Y, view.Width, view.Height, sky, gradient);
-        if (!f.HasCamera) return;
+        if (!f.HasCamera)
+        {
+            DrawSky(view.X, view.Y, view.Width, view.Height, sky, gradient);
+            return;
+        }
 
         Matrix4x4 savedProj = Rlgl.GetMatrixProjection(), savedView = Rlgl.GetMatrixModelview();
         bool shadows = PrepareView(f, view.Width / (float)view.Height, out Matrix4x4 viewM, out Matrix4x4 projM, out Vector3 lightDir);
         Rlgl.DrawRenderBatchActive();
         Rlgl.Viewport(view.X, windowHeight - view.Y - view.Height, view.Width, view.Height);
-        DrawView(f, viewM, projM, lightDir, shadows);
+        DrawView(f, viewM, projM, lightDir, shadows, f.Camera.ClearFlags != CameraClearFlags.DepthOnly ? (sky, gradient) : null);
         Rlgl.SetMatrixProjection(savedProj);
         Rlgl.SetMatrixModelView(savedView);
         Rlgl.Viewport(0, 0, Raylib.GetRenderWidth(), windowHeight);
@@ -179,12 +188,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         else
         {
             Raylib.ClearBackground(ToRl(sky));
-            if (clear == CameraClearFlags.Background) DrawSky(0, 0, w, h, sky, true);
+            if (clear == CameraClearFlags.Background && !f.HasCamera) DrawSky(0, 0, w, h, sky, true);
         }
         if (f.HasCamera)
         {
             Rlgl.Viewport(0, 0, w, h);
-            DrawView(f, viewM, projM, lightDir, shadows);
+            DrawView(f, viewM, projM, lightDir, shadows, clear == CameraClearFlags.Background ? (sky, true) : null);
         }
         Raylib.EndTextureMode();
         _gpu.Drawn(target);
@@ -214,14 +223,16 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         return shadows;
     }
 
-    // The lit pass into whatever frame buffer and viewport are bound.
-    void DrawView(RenderList f, in Matrix4x4 viewM, in Matrix4x4 projM, Vector3 lightDir, bool shadows)
+    // The lit pass into whatever frame buffer and viewport are bound; the sky, when there is one, fills what
+    // the opaque items left uncovered.
+    void DrawView(RenderList f, in Matrix4x4 viewM, in Matrix4x4 projM, Vector3 lightDir, bool shadows, (Platform.Color Colour, bool Gradient)? sky)
     {
         Rlgl.SetMatrixProjection(projM);
         Rlgl.SetMatrixModelView(viewM);
         Rlgl.EnableDepthTest();
         SetSceneUniforms(f, lightDir, shadows);
-        DrawItems(f);
+        ChooseVariants(f, shadows);
+        DrawItems(f, sky, viewM, projM);
         DrawLines(f);
         DrawParticles(f);
         DrawTexts(f);
@@ -231,12 +242,38 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         Rlgl.DisableDepthTest();
     }
 
+    static RlColor SkyTop(Platform.Color sky, bool gradient) => gradient ? ToRl(Platform.Color.Lerp(sky, new Platform.Color(0.25f, 0.45f, 0.85f), 0.35f)) : ToRl(sky);
+
     static void DrawSky(int x, int y, int width, int height, Platform.Color sky, bool gradient)
     {
-        RlColor bottom = ToRl(sky);
-        RlColor top = gradient ? ToRl(Platform.Color.Lerp(sky, new Platform.Color(0.25f, 0.45f, 0.85f), 0.35f)) : bottom;
-        Raylib.DrawRectangleGradientV(x, y, width, height, top, bottom);
+        Raylib.DrawRectangleGradientV(x, y, width, height, SkyTop(sky, gradient), ToRl(sky));
         Rlgl.DrawRenderBatchActive();
+    }
+
+    // The sky as a quad on the far plane, drawn after the opaque items: depth testing leaves the pixels they
+    // cover unshaded, where a sky drawn first would be painted over almost everywhere.
+    static void DrawSkyBehind(Platform.Color sky, bool gradient, in Matrix4x4 viewM, in Matrix4x4 projM)
+    {
+        RlColor top = SkyTop(sky, gradient), bottom = ToRl(sky);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Quads);
+        Rlgl.TexCoord2f(0.5f, 0.5f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A); Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A); Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetTexture(0);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetMatrixProjection(projM);
+        Rlgl.SetMatrixModelView(viewM);
     }
 
     /// <summary>Sheets lying flat (turf stripes, painted lines and words) would only shade themselves: they stay out of the pass.</summary>
@@ -246,11 +283,15 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     void DrawShadowCasters(RenderList f)
     {
-        _shadow.Begin();
         ReadOnlySpan<DrawItem> items = f.Items;
         for (int i = 0; i < items.Length; i++)
         {
-            if (CastsShadow(items[i])) _batches.Count(items[i]);
+            if (CastsShadow(items[i])) _shadow.AddCaster(items[i].WorldBounds);
+        }
+        _shadow.Begin();
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (CastsShadow(items[i])) _batches.Count(items[i], LitFeatures.None);
         }
         for (int i = 0; i < items.Length; i++)
         {
@@ -259,7 +300,7 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             Matrix4x4 model = GlSpace.ToRaylib(it.World);
             ShadowCasters++;
             ShadowVertices += it.Mesh.VertexCount;
-            if (_batches.Take(it, model)) continue;
+            if (_batches.Take(it, LitFeatures.None, model)) continue;
             Raylib_cs.Mesh part = _gpu.Mesh(it.Mesh, it.SubMesh);
             if (part.VaoId == 0) continue;
             bool sides = BeginSides(it.Material);
@@ -316,16 +357,44 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
         };
         _lit.SetScene(lighting);
         _litInstanced.SetScene(lighting);
+        _fog = lighting.FogRange.Y > lighting.FogRange.X;
+    }
+
+    bool _fog;
+
+    // The shader variant of every item: the shadow lookups only where a caster's shadow can reach.
+    void ChooseVariants(RenderList f, bool shadows)
+    {
+        ReadOnlySpan<DrawItem> items = f.Items;
+        if (_features.Length < items.Length) _features = new LitFeatures[Math.Max(items.Length, _features.Length * 2)];
+        if (shadows)
+        {
+            // The filter reads two texels either side of a pixel's own; a little more covers the texel snapping.
+            _reach.Begin(f.Light.Direction, 3f * _shadow.TexelSize);
+            for (int i = 0; i < items.Length; i++)
+            {
+                if (CastsShadow(items[i])) _reach.AddCaster(items[i].WorldBounds);
+            }
+        }
+        for (int i = 0; i < items.Length; i++)
+        {
+            ref readonly DrawItem it = ref items[i];
+            Platform.Material? mat = it.Material;
+            bool unlit = mat?.Unlit == true;
+            bool shadowed = shadows && !unlit && it.ReceiveShadows && _reach.CanShade(it.WorldBounds);
+            _features[i] = LitFeatureRules.For(unlit, mat?.MainTexture is not null, shadowed, _fog);
+            if (shadowed && f.Target is null) ShadowedItems++;
+        }
     }
 
     // Opaque sets of one mesh and material go out as instanced calls after the single opaque draws, then the
     // transparent items in their sorted order, blended without writing depth.
-    void DrawItems(RenderList f)
+    void DrawItems(RenderList f, (Platform.Color Colour, bool Gradient)? sky, in Matrix4x4 viewM, in Matrix4x4 projM)
     {
         ReadOnlySpan<DrawItem> items = f.Items;
         for (int i = 0; i < items.Length; i++)
         {
-            if (!items[i].Transparent) _batches.Count(items[i]);
+            if (!items[i].Transparent) _batches.Count(items[i], _features[i]);
         }
         bool blending = false;
         for (int i = 0; i < items.Length; i++)
@@ -334,22 +403,28 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (it.Transparent && !blending)
             {
                 DrawBatches();
+                if (sky is { } s) DrawSkyBehind(s.Colour, s.Gradient, viewM, projM);
                 blending = true;
                 Rlgl.DisableDepthMask();
             }
             Matrix4x4 model = GlSpace.ToRaylib(it.World);
             DrawnItems++;
             DrawnVertices += it.Mesh.VertexCount;
-            if (!it.Transparent && _batches.Take(it, model)) continue;
+            if (!it.Transparent && _batches.Take(it, _features[i], model)) continue;
             Raylib_cs.Mesh part = _gpu.Mesh(it.Mesh, it.SubMesh);
             if (part.VaoId == 0) continue;
-            ApplyMaterial(_lit, it.Material, it.ReceiveShadows);
+            LitProgram program = _lit.Get(_features[i]);
+            ApplyMaterial(program, it.Material);
             bool sides = BeginSides(it.Material);
-            Raylib.DrawMesh(part, _lit.Material, model);
+            Raylib.DrawMesh(part, program.Material, model);
             EndSides(sides);
             DrawCalls++;
         }
-        if (!blending) DrawBatches();
+        if (!blending)
+        {
+            DrawBatches();
+            if (sky is { } s) DrawSkyBehind(s.Colour, s.Gradient, viewM, projM);
+        }
         Rlgl.EnableDepthMask();
     }
 
@@ -360,20 +435,21 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
             if (b.Filled == 0) continue;
             Raylib_cs.Mesh part = _gpu.Mesh(b.Mesh, b.SubMesh);
             if (part.VaoId == 0) continue;
-            ApplyMaterial(_litInstanced, b.Material, b.ReceiveShadows);
+            LitProgram program = _litInstanced.Get(b.Features);
+            ApplyMaterial(program, b.Material);
             bool sides = BeginSides(b.Material);
-            Raylib.DrawMeshInstanced(part, _litInstanced.Material, b.Transforms, b.Filled);
+            Raylib.DrawMeshInstanced(part, program.Material, b.Transforms, b.Filled);
             EndSides(sides);
             DrawCalls++;
         }
         _batches.Reset();
     }
 
-    void ApplyMaterial(LitProgram program, Platform.Material? mat, bool receiveShadows)
+    void ApplyMaterial(LitProgram program, Platform.Material? mat)
     {
         RlTexture texture = mat?.MainTexture is { } tex ? _gpu.Texture(tex) : _white;
         var st = mat is null ? new Vector4(1, 1, 0, 0) : new Vector4(mat.MainTextureScale, mat.MainTextureOffset.X, mat.MainTextureOffset.Y);
-        program.SetMaterial(ToRl(mat?.Color ?? Platform.Color.White), texture, st, mat?.Unlit == true, receiveShadows);
+        program.SetMaterial(ToRl(mat?.Color ?? Platform.Color.White), texture, st);
     }
 
     void DrawLines(RenderList f)

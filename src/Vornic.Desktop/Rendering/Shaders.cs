@@ -63,8 +63,9 @@ internal static class Shaders
 
     // Soft light: a hemisphere ambient (sky above, bounce from the turf below), wrapped diffuse from the
     // sun, a percentage-closer filtered shadow map and a faint rim so figures read against the grass.
-    public const string LitFragment = """
-        #version 330
+    // A software rasteriser runs both sides of a branch for every pixel, so each combination of features is
+    // compiled on its own (LIT, SHADOWS, TEXTURE, FOG) rather than chosen by uniforms.
+    const string LitFragmentBody = """
         in vec3 fragPos;
         in vec3 fragNormal;
         in vec2 fragUV;
@@ -80,12 +81,11 @@ internal static class Shaders
         uniform vec3 viewPos;
         uniform float shadowStrength;
         uniform float shadowTexel;
-        uniform int unlit;
-        uniform int receiveShadows;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
 
+        #ifdef SHADOWS
         float sunVisibility(vec3 n, vec3 l)
         {
             vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
@@ -98,25 +98,51 @@ internal static class Shaders
                     lit += texture(shadowMap, vec3(p.xy + (vec2(x, y) - 0.5) * 2.0 * shadowTexel, p.z - bias));
             return lit * 0.25;
         }
+        #endif
 
         void main()
         {
+        #ifdef TEXTURE
             vec4 base = texture(texture0, fragUV) * colDiffuse * fragColor;
-            if (unlit == 1) { finalColor = base; return; }
+        #else
+            vec4 base = colDiffuse * fragColor;
+        #endif
+        #ifndef LIT
+            finalColor = base;
+        #else
             vec3 n = normalize(fragNormal);
             if (!gl_FrontFacing) n = -n;
             vec3 l = -lightDir;
             float wrap = clamp((dot(n, l) + 0.25) / 1.25, 0.0, 1.0);
-            float sun = receiveShadows == 1 ? sunVisibility(n, l) : 1.0;
-            sun = mix(1.0, sun, shadowStrength);
+        #ifdef SHADOWS
+            float sun = mix(1.0, sunVisibility(n, l), shadowStrength);
+        #else
+            float sun = 1.0;
+        #endif
             vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
             vec3 v = normalize(viewPos - fragPos);
-            float rim = pow(1.0 - clamp(dot(n, v), 0.0, 1.0), 3.0) * 0.18;
+            float edge = 1.0 - clamp(dot(n, v), 0.0, 1.0);
+            float rim = edge * edge * edge * 0.18;
             vec3 colour = base.rgb * (ambient + lightColor * wrap * sun) + ambientSky * rim;
-            float fog = fogRange.y > fogRange.x ? clamp((length(viewPos - fragPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
-            finalColor = vec4(mix(colour, fogColor, fog), base.a);
+        #ifdef FOG
+            float fog = clamp((length(viewPos - fragPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            colour = mix(colour, fogColor, fog);
+        #endif
+            finalColor = vec4(colour, base.a);
+        #endif
         }
         """;
+
+    /// <summary>The lit fragment shader with the given features compiled in.</summary>
+    public static string LitFragment(LitFeatures features)
+    {
+        var s = new System.Text.StringBuilder("#version 330\n");
+        if ((features & LitFeatures.Lit) != 0) s.Append("#define LIT\n");
+        if ((features & LitFeatures.Shadows) != 0) s.Append("#define SHADOWS\n");
+        if ((features & LitFeatures.Texture) != 0) s.Append("#define TEXTURE\n");
+        if ((features & LitFeatures.Fog) != 0) s.Append("#define FOG\n");
+        return s.Append(LitFragmentBody).ToString();
+    }
 
     public const string DepthVertex = """
         #version 330

@@ -10,6 +10,10 @@ internal sealed class ShadowMap : IDisposable
     readonly uint _fbo;
     readonly uint _depth;
     readonly Vector3[] _corners = new Vector3[8];
+    Matrix4x4 _lightView;
+    Vector2 _min, _max;
+    // Texels that may hold a caster's depth: the whole map until it is first cleared.
+    (int X0, int Y0, int X1, int Y1) _written, _casters;
 
     public ShadowMap(int size)
     {
@@ -18,6 +22,7 @@ internal sealed class ShadowMap : IDisposable
         _depth = Rlgl.LoadTextureDepth(Size, Size, false);
         Rlgl.FramebufferAttach(_fbo, _depth, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         Ready = _fbo != 0 && _depth != 0 && Rlgl.FramebufferComplete(_fbo) && GlNative.MakeShadowSampler(_depth);
+        _written = (0, 0, size, size);
     }
 
     public int Size { get; }
@@ -25,6 +30,9 @@ internal sealed class ShadowMap : IDisposable
     public bool Ready { get; }
 
     public Texture2D Texture => new() { Id = _depth, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR32 };
+
+    /// <summary>The world size of one texel of the last fit.</summary>
+    public float TexelSize { get; private set; }
 
     /// <summary>Light view and projection (raylib layout, OpenGL space).</summary>
     public Matrix4x4 View { get; private set; }
@@ -65,22 +73,61 @@ internal sealed class ShadowMap : IDisposable
             max = Vector3.Max(max, v);
         }
         float texel = MathF.Max(max.X - min.X, max.Y - min.Y) / Size;
+        TexelSize = texel;
         if (texel > 0f)
         {
             min.X = MathF.Floor(min.X / texel) * texel; min.Y = MathF.Floor(min.Y / texel) * texel;
             max.X = MathF.Ceiling(max.X / texel) * texel; max.Y = MathF.Ceiling(max.Y / texel) * texel;
         }
+        _lightView = view;
+        _min = new Vector2(min.X, min.Y);
+        _max = new Vector2(max.X, max.Y);
+        _casters = (Size, Size, 0, 0);
         // Casters behind the slice (tall stands, the sky side) still throw shadows into it.
         float zNear = MathF.Max(0.1f, -max.Z - 40f), zFar = -min.Z + 5f;
         View = Matrix4x4.Transpose(view);
         Projection = GlSpace.Orthographic(min.X, max.X, min.Y, max.Y, zNear, zFar);
     }
 
+    /// <summary>Widens the texels this pass draws into by a caster's world box (game space).</summary>
+    public void AddCaster(in Platform.Bounds bounds)
+    {
+        Vector3 lo = bounds.Min, hi = bounds.Max;
+        Vector2 sMin = new(float.MaxValue), sMax = new(float.MinValue);
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y, (i & 4) == 0 ? lo.Z : hi.Z);
+            Vector3 v = Vector3.Transform(GlSpace.Point(corner), _lightView);
+            sMin = Vector2.Min(sMin, new Vector2(v.X, v.Y));
+            sMax = Vector2.Max(sMax, new Vector2(v.X, v.Y));
+        }
+        Vector2 span = _max - _min;
+        if (span.X <= 0f || span.Y <= 0f) return;
+        // Two texels more each way than the box covers: rasterising rounds, and the filter reads beside.
+        int x0 = Math.Clamp((int)MathF.Floor((sMin.X - _min.X) / span.X * Size) - 2, 0, Size);
+        int y0 = Math.Clamp((int)MathF.Floor((sMin.Y - _min.Y) / span.Y * Size) - 2, 0, Size);
+        int x1 = Math.Clamp((int)MathF.Ceiling((sMax.X - _min.X) / span.X * Size) + 2, 0, Size);
+        int y1 = Math.Clamp((int)MathF.Ceiling((sMax.Y - _min.Y) / span.Y * Size) + 2, 0, Size);
+        _casters = (Math.Min(_casters.X0, x0), Math.Min(_casters.Y0, y0), Math.Max(_casters.X1, x1), Math.Max(_casters.Y1, y1));
+    }
+
+    /// <summary>
+    /// Clears and opens for drawing only the texels this pass's casters cover and those the last pass drew into:
+    /// everything else already holds the far depth, and a software rasteriser pays for every texel it clears.
+    /// </summary>
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(_fbo);
         Rlgl.Viewport(0, 0, Size, Size);
+        var c = _casters;
+        var w = _written;
+        (int X0, int Y0, int X1, int Y1) area = c.X1 > c.X0 && c.Y1 > c.Y0
+            ? (Math.Min(c.X0, w.X0), Math.Min(c.Y0, w.Y0), Math.Max(c.X1, w.X1), Math.Max(c.Y1, w.Y1))
+            : w;
+        _written = c.X1 > c.X0 && c.Y1 > c.Y0 ? c : (0, 0, 0, 0);
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(area.X0, area.Y0, Math.Max(0, area.X1 - area.X0), Math.Max(0, area.Y1 - area.Y0));
         Rlgl.ClearScreenBuffers();
         Rlgl.SetMatrixProjection(Projection);
         Rlgl.SetMatrixModelView(View);
@@ -90,6 +137,7 @@ internal sealed class ShadowMap : IDisposable
     public static void End()
     {
         Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
         Rlgl.DisableFramebuffer();
     }
 

@@ -13,6 +13,9 @@ public static class CrowdBuilder
 
     const float Spacing = 0.84f, EmptySeats = 0.14f, SeatTop = 0.24f;
 
+    /// <summary>The world option that seats this many supporters instead of the usual crowd (for measuring how the frame grows with it).</summary>
+    public const string SupportersOption = "crowd";
+
     static readonly Color[] Shirts =
     [
         SceneKit.Palette.PlayerJersey, SceneKit.Palette.PlayerJersey, SceneKit.Palette.PlayerTrim, SceneKit.Palette.DefenderJersey,
@@ -28,6 +31,7 @@ public static class CrowdBuilder
     public static Crowd Build(Transform stadium, int tiers, float tierDepth, float tierRise, float wallHeight)
     {
         SceneKit kit = SceneKit.Of(World.Current);
+        float emptyShare = EmptyShare(World.Current, tiers, tierDepth);
         Material material = kit.Material("Supporters", Color.White);
         var root = new GameObject("Crowd", stadium);
         Crowd crowd = root.AddComponent<Crowd>();
@@ -37,8 +41,8 @@ public static class CrowdBuilder
             {
                 var group = new GameObject(section.Name + " " + beat, root.Transform);
                 string key = $"Crowd/{section.Name}/{beat}";
-                Mesh calm = kit.Shared(key + "/Calm", () => Make(section, beat, false, tiers, tierDepth, tierRise, wallHeight));
-                Mesh cheer = kit.Shared(key + "/Cheer", () => Make(section, beat, true, tiers, tierDepth, tierRise, wallHeight));
+                Mesh calm = kit.Shared(key + "/Calm", () => Make(section, beat, false, emptyShare, tiers, tierDepth, tierRise, wallHeight));
+                Mesh cheer = kit.Shared(key + "/Cheer", () => Make(section, beat, true, emptyShare, tiers, tierDepth, tierRise, wallHeight));
                 GameObject calmPart = Pose("Calm", group.Transform, calm, material);
                 GameObject cheerPart = Pose("Cheer", group.Transform, cheer, material);
                 cheerPart.SetActive(false);
@@ -58,6 +62,31 @@ public static class CrowdBuilder
         return go;
     }
 
+    /// <summary>Seats on the stands, taken or not.</summary>
+    public static int Seats(int tiers, float tierDepth) => Sections(tiers, tierDepth).Sum(s => tiers * SeatsInRow(s.Length));
+
+    // Counted as the rows are laid out, so the sum matches the seats made.
+    static int SeatsInRow(float length)
+    {
+        int n = 0;
+        for (float d = Spacing * 0.5f; d < length; d += Spacing) n++;
+        return n;
+    }
+
+    // The share of seats left empty: a few in the usual crowd; the measuring option asks for a head count.
+    static float EmptyShare(World world, int tiers, float tierDepth)
+    {
+        if (!world.Options.TryGetValue(SupportersOption, out string? text)) return EmptySeats;
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int wanted))
+        {
+            world.Logger.Warning($"--{SupportersOption} needs a number of supporters, not '{text}'");
+            return EmptySeats;
+        }
+        int seats = Seats(tiers, tierDepth);
+        if (wanted > seats) world.Logger.Warning($"The stands seat {seats} supporters; {wanted} were asked for");
+        return 1f - Math.Clamp(wanted / (float)seats, 0f, 1f);
+    }
+
     /// <summary>Both side stands in three stretches each, and the stand behind the end zone in two.</summary>
     static IEnumerable<Section> Sections(int tiers, float tierDepth)
     {
@@ -74,7 +103,7 @@ public static class CrowdBuilder
     }
 
     /// <summary>The figures of one beat of a section, standing on the seats of every tier, in one pose.</summary>
-    static Mesh Make(Section section, int beat, bool cheering, int tiers, float tierDepth, float tierRise, float wallHeight)
+    static Mesh Make(Section section, int beat, bool cheering, float emptyShare, int tiers, float tierDepth, float tierRise, float wallHeight)
     {
         // Room for every seat of this beat at once: growing lists this long cost more than building them.
         int figures = tiers * ((int)(section.Length / Spacing) + 1) / Beats + 1;
@@ -95,7 +124,7 @@ public static class CrowdBuilder
                 bool mine = seat % Beats == beat;
                 double empty = rng.NextDouble(), jitter = rng.NextDouble(), tall = rng.NextDouble();
                 int shirt = rng.Next(Shirts.Length), skin = rng.Next(Skins.Length);
-                if (!mine || empty < EmptySeats) continue;
+                if (!mine || empty < emptyShare) continue;
                 Vector3 foot = section.Start + section.Along * (d + ((float)jitter - 0.5f) * 0.3f) + section.Back * (depth - 0.1f) + new Vector3(0f, floor, 0f);
                 float s = 0.92f + (float)tall * 0.18f;
                 Figure(foot, s, Shirts[shirt], Skins[skin], cheering, section.Along, -section.Back, positions, normals, colours, triangles);

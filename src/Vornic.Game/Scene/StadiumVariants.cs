@@ -17,6 +17,9 @@ public static class StadiumVariants
     public static float OuterZ => FieldLayout.TurfMaxZ + 0.4f + TierDepth * Tiers;
     public static float TopHeight => WallHeight + TierRise * Tiers;
 
+    /// <summary>Seats on the stands, each a supporter when the crowd is full.</summary>
+    public static int Seats => CrowdBuilder.Seats(Tiers, TierDepth);
+
     /// <summary>Builds the stadium named <paramref name="name"/> (its materials are shared by that name) in the look.</summary>
     public static GameObject Build(string name, StadiumLook look, Transform? parent = null)
     {
