@@ -5,7 +5,7 @@ namespace Vornic.Autoplay.Tests;
 
 /// <summary>
 /// The level-end views over many autoplayed level ends, left and right sidelines and bonus kicks included: the
-/// camera never sits inside a body, nothing solid stands between it and the scorer, and a bonus view never turns
+/// camera never sits inside a body, nothing solid stays between it and the scorer, and a bonus view never turns
 /// away from the posts.
 /// </summary>
 public sealed class CelebrationViewTests(ITestOutputHelper output)
@@ -34,9 +34,13 @@ public sealed class CelebrationWatch
     // What a player cannot see through: footballers standing or fallen, walls and props, the stadium's fixtures.
     static readonly int Solid = (1 << (int)Layer.Actor) | (1 << (int)Layer.ActorRagdoll) | (1 << (int)Layer.Obstacle) | (1 << SceneKit.SceneryLayer);
 
+    // A footballer stumbling through the line of sight for a moment is film; a view that stays blocked is the fault.
+    const int HiddenFramesAllowed = 6;
+
     GameState _state;
     Actor? _scorer;
     bool _bonus, _arrived;
+    int _hiddenFrames;
 
     public int Ends { get; private set; }
     public int BonusEnds { get; private set; }
@@ -56,6 +60,7 @@ public sealed class CelebrationWatch
             if (_bonus) BonusEnds++;
             _scorer = _bonus ? level.PlayerActors.FirstOrDefault()?.Actor : level.CurrentBall?.Carrier;
             _arrived = false;
+            _hiddenFrames = 0;
             if (_scorer is not null && !_bonus)
             {
                 MinX = Math.Min(MinX, _scorer.Transform.Position.X);
@@ -84,12 +89,15 @@ public sealed class CelebrationWatch
         Vector3 chest = (_scorer.BallHands?.Transform.Position ?? _scorer.Transform.Position + Vector3.UnitY) - new Vector3(0f, 0.2f, 0f);
         Vector3 to = chest - eye;
         float distance = to.Length();
+        string? blocker = null;
         foreach (RaycastHit hit in Physics.RaycastAll(eye, to / distance, distance - 0.4f, Solid))
         {
             if (hit.Collider.IsTrigger || BelongsTo(hit.Collider, _scorer)) continue;
-            Note($"{hit.Collider.GameObject.Name} hides the scorer ({where})");
+            blocker = hit.Collider.GameObject.Name;
             break;
         }
+        _hiddenFrames = blocker is null ? 0 : _hiddenFrames + 1;
+        if (_hiddenFrames == HiddenFramesAllowed + 1) Note($"{blocker} hides the scorer for {_hiddenFrames} frames running ({where})");
     }
 
     static bool GoalInView(Camera camera)
