@@ -8,21 +8,21 @@ public readonly record struct Footprint(Vector2 Centre, Vector2 HalfSize, float 
     /// <summary>A boosted runner breaks through it and runs on.</summary>
     public bool Breakable { get; init; }
 
-    /// <summary>The point in the rectangle's own frame (x right, y forward).</summary>
-    Vector2 Local(Vector2 p)
+    // Yaw turns +z towards +x; its cosine and sine undo it.
+    (float Cos, float Sin) Turn()
     {
         float a = Yaw * MathF.PI / 180f;
-        Vector2 d = p - Centre;
-        // Yaw turns +z towards +x; undo it.
-        float c = MathF.Cos(a), s = MathF.Sin(a);
-        return new Vector2(d.X * c - d.Y * s, d.X * s + d.Y * c);
+        return (MathF.Cos(a), MathF.Sin(a));
     }
 
-    public bool Contains(Vector2 p, float margin = 0f)
+    /// <summary>Whether the point, brought into the rectangle's own frame (x right, y forward), lies within it.</summary>
+    bool Within(Vector2 p, (float Cos, float Sin) turn, float margin)
     {
-        Vector2 l = Local(p);
-        return MathF.Abs(l.X) <= HalfSize.X + margin && MathF.Abs(l.Y) <= HalfSize.Y + margin;
+        Vector2 d = p - Centre;
+        return MathF.Abs(d.X * turn.Cos - d.Y * turn.Sin) <= HalfSize.X + margin && MathF.Abs(d.X * turn.Sin + d.Y * turn.Cos) <= HalfSize.Y + margin;
     }
+
+    public bool Contains(Vector2 p, float margin = 0f) => Within(p, Turn(), margin);
 
     /// <summary>Whether the segment passes within <paramref name="margin"/> of the rectangle (sampled finely).</summary>
     public bool Touches(Vector2 a, Vector2 b, float margin)
@@ -33,13 +33,9 @@ public readonly record struct Footprint(Vector2 Centre, Vector2 HalfSize, float 
         float length = Vector2.Distance(a, b);
         int n = Math.Max(1, (int)(length / 0.1f));
         // The planner asks this for every leg of every route it weighs: turn once, not once a sample.
-        float yaw = Yaw * MathF.PI / 180f;
-        float c = MathF.Cos(yaw), s = MathF.Sin(yaw);
+        var turn = Turn();
         for (int i = 0; i <= n; i++)
-        {
-            Vector2 d = Vector2.Lerp(a, b, i / (float)n) - Centre;
-            if (MathF.Abs(d.X * c - d.Y * s) <= HalfSize.X + margin && MathF.Abs(d.X * s + d.Y * c) <= HalfSize.Y + margin) return true;
-        }
+            if (Within(Vector2.Lerp(a, b, i / (float)n), turn, margin)) return true;
         return false;
     }
 

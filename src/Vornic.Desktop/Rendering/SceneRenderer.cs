@@ -284,9 +284,14 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
     void DrawShadowCasters(RenderList f)
     {
         ReadOnlySpan<DrawItem> items = f.Items;
+        // The map's texels to clear, and where the lit pass needs the shadow lookups: both from the casters' boxes.
+        // The filter reads two texels either side of a pixel's own; a little more covers the texel snapping.
+        _reach.Begin(f.Light.Direction, 3f * _shadow.TexelSize);
         for (int i = 0; i < items.Length; i++)
         {
-            if (CastsShadow(items[i])) _shadow.AddCaster(items[i].WorldBounds);
+            if (!CastsShadow(items[i])) continue;
+            _shadow.AddCaster(items[i].WorldBounds);
+            _reach.AddCaster(items[i].WorldBounds);
         }
         _shadow.Begin();
         for (int i = 0; i < items.Length; i++)
@@ -362,20 +367,12 @@ internal sealed unsafe class SceneRenderer : IRenderBackend, IDisposable
 
     bool _fog;
 
-    // The shader variant of every item: the shadow lookups only where a caster's shadow can reach.
+    // The shader variant of every item: the shadow lookups only where a caster's shadow can reach (the reach
+    // gathered by this view's shadow pass).
     void ChooseVariants(RenderList f, bool shadows)
     {
         ReadOnlySpan<DrawItem> items = f.Items;
         if (_features.Length < items.Length) _features = new LitFeatures[Math.Max(items.Length, _features.Length * 2)];
-        if (shadows)
-        {
-            // The filter reads two texels either side of a pixel's own; a little more covers the texel snapping.
-            _reach.Begin(f.Light.Direction, 3f * _shadow.TexelSize);
-            for (int i = 0; i < items.Length; i++)
-            {
-                if (CastsShadow(items[i])) _reach.AddCaster(items[i].WorldBounds);
-            }
-        }
         for (int i = 0; i < items.Length; i++)
         {
             ref readonly DrawItem it = ref items[i];

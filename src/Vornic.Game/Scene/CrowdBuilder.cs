@@ -106,7 +106,7 @@ public static class CrowdBuilder
     static Mesh Make(Section section, int beat, bool cheering, float emptyShare, int tiers, float tierDepth, float tierRise, float wallHeight)
     {
         // Room for every seat of this beat at once: growing lists this long cost more than building them.
-        int figures = tiers * ((int)(section.Length / Spacing) + 1) / Beats + 1;
+        int figures = tiers * SeatsInRow(section.Length) / Beats + 1;
         int quads = figures * (cheering ? 4 : 2) * 4;
         var positions = new List<Vector3>(quads * 4);
         var normals = new List<Vector3>(quads * 4);

@@ -55,7 +55,7 @@ public sealed class TipPictures : Behaviour
         {
             bool seen = Registry.IsTipSeen(type);
             if (!seen && ahead++ < Ahead && !m_Pictures.ContainsKey(type)) Ask(type);
-            if (seen && m_Pictures.TryGetValue(type, out Sprite? picture) && !Queued(type, null))
+            if (seen && m_Pictures.TryGetValue(type, out Sprite? picture) && !Queued(type))
             {
                 (picture?.Source as Texture)?.Destroy();
                 m_Pictures.Remove(type);
@@ -78,12 +78,21 @@ public sealed class TipPictures : Behaviour
         return Ask(type);
     }
 
-    /// <summary>Whether the queue holds <paramref name="type"/>, or any of <paramref name="types"/>.</summary>
-    bool Queued(JourneyType? type, HashSet<JourneyType>? types)
+    bool Queued(JourneyType type)
     {
         foreach (var (queued, _) in m_Queue)
         {
-            if (queued == type || types?.Contains(queued) == true) return true;
+            if (queued == type) return true;
+        }
+        return false;
+    }
+
+    // Whether a card waits for a picture still in the queue.
+    bool WantedQueued()
+    {
+        foreach (var (queued, _) in m_Queue)
+        {
+            if (m_Wanted.Contains(queued)) return true;
         }
         return false;
     }
@@ -114,7 +123,7 @@ public sealed class TipPictures : Behaviour
         }
         if (Time.FrameCount % 30 == 0) KeepAhead();
         if (m_Queue.Count == 0 || GameManager.Instance is { GameState: GameState.PlayingRunning }) return;
-        bool wanted = Queued(null, m_Wanted);
+        bool wanted = WantedQueued();
         if (!wanted && !PictureSchedule.MayBuild(m_StartFrame, turn: 2)) return;
         // The wanted one first: the others keep their order behind it.
         for (int i = 0; wanted && i < m_Queue.Count && !m_Wanted.Contains(m_Queue.Peek().Type); i++) m_Queue.Enqueue(m_Queue.Dequeue());

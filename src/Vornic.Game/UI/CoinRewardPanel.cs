@@ -190,12 +190,12 @@ public sealed class CoinRewardPanel : RewardPanelBase
     void SetPercentText(int percent)
     {
         if (ProgressText is null) return;
-        int i = Math.Clamp(percent, 0, 100);
-        string text = i == percent
-            ? m_PercentTexts[i] ??= string.Format(CultureInfo.InvariantCulture, "{0}%", percent)
-            : string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
-        ProgressText.Text = text;
+        ProgressText.Text = (uint)percent < m_PercentTexts.Length
+            ? m_PercentTexts[percent] ??= Percent(percent)
+            : Percent(percent);
     }
+
+    static string Percent(int percent) => string.Format(CultureInfo.InvariantCulture, "{0}%", percent);
 
     public float ConvertToFillAmount(float t) => MathX.Lerp(ProgressMinValue, ProgressMaxValue, MathX.Clamp01(t));
 
