@@ -34,13 +34,14 @@ public sealed class CelebrationWatch
     // What a player cannot see through: footballers standing or fallen, walls and props, the stadium's fixtures.
     static readonly int Solid = (1 << (int)Layer.Actor) | (1 << (int)Layer.ActorRagdoll) | (1 << (int)Layer.Obstacle) | (1 << SceneKit.SceneryLayer);
 
-    // A footballer stumbling through the line of sight for a moment is film; a view that stays blocked is the fault.
-    const int HiddenFramesAllowed = 6;
+    // A footballer stumbling through the line of sight for a moment is film; the view bears a blocker for its
+    // patience and then glides clear: a view that stays blocked longer than that and a glide is the fault.
+    const float HiddenSecondsAllowed = CameraManager.EndViewPatience + 0.3f;
 
     GameState _state;
     Actor? _scorer;
     bool _bonus, _arrived;
-    int _hiddenFrames;
+    float _hiddenSeconds;
 
     public int Ends { get; private set; }
     public int BonusEnds { get; private set; }
@@ -60,7 +61,7 @@ public sealed class CelebrationWatch
             if (_bonus) BonusEnds++;
             _scorer = _bonus ? level.PlayerActors.FirstOrDefault()?.Actor : level.CurrentBall?.Carrier;
             _arrived = false;
-            _hiddenFrames = 0;
+            _hiddenSeconds = 0f;
             if (_scorer is not null && !_bonus)
             {
                 MinX = Math.Min(MinX, _scorer.Transform.Position.X);
@@ -96,8 +97,10 @@ public sealed class CelebrationWatch
             blocker = hit.Collider.GameObject.Name;
             break;
         }
-        _hiddenFrames = blocker is null ? 0 : _hiddenFrames + 1;
-        if (_hiddenFrames == HiddenFramesAllowed + 1) Note($"{blocker} hides the scorer for {_hiddenFrames} frames running ({where})");
+        float before = _hiddenSeconds;
+        _hiddenSeconds = blocker is null ? 0f : _hiddenSeconds + world.Clock.UnscaledDeltaTime;
+        if (_hiddenSeconds > HiddenSecondsAllowed && before <= HiddenSecondsAllowed)
+            Note(string.Create(CultureInfo.InvariantCulture, $"{blocker} hides the scorer for {_hiddenSeconds:0.00} s running ({where})"));
     }
 
     static bool GoalInView(Camera camera)

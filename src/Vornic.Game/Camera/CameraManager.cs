@@ -34,6 +34,15 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     /// </summary>
     public int ViewBlockers;
 
+    /// <summary>
+    /// How long, in seconds of the player's time, the settled level-end view bears something solid between it and the
+    /// scorer before it swings to a clear spot: a footballer stumbling through the picture is part of the film.
+    /// </summary>
+    public const float EndViewPatience = 0.12f;
+
+    /// <summary>How fast the settled view glides to its clear spot, in units a second of the player's time.</summary>
+    public const float EndViewGlide = 30f;
+
     /// <summary>Swings tried round the scorer, in degrees, nearest first.</summary>
     static readonly float[] s_EndSwings = [0f, 12f, -12f, 24f, -24f, 36f, -36f, 48f, -48f, 60f, -60f, 75f, -75f, 90f, -90f];
 
@@ -52,6 +61,8 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     Action<Transform?>? m_FollowHandler;
     GameObject? m_FollowAnchor;
     Transform? m_EndFraming;
+    float m_EndHiddenTime;
+    Vector3? m_EndClearOffset;
 
     public Camera? MainCam => m_MainCamera;
     public VirtualCamera? CurrentVirtualCamera => m_CurrentVirtualCamera;
@@ -145,8 +156,39 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     {
         if (m_EndFraming is { } framed && m_CurrentVirtualCamera is { } moving) KeepScorerFramed(moving, framed);
         if (!m_LookingAt || !m_LookAtTarget.Exists() || m_CurrentVirtualCamera is not { } rig) return;
+        KeepScorerInSight(rig.Transform, m_LookAtTarget!.Position);
         rig.Transform.LookAt(m_LookAtTarget!.Position + rig.LookAtOffset);
     }
+
+    /// <summary>
+    /// Once the level-end view has settled, a footballer who comes to stand between it and the scorer (or falls
+    /// there) would hide the moment: after <see cref="EndViewPatience"/> the view glides round him to the nearest
+    /// clear spot, keeping its distance from the scorer as he moves.
+    /// </summary>
+    void KeepScorerInSight(Transform rig, Vector3 target)
+    {
+        if (ViewBlockers == 0) return;
+        float dt = Time.UnscaledDeltaTime;
+        if (m_EndClearOffset is { } offset)
+        {
+            Vector3 goal = target + offset;
+            rig.Position = MathX.MoveTowards(rig.Position, goal, EndViewGlide * dt);
+            if (Vector3.DistanceSquared(rig.Position, goal) < 1e-4f) m_EndClearOffset = null;
+            return;
+        }
+        if (ClearView(rig.Position, target, ScorerOf(), ahead: false))
+        {
+            m_EndHiddenTime = 0f;
+            return;
+        }
+        m_EndHiddenTime += dt;
+        if (m_EndHiddenTime < EndViewPatience) return;
+        m_EndHiddenTime = 0f;
+        Vector3 clear = EndGoal(target);
+        if (Vector3.DistanceSquared(clear, rig.Position) > 0.25f) m_EndClearOffset = clear - target;
+    }
+
+    static Transform? ScorerOf() => GameManager.Instance?.CurrentLevel?.CurrentBall?.Carrier is { } carrier && carrier.Exists() ? carrier.Transform : null;
 
     /// <summary>
     /// While the end move swoops in from the narrow main view, the lens never closes in tighter than the settled
@@ -187,6 +229,8 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     void StopEndMove()
     {
         m_EndFraming = null;
+        m_EndClearOffset = null;
+        m_EndHiddenTime = 0f;
         m_Sequence?.Kill();
         m_Sequence = null;
         if (m_CameraCoroutine is not null) StopCoroutine(m_CameraCoroutine);
@@ -337,28 +381,33 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
         foreach (float swing in s_EndSwings)
         {
             Vector3 goal = target + Vector3.Transform(LevelEndOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, swing * MathF.PI / 180f));
-            if (ClearView(goal, target)) return goal;
+            if (ClearView(goal, target, ScorerOf(), ahead: true)) return goal;
         }
         return target + LevelEndOffset;
     }
 
-    /// <summary>Nothing solid at the spot, and nothing between it and the scorer's waist and chest, nor where he slides to.</summary>
-    bool ClearView(Vector3 eye, Vector3 target)
+    /// <summary>
+    /// Nothing solid at the spot, and nothing between it and the scorer's waist and chest, nor, <paramref name="ahead"/>
+    /// of his slide, where he slides to.
+    /// </summary>
+    bool ClearView(Vector3 eye, Vector3 target, Transform? scorer, bool ahead)
     {
         PhysicsWorld physics = World.Physics;
         foreach (Collider c in physics.OverlapSphere(eye, 0.6f, ViewBlockers))
         {
             if (!c.IsTrigger) return false;
         }
-        Vector3 slide = new(0f, 0f, 2f);
-        foreach (Vector3 point in new[] { target + Vector3.UnitY, target + 2f * Vector3.UnitY, target + slide + 2f * Vector3.UnitY })
+        for (int i = 0; i < (ahead ? 3 : 2); i++)
         {
+            Vector3 point = target + (i == 0 ? Vector3.UnitY : 2f * Vector3.UnitY) + (i == 2 ? new Vector3(0f, 0f, 2f) : Vector3.Zero);
             Vector3 to = point - eye;
             float distance = to.Length();
             foreach (RaycastHit hit in physics.RaycastAll(eye, to / distance, distance, ViewBlockers))
             {
-                // The scorer's own body is what the view looks at.
-                if (!hit.Collider.IsTrigger && Vector3.Distance(hit.Point, point) > 0.9f) return false;
+                if (hit.Collider.IsTrigger) continue;
+                // The scorer's own body is what the view looks at; not knowing him, whatever is at the point is taken for him.
+                bool his = scorer is not null ? hit.Collider.Transform.IsChildOf(scorer) : Vector3.Distance(hit.Point, point) <= 0.9f;
+                if (!his) return false;
             }
         }
         return true;

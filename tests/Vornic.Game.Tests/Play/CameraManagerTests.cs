@@ -125,6 +125,40 @@ public class CameraManagerTests
         Assert.False(Physics.Raycast(spot, Vector3.Normalize(chest - spot), Vector3.Distance(spot, chest) - 0.5f, play.Cameras.ViewBlockers));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // gone again within the view's patience: the view stays where it settled
+    public void A_body_standing_between_the_settled_level_end_view_and_the_scorer_swings_the_view_round_him(bool lingers)
+    {
+        using var play = new RiggedPlay(Carrier);
+        play.Manager.RunCameraActive = true;
+        play.Draw(play.Runner(), (0f, 7f));
+        play.Run();
+        Assert.True(play.Host.RunUntil(() => play.Manager.GameState == GameState.LevelPassed, 300));
+        Assert.True(play.Host.RunUntil(() => play.Cameras.LookingAt, 10));
+        play.Host.Run(1f); // the scorer's slide is over
+        VirtualCamera main = Rig(play, CameraType.MainCam);
+        Transform target = play.Manager.EndLevelCameraFollowTarget!;
+        Vector3 settled = main.Transform.Position;
+        Vector3 chest = target.Position + 2f * Vector3.UnitY;
+
+        var blocker = new GameObject("Blocker") { Layer = (int)Layer.Obstacle };
+        blocker.Transform.Position = Vector3.Lerp(settled, chest, 0.6f);
+        blocker.Transform.Rotation = MathX.LookRotation(Vector3.Normalize(chest - settled));
+        blocker.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 2.5f, 0.3f);
+        play.Host.Run(CameraManager.EndViewPatience * 0.5f);
+        Assert.Equal(settled, main.Transform.Position);
+        if (!lingers) GameObject.Destroy(blocker);
+        play.Host.Run(1f);
+
+        Vector3 eye = main.Transform.Position;
+        Assert.Equal(lingers, Vector3.Distance(eye, settled) > 1f);
+        Assert.InRange(Vector3.Distance(eye, target.Position), CameraManager.LevelEndOffset.Length() - 1.5f, CameraManager.LevelEndOffset.Length() + 0.5f);
+        chest = target.Position + 2f * Vector3.UnitY;
+        Assert.False(Physics.Raycast(eye, Vector3.Normalize(chest - eye), Vector3.Distance(eye, chest) - 0.5f, play.Cameras.ViewBlockers),
+            $"the view at {eye} still looks through something at the scorer");
+    }
+
     [Fact]
     public void A_pass_turns_the_run_view_to_the_ball_and_then_to_the_receiver()
     {
