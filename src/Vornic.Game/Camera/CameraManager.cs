@@ -63,6 +63,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     Transform? m_EndFraming;
     float m_EndHiddenTime;
     Vector3? m_EndClearOffset;
+    VirtualCamera? m_EndRig;
 
     public Camera? MainCam => m_MainCamera;
     public VirtualCamera? CurrentVirtualCamera => m_CurrentVirtualCamera;
@@ -155,15 +156,16 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     protected override void LateUpdate()
     {
         if (m_EndFraming is { } framed && m_CurrentVirtualCamera is { } moving) KeepScorerFramed(moving, framed);
+        if (m_EndRig is { } end && end == m_CurrentVirtualCamera && m_LookAtTarget.Exists()) KeepScorerInSight(end.Transform, m_LookAtTarget!.Position);
         if (!m_LookingAt || !m_LookAtTarget.Exists() || m_CurrentVirtualCamera is not { } rig) return;
-        KeepScorerInSight(rig.Transform, m_LookAtTarget!.Position);
         rig.Transform.LookAt(m_LookAtTarget!.Position + rig.LookAtOffset);
     }
 
     /// <summary>
     /// Once the level-end view has settled, a footballer who comes to stand between it and the scorer (or falls
     /// there) would hide the moment: after <see cref="EndViewPatience"/> the view glides round him to the nearest
-    /// clear spot, keeping its distance from the scorer as he moves.
+    /// clear spot, keeping its distance from the scorer as he moves, until the view is reset. Once the celebration
+    /// has taken the aim over (<see cref="DisableLookAt"/>), the glide keeps aiming where the view aimed.
     /// </summary>
     void KeepScorerInSight(Transform rig, Vector3 target)
     {
@@ -171,8 +173,10 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
         float dt = Time.UnscaledDeltaTime;
         if (m_EndClearOffset is { } offset)
         {
-            Vector3 goal = target + offset;
-            rig.Position = MathX.MoveTowards(rig.Position, goal, EndViewGlide * dt);
+            Vector3 goal = target + offset, from = rig.Position;
+            Vector3 aim = from + rig.Forward * Vector3.Distance(from, target);
+            rig.Position = MathX.MoveTowards(from, goal, EndViewGlide * dt);
+            if (!m_LookingAt) rig.LookAt(aim);
             if (Vector3.DistanceSquared(rig.Position, goal) < 1e-4f) m_EndClearOffset = null;
             return;
         }
@@ -229,6 +233,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     void StopEndMove()
     {
         m_EndFraming = null;
+        m_EndRig = null;
         m_EndClearOffset = null;
         m_EndHiddenTime = 0f;
         m_Sequence?.Kill();
@@ -265,6 +270,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
         BlendTime = 0f;
         ChangeCamera(CameraType.MainCam);
         m_LookingAt = false;
+        m_EndRig = null;
         RestoreMainRig();
     }
 
@@ -367,6 +373,7 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
         rig.LookAt = null;
         m_LookingAt = true;
         m_LookAtTarget = lookat;
+        m_EndRig = rig;
         m_CameraCoroutine = null;
     }
 

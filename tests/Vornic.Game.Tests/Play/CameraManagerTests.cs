@@ -126,9 +126,10 @@ public class CameraManagerTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)] // gone again within the view's patience: the view stays where it settled
-    public void A_body_standing_between_the_settled_level_end_view_and_the_scorer_swings_the_view_round_him(bool lingers)
+    [InlineData(true, false)]
+    [InlineData(false, false)] // gone again within the view's patience: the view stays where it settled
+    [InlineData(true, true)] // the celebration has taken the aim over: the glide keeps it on him
+    public void A_body_standing_between_the_settled_level_end_view_and_the_scorer_swings_the_view_round_him(bool lingers, bool aimReleased)
     {
         using var play = new RiggedPlay(Carrier);
         play.Manager.RunCameraActive = true;
@@ -141,6 +142,7 @@ public class CameraManagerTests
         Transform target = play.Manager.EndLevelCameraFollowTarget!;
         Vector3 settled = main.Transform.Position;
         Vector3 chest = target.Position + 2f * Vector3.UnitY;
+        if (aimReleased) play.Cameras.DisableLookAt();
 
         var blocker = new GameObject("Blocker") { Layer = (int)Layer.Obstacle };
         blocker.Transform.Position = Vector3.Lerp(settled, chest, 0.6f);
@@ -157,6 +159,8 @@ public class CameraManagerTests
         chest = target.Position + 2f * Vector3.UnitY;
         Assert.False(Physics.Raycast(eye, Vector3.Normalize(chest - eye), Vector3.Distance(eye, chest) - 0.5f, play.Cameras.ViewBlockers),
             $"the view at {eye} still looks through something at the scorer");
+        float offAim = MathF.Acos(Vector3.Dot(main.Transform.Forward, Vector3.Normalize(chest - eye))) * 180f / MathF.PI;
+        Assert.True(offAim < 12f, $"the view looks {offAim:0}° away from the scorer");
     }
 
     [Fact]
