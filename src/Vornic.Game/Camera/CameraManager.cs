@@ -64,6 +64,9 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     float m_EndHiddenTime;
     Vector3? m_EndClearOffset;
     VirtualCamera? m_EndRig;
+    // The settled view asks every frame; its questions allocate nothing and keep nothing.
+    readonly Collider[] m_Overlaps = new Collider[16];
+    readonly RaycastHit[] m_Hits = new RaycastHit[32];
 
     public Camera? MainCam => m_MainCamera;
     public VirtualCamera? CurrentVirtualCamera => m_CurrentVirtualCamera;
@@ -400,24 +403,25 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     bool ClearView(Vector3 eye, Vector3 target, Transform? scorer, bool ahead)
     {
         PhysicsWorld physics = World.Physics;
-        foreach (Collider c in physics.OverlapSphere(eye, 0.6f, ViewBlockers))
-        {
-            if (!c.IsTrigger) return false;
-        }
-        for (int i = 0; i < (ahead ? 3 : 2); i++)
+        int touching = physics.OverlapSphereNonAlloc(eye, 0.6f, m_Overlaps, ViewBlockers);
+        bool clear = true;
+        for (int i = 0; clear && i < touching; i++) clear = m_Overlaps[i].IsTrigger;
+        Array.Clear(m_Overlaps, 0, touching);
+        for (int i = 0; clear && i < (ahead ? 3 : 2); i++)
         {
             Vector3 point = target + (i == 0 ? Vector3.UnitY : 2f * Vector3.UnitY) + (i == 2 ? new Vector3(0f, 0f, 2f) : Vector3.Zero);
             Vector3 to = point - eye;
             float distance = to.Length();
-            foreach (RaycastHit hit in physics.RaycastAll(eye, to / distance, distance, ViewBlockers))
+            int hits = physics.RaycastNonAlloc(eye, to / distance, m_Hits, distance, ViewBlockers);
+            for (int h = 0; clear && h < hits; h++)
             {
-                if (hit.Collider.IsTrigger) continue;
+                RaycastHit hit = m_Hits[h];
                 // The scorer's own body is what the view looks at; not knowing him, whatever is at the point is taken for him.
-                bool his = scorer is not null ? hit.Collider.Transform.IsChildOf(scorer) : Vector3.Distance(hit.Point, point) <= 0.9f;
-                if (!his) return false;
+                clear = hit.Collider.IsTrigger || (scorer is not null ? hit.Collider.Transform.IsChildOf(scorer) : Vector3.Distance(hit.Point, point) <= 0.9f);
             }
+            Array.Clear(m_Hits, 0, hits);
         }
-        return true;
+        return clear;
     }
 
     /// <summary>One shake of the view on the main camera's shaker, as tackles and falls ask for it.</summary>

@@ -8,7 +8,8 @@ public static partial class Registry
     /// <summary>The journey types whose tip card was shown and dismissed, by member name.</summary>
     public static IReadOnlyList<string> SeenTips => ParseList(Prefs.GetString(SeenTipsKey, ""));
 
-    public static bool IsTipSeen(JourneyType type) => SeenTips.Contains(type.ToString());
+    // Asked every half second by the tip pictures: read in place, nothing allocated.
+    public static bool IsTipSeen(JourneyType type) => ListHolds(Prefs.GetString(SeenTipsKey, ""), Enum.GetName(type) ?? "");
 
     /// <summary>Remembers the tip as seen and writes the store to disk: a tip is shown once per player.</summary>
     public static void AddSeenTip(JourneyType type)

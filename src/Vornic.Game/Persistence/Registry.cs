@@ -209,6 +209,17 @@ public static partial class Registry
             ? new List<string>()
             : new List<string>(text.Split(ListSeparator, StringSplitOptions.RemoveEmptyEntries));
 
+    /// <summary>Whether the names between ';' separators include <paramref name="name"/>, read without splitting.</summary>
+    public static bool ListHolds(string? text, string name)
+    {
+        ReadOnlySpan<char> list = text;
+        foreach (Range piece in list.Split(ListSeparator))
+        {
+            if (name.Length > 0 && list[piece].SequenceEqual(name)) return true;
+        }
+        return false;
+    }
+
     /// <summary>The decimal tick count since 1970-01-01 00:00 on the same (local) clock, without time-zone conversion.</summary>
     public static string FormatDate(DateTime moment) =>
         (moment.Ticks - Epoch.Ticks).ToString(CultureInfo.InvariantCulture);

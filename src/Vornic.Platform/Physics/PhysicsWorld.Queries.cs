@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
     readonly DynamicTree.SweepCastFilterPre _sweepPre;
     readonly DynamicTree.SweepCastFilterPost _sweepPost;
     readonly List<RaycastHit> _hits = new();
+    readonly List<Collider> _overlaps = new();
     uint _queryMask;
 
     bool Accepts(IDynamicTreeProxy proxy) => proxy is ColliderShape s && (_queryMask & (1u << s.Owner.Layer)) != 0;
@@ -150,6 +151,25 @@ public sealed partial class PhysicsWorld
     /// <summary>Every collider (triggers included) overlapping a sphere, in the order of their creation.</summary>
     public Collider[] OverlapSphere(Vector3 center, float radius, int layerMask = ~0)
     {
+        CollectOverlaps(center, radius, layerMask);
+        Collider[] found = _overlaps.ToArray();
+        _overlaps.Clear();
+        return found;
+    }
+
+    /// <summary>Like <see cref="OverlapSphere"/>, into a caller's buffer; returns the number of colliders stored.</summary>
+    public int OverlapSphereNonAlloc(Vector3 center, float radius, Collider[] results, int layerMask = ~0)
+    {
+        CollectOverlaps(center, radius, layerMask);
+        int n = Math.Min(results.Length, _overlaps.Count);
+        for (int i = 0; i < n; i++) results[i] = _overlaps[i];
+        _overlaps.Clear();
+        return n;
+    }
+
+    void CollectOverlaps(Vector3 center, float radius, int layerMask)
+    {
+        _overlaps.Clear();
         Prepare();
         var box = new JBoundingBox(center - new Vector3(radius), center + new Vector3(radius));
         _queryMask = (uint)layerMask;
@@ -158,7 +178,6 @@ public sealed partial class PhysicsWorld
         var sphere = SupportPrimitives.CreateSphere(MathF.Max(radius, 1e-4f));
         JQuaternion identity = JQuaternion.Identity;
         JVector c = center;
-        var found = new List<Collider>();
         for (int i = 0; i < _candidates.Count; i++)
         {
             if (!Accepts(_candidates[i])) continue;
@@ -166,11 +185,10 @@ public sealed partial class PhysicsWorld
             JQuaternion ob = s.RigidBody.Orientation;
             JVector pb = s.RigidBody.Position;
             RigidBodyShape shape = s;
-            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in ob, in c, in pb)) found.Add(s.Owner);
+            if (NarrowPhase.Overlap(in sphere, in shape, in identity, in ob, in c, in pb)) _overlaps.Add(s.Owner);
         }
         _candidates.Clear();
-        found.Sort(static (a, b) => a.Id.CompareTo(b.Id));
-        return found.ToArray();
+        _overlaps.Sort(static (a, b) => a.Id.CompareTo(b.Id));
     }
 
     void SortHits()

@@ -104,8 +104,14 @@ public sealed class RegistryTests : IDisposable
     [InlineData("A;B;", new[] { "A", "B" })]
     [InlineData("A;B", new[] { "A", "B" })]
     [InlineData("Ball Red;Field 2;", new[] { "Ball Red", "Field 2" })]
-    public void ListTextDropsEmptyPieces(string text, string[] names) =>
+    public void ListTextDropsEmptyPiecesAndHoldsWholeNamesOnly(string text, string[] names)
+    {
         Assert.Equal(names, Registry.ParseList(text));
+        Assert.All(names, name => Assert.True(Registry.ListHolds(text, name)));
+        // A piece of a name, or no name at all, is not in the list.
+        Assert.False(Registry.ListHolds(text, "Ball"));
+        Assert.False(Registry.ListHolds(text, ""));
+    }
 
     [Theory]
     [InlineData("")]

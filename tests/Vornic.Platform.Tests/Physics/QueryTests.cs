@@ -77,6 +77,11 @@ public class QueryTests
         scene.Sphere("far", new Vector3(0, 0, -5), 0.5f);
 
         Assert.Equal(["wall", "coin"], P.OverlapSphere(Vector3.Zero, 2.9f).Select(c => c.Name));
+        // Into a caller's buffer: as many as fit, in the same order.
+        var buffer = new Collider[1];
+        Assert.Equal(1, P.OverlapSphereNonAlloc(Vector3.Zero, 2.9f, buffer));
+        Assert.Equal("wall", buffer[0].Name);
+        Assert.Equal(0, P.OverlapSphereNonAlloc(new Vector3(0, 0, -10), 1f, buffer));
     }
 
     [Fact]
