@@ -43,6 +43,9 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     /// <summary>How fast the settled view glides to its clear spot, in units a second of the player's time.</summary>
     public const float EndViewGlide = 30f;
 
+    /// <summary>Where the view must see, from the point under the scorer's hands: his waist, his chest, and where his slide takes his chest.</summary>
+    static readonly Vector3[] s_ViewPoints = [Vector3.UnitY, 2f * Vector3.UnitY, new(0f, 2f, 2f)];
+
     /// <summary>Swings tried round the scorer, in degrees, nearest first.</summary>
     static readonly float[] s_EndSwings = [0f, 12f, -12f, 24f, -24f, 36f, -36f, 48f, -48f, 60f, -60f, 75f, -75f, 90f, -90f];
 
@@ -177,9 +180,8 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
         if (m_EndClearOffset is { } offset)
         {
             Vector3 goal = target + offset, from = rig.Position;
-            Vector3 aim = from + rig.Forward * Vector3.Distance(from, target);
             rig.Position = MathX.MoveTowards(from, goal, EndViewGlide * dt);
-            if (!m_LookingAt) rig.LookAt(aim);
+            if (!m_LookingAt) rig.LookAt(from + rig.Forward * Vector3.Distance(from, target));
             if (Vector3.DistanceSquared(rig.Position, goal) < 1e-4f) m_EndClearOffset = null;
             return;
         }
@@ -388,10 +390,11 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
     public Vector3 EndGoal(Vector3 target)
     {
         if (ViewBlockers == 0) return target + LevelEndOffset;
+        Transform? scorer = ScorerOf();
         foreach (float swing in s_EndSwings)
         {
             Vector3 goal = target + Vector3.Transform(LevelEndOffset, Quaternion.CreateFromAxisAngle(Vector3.UnitY, swing * MathF.PI / 180f));
-            if (ClearView(goal, target, ScorerOf(), ahead: true)) return goal;
+            if (ClearView(goal, target, scorer, ahead: true)) return goal;
         }
         return target + LevelEndOffset;
     }
@@ -407,9 +410,9 @@ public sealed class CameraManager : Behaviour, IGameCamera, ICameraShake
         bool clear = true;
         for (int i = 0; clear && i < touching; i++) clear = m_Overlaps[i].IsTrigger;
         Array.Clear(m_Overlaps, 0, touching);
-        for (int i = 0; clear && i < (ahead ? 3 : 2); i++)
+        for (int i = 0; clear && i < (ahead ? s_ViewPoints.Length : 2); i++)
         {
-            Vector3 point = target + (i == 0 ? Vector3.UnitY : 2f * Vector3.UnitY) + (i == 2 ? new Vector3(0f, 0f, 2f) : Vector3.Zero);
+            Vector3 point = target + s_ViewPoints[i];
             Vector3 to = point - eye;
             float distance = to.Length();
             int hits = physics.RaycastNonAlloc(eye, to / distance, m_Hits, distance, ViewBlockers);

@@ -5,10 +5,10 @@ public static partial class Registry
 {
     public const string SeenTipsKey = "SeenTipsKey";
 
-    /// <summary>The journey types whose tip card was shown and dismissed, by member name.</summary>
-    public static IReadOnlyList<string> SeenTips => ParseList(Prefs.GetString(SeenTipsKey, ""));
-
-    // Asked every half second by the tip pictures: read in place, nothing allocated.
+    /// <summary>
+    /// Whether the tip card was shown and dismissed (the stored list names those journey types by member name).
+    /// The tip pictures ask every half second, so the list is read in place.
+    /// </summary>
     public static bool IsTipSeen(JourneyType type) => ListHolds(Prefs.GetString(SeenTipsKey, ""), Enum.GetName(type) ?? "");
 
     /// <summary>Remembers the tip as seen and writes the store to disk: a tip is shown once per player.</summary>

@@ -212,10 +212,11 @@ public static partial class Registry
     /// <summary>Whether the names between ';' separators include <paramref name="name"/>, read without splitting.</summary>
     public static bool ListHolds(string? text, string name)
     {
+        if (name.Length == 0) return false;
         ReadOnlySpan<char> list = text;
         foreach (Range piece in list.Split(ListSeparator))
         {
-            if (name.Length > 0 && list[piece].SequenceEqual(name)) return true;
+            if (list[piece].SequenceEqual(name)) return true;
         }
         return false;
     }

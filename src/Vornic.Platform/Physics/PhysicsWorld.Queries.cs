@@ -162,7 +162,7 @@ public sealed partial class PhysicsWorld
     {
         CollectOverlaps(center, radius, layerMask);
         int n = Math.Min(results.Length, _overlaps.Count);
-        for (int i = 0; i < n; i++) results[i] = _overlaps[i];
+        _overlaps.CopyTo(0, results, 0, n);
         _overlaps.Clear();
         return n;
     }
